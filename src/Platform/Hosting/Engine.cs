@@ -1,0 +1,165 @@
+namespace Platform;
+
+/// <summary>
+/// The running engine: clock, scenes, components, routines, input, preferences, resources and the
+/// plugged-in systems. One is current at a time; tests make their own through <see cref="EngineHost"/>.
+/// </summary>
+public sealed class Engine
+{
+    static Engine? s_current;
+
+    public static Engine Current => s_current ?? throw new InvalidOperationException("no engine is running");
+    public static Engine? CurrentOrNull => s_current;
+
+    readonly List<EngineSystem> _systems = new();
+    bool _focused = true;
+
+    public TimeState Time { get; } = new();
+    public SceneManager Scenes { get; } = new();
+    public InputState Input { get; } = new();
+    public Preferences Prefs { get; }
+    public ResourceRegistry Resources { get; } = new();
+    public IPlatformBackend Backend { get; }
+    public EngineOptions Options { get; }
+    public string DataPath { get; }
+    public bool QuitRequested { get; private set; }
+    /// <summary>When false, exceptions in callbacks propagate (tests that want to see them).</summary>
+    public bool CatchCallbackExceptions { get; set; } = true;
+
+    internal ComponentRegistry Registry { get; } = new();
+    internal RoutineScheduler Routines { get; }
+    internal InvokeScheduler Invokes { get; }
+    internal Destroyer Destroyer { get; } = new();
+
+    public Engine(IPlatformBackend backend, EngineOptions options)
+    {
+        Backend = backend;
+        Options = options;
+        DataPath = DataPaths.Resolve(options.DataDir, options.GameFolder);
+        Routines = new RoutineScheduler(Time);
+        Invokes = new InvokeScheduler(Time);
+        Prefs = new Preferences(Path.Combine(DataPath, "preferences.json"));
+        if (options.Seed is int seed) Rng.Seed(seed);
+        Scenes.SceneUnloaded += s => { foreach (var sys in _systems) sys.SceneUnloaded(s); };
+    }
+
+    /// <summary>Makes this engine the current one (the host does this before loading anything).</summary>
+    public void MakeCurrent() => s_current = this;
+
+    internal static void ClearCurrent(Engine e) { if (s_current == e) s_current = null; }
+
+    public IReadOnlyList<EngineSystem> Systems => _systems;
+
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        _systems.Add(system);
+        _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : EngineSystem => _systems.OfType<T>().FirstOrDefault();
+
+    public int EnabledComponentCount => Registry.Count;
+
+    /// <summary>Asks the run to end after this frame; quit callbacks run then.</summary>
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// One frame: input, clock, Start, physics steps (FixedUpdate, systems, step routines), Update,
+    /// routines and delayed calls, systems, LateUpdate, drawing with GUI, end-of-frame routines,
+    /// then scene loads and destroys.
+    /// </summary>
+    public void Tick(float realDelta)
+    {
+        realDelta = float.IsFinite(realDelta) && realDelta > 0 ? realDelta : 1f / 60f;
+        Input.BeginFrame();
+        Backend.PollInput(Input);
+        Input.AfterPoll(realDelta);
+        HandleFocus();
+
+        var t = Time;
+        t.UnscaledDeltaTime = realDelta;
+        t.RealtimeSinceStartup += realDelta;
+        t.UnscaledTime += realDelta;
+        t.DeltaTime = MathF.Min(realDelta, t.MaximumDeltaTime) * t.TimeScale;
+        float frameStart = t.Time;
+        t.Time += t.DeltaTime;
+        t.FrameCount++;
+
+        Registry.RunStarts();
+
+        t.Accumulator += t.DeltaTime;
+        int steps = 0;
+        t.FixedTime = MathF.Max(t.FixedTime, frameStart);
+        while (t.Accumulator >= t.FixedDeltaTime - 1e-6f && steps < t.MaxStepsPerFrame)
+        {
+            t.Accumulator -= t.FixedDeltaTime;
+            steps++;
+            t.InFixedTimeStep = true;
+            t.FixedTime += t.FixedDeltaTime;
+            try
+            {
+                Registry.RunStarts();
+                foreach (var c in Registry.Snapshot())
+                    if (c.OverridesFixedUpdate && c.IsActiveAndEnabled) Lifecycle.Safe(c, "FixedUpdate", c.FixedUpdate);
+                foreach (var s in _systems) s.FixedStep(t.FixedDeltaTime);
+                Routines.Resume(RoutinePhase.FixedStep);
+            }
+            finally { t.InFixedTimeStep = false; }
+        }
+        if (steps == t.MaxStepsPerFrame && t.Accumulator > t.FixedDeltaTime) t.Accumulator = 0f;
+
+        Registry.RunStarts();
+        foreach (var c in Registry.Snapshot())
+            if (c.OverridesUpdate && c.IsActiveAndEnabled) Lifecycle.Safe(c, "Update", c.Update);
+        Routines.Resume(RoutinePhase.Frame);
+        Invokes.Run();
+        foreach (var s in _systems) s.Update(t.DeltaTime);
+        foreach (var c in Registry.Snapshot())
+            if (c.OverridesLateUpdate && c.IsActiveAndEnabled) Lifecycle.Safe(c, "LateUpdate", c.LateUpdate);
+        foreach (var s in _systems) s.LateUpdate(t.DeltaTime);
+
+        Backend.RenderFrame(this);
+
+        Routines.Resume(RoutinePhase.EndOfFrame);
+        Scenes.ProcessPending();
+        Destroyer.Flush(t.Time);
+        foreach (var s in _systems) s.EndFrame();
+        Input.EndFrame();
+    }
+
+    /// <summary>Runs every enabled component's GUI callback; the drawing backend calls it inside its 2D pass.</summary>
+    public void RunGui()
+    {
+        foreach (var c in Registry.Snapshot())
+            if (c.OverridesOnGUI && c.IsActiveAndEnabled) Lifecycle.Safe(c, "OnGUI", c.OnGUI);
+    }
+
+    void HandleFocus()
+    {
+        if (Input.WindowFocused == _focused) return;
+        _focused = Input.WindowFocused;
+        bool focused = _focused;
+        foreach (var c in Registry.Snapshot())
+        {
+            Lifecycle.Safe(c, "OnApplicationFocus", () => c.OnApplicationFocus(focused));
+            Lifecycle.Safe(c, "OnApplicationPause", () => c.OnApplicationPause(!focused));
+        }
+    }
+
+    /// <summary>Quit callbacks, then preferences are saved and systems shut down.</summary>
+    public void Shutdown()
+    {
+        foreach (var c in Registry.Snapshot()) Lifecycle.Safe(c, "OnApplicationQuit", c.OnApplicationQuit);
+        Prefs.Save();
+        foreach (var s in _systems)
+        {
+            try { s.Shutdown(); }
+            catch (Exception e) { Log.Exception(e, $"shutdown of {s.GetType().Name}"); }
+        }
+        Routines.Clear();
+        Invokes.Clear();
+        Destroyer.Clear();
+        ClearCurrent(this);
+    }
+}

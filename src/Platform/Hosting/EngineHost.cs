@@ -1,0 +1,64 @@
+namespace Platform;
+
+/// <summary>Creates an engine over a backend and runs its frame loop; headless hosts serve tests and benchmarks.</summary>
+public sealed class EngineHost : IDisposable
+{
+    public Engine Engine { get; }
+
+    public EngineHost(IPlatformBackend backend, EngineOptions options)
+    {
+        Engine = new Engine(backend, options);
+        Engine.MakeCurrent();
+        backend.Initialize(Engine, options);
+    }
+
+    /// <summary>A headless engine with its own data folder (a fresh temporary one unless given).</summary>
+    public static EngineHost CreateHeadless(string? dataDir = null, int? seed = 1)
+    {
+        dataDir ??= Path.Combine(Path.GetTempPath(), "engine-test-" + Guid.NewGuid().ToString("N"));
+        return new EngineHost(new NullBackend(), new EngineOptions { Headless = true, DataDir = dataDir, Seed = seed });
+    }
+
+    /// <summary>Loads the start scene at once.</summary>
+    public Scene Start(string sceneName) => Engine.Scenes.LoadNow(sceneName);
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Engine.Tick(Engine.Backend.NextFrameDelta());
+    }
+
+    /// <summary>Steps until the condition holds or the frame limit passes; returns whether it held.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Runs until the window closes, quit is asked, or the frame limit is reached; writes the screenshot if asked.</summary>
+    public void Run()
+    {
+        var o = Engine.Options;
+        int frame = 0;
+        while (!Engine.QuitRequested && !Engine.Backend.CloseRequested)
+        {
+            Engine.Tick(Engine.Backend.NextFrameDelta());
+            frame++;
+            if (o.Frames > 0 && frame >= o.Frames) break;
+        }
+        if (o.ScreenshotPath is { Length: > 0 } shot)
+        {
+            if (Engine.Backend.SaveScreenshot(shot)) Log.Info($"screenshot written to {shot}");
+        }
+    }
+
+    public void Dispose()
+    {
+        Engine.MakeCurrent();
+        Engine.Shutdown();
+        Engine.Backend.Dispose();
+    }
+}

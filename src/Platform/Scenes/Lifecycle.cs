@@ -1,0 +1,150 @@
+namespace Platform;
+
+/// <summary>
+/// Runs creation, enable, disable and destroy callbacks. Inside a creation batch (a scene build or an
+/// instantiation) callbacks wait until the batch ends, so every object of the load exists, with its
+/// fields set, before the first Awake; Start always waits for the next frame.
+/// </summary>
+static class Lifecycle
+{
+    static int s_batchDepth;
+    static readonly List<Component> s_deferred = new();
+
+    public static void BeginBatch() => s_batchDepth++;
+
+    public static void EndBatch()
+    {
+        if (--s_batchDepth > 0) return;
+        while (s_deferred.Count > 0)
+        {
+            var list = s_deferred.ToArray();
+            s_deferred.Clear();
+            foreach (var c in list) Activate(c);
+        }
+    }
+
+    public static void ComponentAdded(Component c)
+    {
+        if (c is Transform) return;
+        if (s_batchDepth > 0) { s_deferred.Add(c); return; }
+        Activate(c);
+    }
+
+    public static void HierarchyActivationChanged(SceneObject root, bool active)
+    {
+        if (active)
+        {
+            var list = new List<Component>();
+            CollectActive(root, list);
+            if (s_batchDepth > 0) { s_deferred.AddRange(list); return; }
+            foreach (var c in list) Activate(c);
+        }
+        else
+        {
+            var list = new List<Component>();
+            CollectAll(root, list);
+            foreach (var c in list)
+            {
+                s_deferred.Remove(c);
+                Deactivate(c);
+                Engine.CurrentOrNull?.Routines.StopAll(c);
+            }
+        }
+    }
+
+    static void CollectActive(SceneObject o, List<Component> list)
+    {
+        if (!o.ActiveInHierarchy) return;
+        foreach (var c in o.Components) if (c is not Transform && !c.IsDestroyed) list.Add(c);
+        foreach (var child in o.Transform.Children) CollectActive(child.Owner, list);
+    }
+
+    static void CollectAll(SceneObject o, List<Component> list)
+    {
+        foreach (var c in o.Components) if (c is not Transform && !c.IsDestroyed) list.Add(c);
+        foreach (var child in o.Transform.Children) CollectAll(child.Owner, list);
+    }
+
+    /// <summary>Awake once, then OnEnable if enabled; each callback re-checks state since the previous one may change it.</summary>
+    static void Activate(Component c)
+    {
+        if (c.IsDestroyed || !c.HasOwner || !c.Owner.ActiveInHierarchy) return;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Safe(c, "Awake", c.Awake);
+        }
+        if (c.IsDestroyed || !c.Owner.ActiveInHierarchy) return;
+        if (c.Enabled) Enable(c);
+    }
+
+    static void Enable(Component c)
+    {
+        if (c.EnabledCalled) return;
+        c.EnabledCalled = true;
+        Safe(c, "OnEnable", c.OnEnable);
+        if (!c.IsDestroyed && c.EnabledCalled) Engine.CurrentOrNull?.Registry.Add(c);
+    }
+
+    static void Deactivate(Component c)
+    {
+        if (!c.EnabledCalled) return;
+        c.EnabledCalled = false;
+        Engine.CurrentOrNull?.Registry.Remove(c);
+        Safe(c, "OnDisable", c.OnDisable);
+    }
+
+    public static void EnabledChanged(Component c)
+    {
+        if (c.Enabled)
+        {
+            if (s_batchDepth > 0) { s_deferred.Add(c); return; }
+            Activate(c);
+        }
+        else Deactivate(c);
+    }
+
+    public static void DestroyNow(EngineObject target)
+    {
+        switch (target)
+        {
+            case SceneObject o: DestroyObject(o); break;
+            case Transform t: DestroyObject(t.Owner); break;
+            case Component c: DestroyComponent(c); break;
+        }
+    }
+
+    static void DestroyObject(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        foreach (var child in o.Transform.Children.ToArray()) DestroyObject(child.Owner);
+        foreach (var c in o.Components.ToArray()) if (c is not Transform) DestroyComponent(c);
+        var parent = o.Transform.Parent;
+        if (parent is not null) parent.RemoveChildInternal(o.Transform);
+        else o.Scene?.RemoveRoot(o);
+        o.Transform.IsDestroyed = true;
+        o.IsDestroyed = true;
+    }
+
+    static void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        s_deferred.Remove(c);
+        Deactivate(c);
+        Engine.CurrentOrNull?.Routines.StopAll(c);
+        Engine.CurrentOrNull?.Invokes.Cancel(c, null);
+        if (c.Awoken) Safe(c, "OnDestroy", c.OnDestroy);
+        c.IsDestroyed = true;
+        if (c.HasOwner) c.Owner.RemoveComponentInternal(c);
+    }
+
+    /// <summary>An exception in one callback is logged and does not stop the others.</summary>
+    public static void Safe(Component c, string callback, Action action)
+    {
+        try { action(); }
+        catch (Exception e) when (Engine.CurrentOrNull?.CatchCallbackExceptions ?? true)
+        {
+            Log.Exception(e, $"{callback} of {c.GetType().Name} on '{(c.HasOwner ? c.Owner.Name : "?")}'");
+        }
+    }
+}

@@ -1,0 +1,51 @@
+namespace Platform;
+
+/// <summary>Delayed and repeated calls of a component's method by name, in scaled time.</summary>
+sealed class InvokeScheduler
+{
+    sealed class Entry
+    {
+        public required Component Target;
+        public required string Method;
+        public float Due;
+        public float Rate;
+    }
+
+    readonly List<Entry> _entries = new();
+    readonly TimeState _time;
+
+    public InvokeScheduler(TimeState time) => _time = time;
+
+    public void Add(Component target, string method, float delay, float rate)
+    {
+        if (!MethodCaller.Has(target, method))
+        {
+            Log.Warning($"Invoke: no method '{method}' on {target.GetType().Name}");
+            return;
+        }
+        _entries.Add(new Entry { Target = target, Method = method, Due = _time.Time + MathF.Max(0f, delay), Rate = rate });
+    }
+
+    public void Cancel(Component target, string? method) =>
+        _entries.RemoveAll(e => ReferenceEquals(e.Target, target) && (method is null || e.Method == method));
+
+    public bool IsInvoking(Component target, string method) =>
+        _entries.Any(e => ReferenceEquals(e.Target, target) && e.Method == method);
+
+    public void Clear() => _entries.Clear();
+
+    public void Run()
+    {
+        if (_entries.Count == 0) return;
+        float now = _time.Time;
+        foreach (var e in _entries.ToArray())
+        {
+            if (e.Target.IsDestroyed) { _entries.Remove(e); continue; }
+            if (e.Due > now || !_entries.Contains(e)) continue;
+            if (!e.Target.HasOwner || !e.Target.Owner.ActiveInHierarchy) continue;
+            if (e.Rate > 0f) e.Due += e.Rate; else _entries.Remove(e);
+            var target = e.Target;
+            Lifecycle.Safe(target, "Invoke " + e.Method, () => MethodCaller.TryCall(target, e.Method));
+        }
+    }
+}
