@@ -5,3 +5,9 @@ public abstract partial class Collider : Component
 {
     public bool IsTrigger { get; set; }
 }
+
+public abstract partial class Collider
+{
+    /// <summary>The body this collider belongs to: on its object or the nearest parent.</summary>
+    public Rigidbody? AttachedRigidbody => GetComponentInParent<Rigidbody>();
+}

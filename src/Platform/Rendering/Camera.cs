@@ -1,0 +1,90 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>A perspective view of the scene; several may draw a frame, in depth order.</summary>
+public sealed class Camera : Component
+{
+    public float FieldOfView { get; set; } = 60f;
+    public float NearClip { get; set; } = 0.3f;
+    public float FarClip { get; set; } = 1000f;
+    /// <summary>Normalised viewport (x, y from the bottom left, width, height).</summary>
+    public Vector4 Viewport { get; set; } = new(0, 0, 1, 1);
+    public float Depth { get; set; }
+    public CameraClearMode ClearMode { get; set; } = CameraClearMode.Skybox;
+    public Color BackgroundColor { get; set; } = new(0.45f, 0.62f, 0.85f);
+    /// <summary>Bit per layer; objects on layers outside the mask are not drawn.</summary>
+    public int CullingMask { get; set; } = -1;
+    public bool Orthographic { get; set; }
+    public float OrthographicSize { get; set; } = 5f;
+    /// <summary>When set, the camera draws into this texture instead of the screen.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>The enabled camera tagged "MainCamera", else null.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            foreach (var o in SceneObject.FindGameObjectsWithTag("MainCamera"))
+            {
+                var c = o.GetComponent<Camera>();
+                if (c is not null && c.Enabled) return c;
+            }
+            return null;
+        }
+    }
+
+    public static Camera[] AllCameras => SceneObject.FindObjectsOfType<Camera>();
+
+    float Aspect
+    {
+        get
+        {
+            float w = (TargetTexture?.Width ?? Input.ScreenWidth) * Viewport.Z;
+            float h = (TargetTexture?.Height ?? Input.ScreenHeight) * Viewport.W;
+            return h > 0 ? w / h : 16f / 9f;
+        }
+    }
+
+    /// <summary>World to view: the camera looks down its +Z.</summary>
+    public Matrix4x4 ViewMatrix => Transform.WorldToLocal;
+
+    /// <summary>Projects a world point to screen pixels (bottom-left origin) with z = distance in front of the camera.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var v = Vector3.Transform(world, ViewMatrix);
+        float w = TargetTexture?.Width ?? Input.ScreenWidth, h = TargetTexture?.Height ?? Input.ScreenHeight;
+        float x, y;
+        if (Orthographic)
+        {
+            x = v.X / (OrthographicSize * Aspect);
+            y = v.Y / OrthographicSize;
+        }
+        else
+        {
+            float t = MathF.Tan(FieldOfView * 0.5f * Mathf.Deg2Rad);
+            float z = MathF.Abs(v.Z) < 1e-6f ? 1e-6f : v.Z;
+            x = v.X / (z * t * Aspect);
+            y = v.Y / (z * t);
+        }
+        float sx = (Viewport.X + (x * 0.5f + 0.5f) * Viewport.Z) * w;
+        float sy = (Viewport.Y + (y * 0.5f + 0.5f) * Viewport.W) * h;
+        return new Vector3(sx, sy, v.Z);
+    }
+
+    /// <summary>A ray from the camera through a screen pixel (bottom-left origin).</summary>
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        float w = TargetTexture?.Width ?? Input.ScreenWidth, h = TargetTexture?.Height ?? Input.ScreenHeight;
+        float nx = ((screen.X / w) - Viewport.X) / Viewport.Z * 2f - 1f;
+        float ny = ((screen.Y / h) - Viewport.Y) / Viewport.W * 2f - 1f;
+        if (Orthographic)
+        {
+            var origin = Transform.TransformPoint(new Vector3(nx * OrthographicSize * Aspect, ny * OrthographicSize, 0));
+            return new Ray(origin, Transform.Forward);
+        }
+        float t = MathF.Tan(FieldOfView * 0.5f * Mathf.Deg2Rad);
+        var dir = Transform.TransformDirection(Vector3.Normalize(new Vector3(nx * t * Aspect, ny * t, 1f)));
+        return new Ray(Transform.Position, dir);
+    }
+}

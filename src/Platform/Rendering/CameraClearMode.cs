@@ -1,0 +1,3 @@
+namespace Platform;
+
+public enum CameraClearMode { SolidColor, Skybox, DepthOnly, Nothing }

@@ -1,0 +1,15 @@
+namespace Platform;
+
+/// <summary>Base of components that draw something; the enabled flag hides it.</summary>
+public abstract class Renderer : Component
+{
+    public Material[] Materials { get; set; } = Array.Empty<Material>();
+    public Material? Material
+    {
+        get => Materials.Length > 0 ? Materials[0] : null;
+        set => Materials = value is null ? Array.Empty<Material>() : Materials.Length <= 1 ? new[] { value } : Materials.Select((m, i) => i == 0 ? value : m).ToArray();
+    }
+    public bool CastShadows { get; set; } = true;
+    /// <summary>False while no camera sees it (set by the renderer after culling).</summary>
+    public bool IsVisible { get; internal set; } = true;
+}
