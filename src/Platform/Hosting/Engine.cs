@@ -128,9 +128,14 @@ public sealed class Engine
         Input.EndFrame();
     }
 
-    /// <summary>Runs every enabled component's GUI callback; the drawing backend calls it inside its 2D pass.</summary>
-    public void RunGui()
+    /// <summary>The 2D drawing layer while the 2D pass runs (GUI callbacks draw through it).</summary>
+    public IDraw2D Draw2D { get; private set; } = NullDraw2D.Instance;
+
+    /// <summary>The 2D pass: overlays of the systems, then every enabled component's GUI callback.</summary>
+    public void RunGui(IDraw2D? draw = null)
     {
+        Draw2D = draw ?? NullDraw2D.Instance;
+        foreach (var s in _systems) s.DrawOverlay(Draw2D);
         foreach (var c in Registry.Snapshot())
             if (c.OverridesOnGUI && c.IsActiveAndEnabled) Lifecycle.Safe(c, "OnGUI", c.OnGUI);
     }

@@ -14,6 +14,8 @@ public abstract class EngineSystem
     public virtual void Update(float dt) { }
     /// <summary>After LateUpdate, before drawing.</summary>
     public virtual void LateUpdate(float dt) { }
+    /// <summary>In the backend's 2D pass, after the 3D views and before the GUI callbacks (retained UI draws here).</summary>
+    public virtual void DrawOverlay(IDraw2D draw) { }
     /// <summary>At the end of the frame, after scene loads and destroys.</summary>
     public virtual void EndFrame() { }
     /// <summary>When a scene is unloaded; drop references into it.</summary>
