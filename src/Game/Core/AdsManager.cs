@@ -19,7 +19,8 @@ public sealed class AdsManager : Component
     const string A_Interstitial = "interstitial", A_Exit = "exitInterstitial", A_Reward = "rewarded", A_Banner = "banner";
     const float CallbackDelay = 0.5f;
 
-    public static AdsManager? instance;
+    static readonly LastingInstance<AdsManager> s_instance = new();
+    public static AdsManager? instance => s_instance.Value;
     public static event RewardAdLoaded? onRewardAdLoadedEvent;
     public static RewardAdCallback? _rewardAdCallback;
 
@@ -50,13 +51,7 @@ public sealed class AdsManager : Component
 
     public override void Awake()
     {
-        if (instance != null && instance != this)
-        {
-            SceneObject.Destroy(Owner);
-            return;
-        }
-        instance = this;
-        SceneObject.DontDestroyOnLoad(Owner);
+        if (!s_instance.Claim(this)) SceneObject.Destroy(Owner);
     }
 
     public override void Start()
@@ -80,7 +75,7 @@ public sealed class AdsManager : Component
     {
         networkB.Finished -= OnQuendaAdsDidFinish;
         networkA.Finished -= OnNetworkAFinished;
-        if (ReferenceEquals(instance, this)) instance = null;
+        s_instance.Release(this);
     }
 
     // Network A requests.

@@ -5,7 +5,8 @@ namespace Game.Core;
 /// <summary>Run-long switches and flags, the first interstitial, and the progress counters.</summary>
 public sealed class Game : Component
 {
-    public static Game? instance;
+    static readonly LastingInstance<Game> s_instance = new();
+    public static Game? instance => s_instance.Value;
 
     public static bool isHD;
     public static bool isGod;
@@ -22,18 +23,13 @@ public sealed class Game : Component
 
     public override void Awake()
     {
-        if (instance != null && instance != this) SceneObject.Destroy(Owner);
-        else
-        {
-            instance = this;
-            SceneObject.DontDestroyOnLoad(Owner);
-        }
+        if (!s_instance.Claim(this)) SceneObject.Destroy(Owner);
         if (!keepLogOn) Log.Enabled = false;
     }
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        s_instance.Release(this);
     }
 
     public override void Start()

@@ -5,7 +5,8 @@ namespace Game.Core;
 /// <summary>Run-long holder of the game mode and the coarse game state, each with a change event.</summary>
 public sealed class GlobalManager : Component
 {
-    public static GlobalManager? instance;
+    static readonly LastingInstance<GlobalManager> s_instance = new();
+    public static GlobalManager? instance => s_instance.Value;
 
     public event GameModeChangeHandler? eventOnGameModeChange;
     public event GameStateChangeHandler? eventOnGameStateChange;
@@ -15,18 +16,12 @@ public sealed class GlobalManager : Component
 
     public override void Awake()
     {
-        if (instance != null && instance != this)
-        {
-            SceneObject.Destroy(Owner);
-            return;
-        }
-        instance = this;
-        SceneObject.DontDestroyOnLoad(Owner);
+        if (!s_instance.Claim(this)) SceneObject.Destroy(Owner);
     }
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        s_instance.Release(this);
     }
 
     public void SetGameMode(EGameMode mode)

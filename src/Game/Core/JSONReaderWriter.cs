@@ -11,7 +11,8 @@ public sealed class JSONReaderWriter : Component
 {
     public const string ObjectName = "JSONManager";
 
-    public static JSONReaderWriter? instance;
+    static readonly LastingInstance<JSONReaderWriter> s_instance = new();
+    public static JSONReaderWriter? instance => s_instance.Value;
 
     public JsonNode? jChapterNode;
     public ChapterAssetBundleDataHolder[] LocalChapterABDataHolder = Array.Empty<ChapterAssetBundleDataHolder>();
@@ -22,12 +23,7 @@ public sealed class JSONReaderWriter : Component
 
     public override void Start()
     {
-        if (instance != null && instance != this) SceneObject.Destroy(Owner);
-        else
-        {
-            instance = this;
-            SceneObject.DontDestroyOnLoad(Owner);
-        }
+        if (!s_instance.Claim(this)) SceneObject.Destroy(Owner);
         isCarDHPopulated = false;
         isChapterDHPopulated = false;
         jChapterNode = ReadMyFileIntoString(CreateGameData.ChapterInfoName);
@@ -37,7 +33,7 @@ public sealed class JSONReaderWriter : Component
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        s_instance.Release(this);
     }
 
     /// <summary>The file name + ".txt" parsed; none when missing or not a JSON array.</summary>

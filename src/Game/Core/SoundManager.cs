@@ -10,7 +10,8 @@ public sealed class SoundManager : Component
 {
     public const string TrackFolder = "SoundTracks/";
 
-    public static SoundManager? instance;
+    static readonly LastingInstance<SoundManager> s_instance = new();
+    public static SoundManager? instance => s_instance.Value;
     public static bool isGameMusicPlaying;
 
     public AudioSource? audioSource;
@@ -26,12 +27,7 @@ public sealed class SoundManager : Component
 
     public override void Awake()
     {
-        if (instance != null && instance != this) SceneObject.Destroy(Owner);
-        else
-        {
-            instance = this;
-            SceneObject.DontDestroyOnLoad(Owner);
-        }
+        if (!s_instance.Claim(this)) SceneObject.Destroy(Owner);
         audioSource ??= GetComponent<AudioSource>() ?? Owner.AddComponent<AudioSource>();
         bgMusicVolume = PreferenceManager.AudioVolume;
         audioSource.IgnoreListenerVolume = true;
@@ -40,7 +36,7 @@ public sealed class SoundManager : Component
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        s_instance.Release(this);
     }
 
     public override void Start()
