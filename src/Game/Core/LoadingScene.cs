@@ -17,6 +17,9 @@ public sealed class LoadingScene : Component
 
     public JSONReaderWriter? jManager;
     public string chapterToLoad = "";
+    /// <summary>The chapter's content address and version from the chapter list (used only by downloaded chapters).</summary>
+    public string chapterURL = "";
+    public int chapterVersion;
     /// <summary>The progress bar's value, 0 to 1.</summary>
     public float uiSlider;
     public SceneObject?[] loaders = new SceneObject?[4];
@@ -42,6 +45,11 @@ public sealed class LoadingScene : Component
             Log.Info("Loading Track");
             int chapter = PreferenceManager.selectedChapter;
             chapterToLoad = TrackPrefix + chapter.ToString(CultureInfo.InvariantCulture);
+            var entry = jManager != null && chapter >= 1 && chapter <= jManager.LocalChapterABDataHolder.Length
+                ? jManager.LocalChapterABDataHolder[chapter - 1]
+                : null;
+            chapterURL = entry?.AssetBundleURL ?? "";
+            chapterVersion = entry?.AssetBundleVersion ?? 0;
             if (chapter < 1 || !scenes.IsRegistered(chapterToLoad))
             {
                 Log.Error($"cannot open chapter {chapter}: no track scene '{chapterToLoad}'; back to the garage");

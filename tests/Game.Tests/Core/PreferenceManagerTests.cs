@@ -138,4 +138,19 @@ public sealed class PreferenceManagerTests
         PreferenceManager.CarProperties = "x";
         Assert.Equal("x", Prefs.GetString(""));
     }
+
+    [Fact]
+    public void AnUnreadableStoreIsKeptAsideBeforeTheDefaultsAreWritten()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "prefs-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        using (var first = CoreHost.Create(dir)) { PreferenceManager.respect = 5; Prefs.Save(); }
+        string path = Directory.GetFiles(dir).Single(f => !f.EndsWith(".log"));
+        string damaged = File.ReadAllText(path)[..20];
+        File.WriteAllText(path, damaged);
+        using var host = CoreHost.Create(dir);
+        CoreHost.StartWith(host, o => o.AddComponent<PreferenceManager>());
+        Assert.Equal(1000, PreferenceManager.bankBalance);
+        Assert.Equal(damaged, File.ReadAllText(Assert.Single(Directory.GetFiles(dir, Path.GetFileName(path) + ".corrupt-*"))));
+    }
 }
