@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Text.Json.Nodes;
 using Platform;
 
@@ -20,6 +21,13 @@ public sealed class JSONReaderWriter : Component
     public bool isCarDHPopulated;
     public bool isChapterDHPopulated;
     public SplashScreen? splashScreenUI;
+    public CheckUpdate? checkUpdate;
+
+    // The chapter list as fetched from the content server (not used while tracks are built in).
+    public string jChapterStringFromWeb = "";
+    public JsonNode? jChapterNodeFromWeb;
+    public ChapterAssetBundleDataHolder[] chapterABDataHolder = Array.Empty<ChapterAssetBundleDataHolder>();
+    public event RequestCallBackHandler? chapterRequestDelegate;
 
     public override void Start()
     {
@@ -37,6 +45,59 @@ public sealed class JSONReaderWriter : Component
     }
 
     /// <summary>The file name + ".txt" parsed; none when missing or not a JSON array.</summary>
+    /// <summary>Fetches the list, keeps and parses it, then asks the update check to compare it with the local one.</summary>
+    public IEnumerator ReadFileFromWeb()
+    {
+        if (ContentServerSettings.ChapterListUrl.Length == 0) yield break;
+        var fetch = WebFetch.Get(ContentServerSettings.ChapterListUrl);
+        yield return fetch.Wait();
+        if (splashScreenUI != null) splashScreenUI.statusLabelVisible = true;
+        if (!fetch.Succeeded) { Log.Warning("Net Error : " + fetch.Error); yield break; }
+        jChapterStringFromWeb = fetch.Text;
+        GameJson.TryParse(jChapterStringFromWeb, out jChapterNodeFromWeb, out _);
+        if (checkUpdate != null) checkUpdate.CheckForUpdate();
+    }
+
+    /// <summary>Fetches the list, builds the web records and rebuilds the local ones; failures are swallowed, the notification always comes.</summary>
+    public IEnumerator ReadChapterFileFromWeb(string url)
+    {
+        if (splashScreenUI != null) splashScreenUI.statusLabelVisible = true;
+        var fetch = WebFetch.Get(url);
+        yield return fetch.Wait();
+        if (fetch.Succeeded && GameJson.TryParse(fetch.Text, out var node, out _) && node is JsonArray list)
+        {
+            jChapterStringFromWeb = fetch.Text;
+            jChapterNodeFromWeb = node;
+            chapterABDataHolder = ToRecords(list);
+            isChapterDHPopulated = true;
+            PopulateLocalChapterDataHolder();
+        }
+        chapterRequestDelegate?.Invoke(this);
+    }
+
+    /// <summary>Checks the content server answers; the dialog's place is taken by a log line until the shared dialog exists.</summary>
+    public IEnumerator checkInternetConnection(Action<bool> action)
+    {
+        Log.Info("PLEASE WAIT: CONNECTING TO SERVER");
+        var fetch = WebFetch.Get(ContentServerSettings.ChapterListUrl);
+        yield return fetch.Wait();
+        if (!fetch.Succeeded) Log.Warning("Net Error : " + fetch.Error);
+        action(fetch.Succeeded);
+    }
+
+    /// <summary>Replaces the local chapter list with the fetched one.</summary>
+    public void WriteIntoMyChapterFile()
+    {
+        string? path = DataPaths.SafeFile(Engine.Current.DataPath, CreateGameData.ChapterInfoName + ".txt");
+        if (path is null || jChapterNodeFromWeb is not JsonArray) return;
+        AtomicFile.TryWriteAllText(path, GameJson.Write(jChapterNodeFromWeb));
+    }
+
+    static ChapterAssetBundleDataHolder[] ToRecords(JsonArray list) => list.Select(e => new ChapterAssetBundleDataHolder(
+        GameJson.Text(GameJson.Member(e, "ChapterName")),
+        GameJson.Int(GameJson.Member(e, "version")),
+        GameJson.Text(GameJson.Member(e, "ChapterURL")))).ToArray();
+
     public JsonNode? ReadMyFileIntoString(string name)
     {
         string? path = DataPaths.SafeFile(Engine.Current.DataPath, name + ".txt");
@@ -57,10 +118,7 @@ public sealed class JSONReaderWriter : Component
     public void PopulateLocalChapterDataHolder()
     {
         if (jChapterNode is not JsonArray list) return;
-        LocalChapterABDataHolder = list.Select(e => new ChapterAssetBundleDataHolder(
-            GameJson.Text(GameJson.Member(e, "ChapterName")),
-            GameJson.Int(GameJson.Member(e, "version")),
-            GameJson.Text(GameJson.Member(e, "ChapterURL")))).ToArray();
+        LocalChapterABDataHolder = ToRecords(list);
         isLocalChapterDHPopulated = true;
     }
 

@@ -13,9 +13,18 @@ public sealed class SplashScreen : Component
     public SceneObject?[] loaders = new SceneObject?[4];
     public SceneLoadOperation? async;
 
+    // Widgets of the chapter download path, hidden at creation.
+    public bool downloadProgressVisible;
+    public float downloadProgress;
+    public bool statusLabelVisible;
+    public string downloadStatusLabel = "";
+    public bool downloadConfirmationVisible;
+    public bool downloadFailedVisible;
+
     public override void Awake()
     {
         if (sceneLoader != null) sceneLoader.SetActive(false);
+        downloadProgressVisible = statusLabelVisible = downloadConfirmationVisible = downloadFailedVisible = false;
     }
 
     public IEnumerator LoadGarageScene()
