@@ -17,6 +17,9 @@ public sealed class AdNetworkStandIn(string name, bool defaultFill = false)
     public string AppId { get; private set; } = "";
     public List<string> Shown { get; } = new();
 
+    /// <summary>Presents a full-screen placement and reports how it ended; none ends it at once.</summary>
+    public Action<string, Action<AdShowResult>>? Presenter;
+
     /// <summary>Raised when a full-screen placement has been shown: placement and result.</summary>
     public event Action<string, AdShowResult>? Finished;
 
@@ -47,10 +50,16 @@ public sealed class AdNetworkStandIn(string name, bool defaultFill = false)
     public bool Show(string placement)
     {
         if (!_loaded.Remove(placement)) return false;
-        var result = Answer(placement).Result;
         Shown.Add(placement);
-        Log.Info($"{Name}: stand-in advert '{placement}' ({result})");
-        Finished?.Invoke(placement, result);
+        if (Presenter is { } present)
+        {
+            Log.Info($"{Name}: stand-in advert '{placement}' presented");
+            present(placement, result => Finished?.Invoke(placement, result));
+            return true;
+        }
+        var answer = Answer(placement).Result;
+        Log.Info($"{Name}: stand-in advert '{placement}' ({answer})");
+        Finished?.Invoke(placement, answer);
         return true;
     }
 

@@ -49,6 +49,20 @@ public sealed class AdsManager : Component
     public bool showingBannerAd => _showingBannerAd;
     public bool admobBannerLoaded => _admobBannerLoaded;
 
+    /// <summary>
+    /// The desktop answers: banners and interstitials find no fill, a rewarded video shows the
+    /// placeholder panel and then grants its reward.
+    /// </summary>
+    public void UsePlaceholderRewardedVideo()
+    {
+        networkA.Answer(A_Reward).Fill = true;
+        networkA.Presenter = (placement, done) =>
+        {
+            if (placement != A_Reward) { done(AdShowResult.Skipped); return; }
+            Owner.AddComponent<RewardedAdPanel>().onDone = done;
+        };
+    }
+
     public override void Awake()
     {
         if (!s_instance.Claim(this)) SceneObject.Destroy(Owner);

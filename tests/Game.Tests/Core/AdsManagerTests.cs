@@ -110,6 +110,29 @@ public sealed class AdsManagerTests
         Assert.False(ads.showingBannerAd);
     }
 
+    [Fact]
+    public void PlaceholderRewardedVideoGrantsItsRewardOnlyAfterTheCountdownAndClose()
+    {
+        using var host = CoreHost.Create();
+        AdsManager ads = null!;
+        CoreHost.StartWith(host, o => (ads = o.AddComponent<AdsManager>()).UsePlaceholderRewardedVideo());
+        host.Step();
+        var calls = new List<(bool, int)>();
+        ads.ShowRewardVideo((c, a) => calls.Add((c, a)));
+        var panel = ads.GetComponent<RewardedAdPanel>()!;
+        Assert.NotNull(panel);
+        panel.Close(); // too early: the countdown still runs
+        host.Step(60);
+        Assert.Empty(calls);
+        Assert.True(panel.IsActiveAndEnabled);
+        Assert.True(host.StepUntil(() => panel.CanClose, 1000));
+        panel.Close();
+        host.Step(60);
+        Assert.Equal(new[] { (true, ads._reward) }, calls);
+        Assert.True(panel == null);
+        Assert.True(ads.rewardVideoReady);
+    }
+
     static string Shown(AdsManager ads) =>
         ads.networkA.Shown.Select(p => "A:" + p).Concat(ads.networkB.Shown.Select(p => "B:" + p)).SingleOrDefault() ?? "";
 }

@@ -18,7 +18,7 @@ public static class SplashScene
         var sound = new SceneObject("SoundManager");
         sound.AddComponent<AudioSource>();
         sound.AddComponent<SoundManager>();
-        new SceneObject("AdsManager").AddComponent<AdsManager>();
+        new SceneObject("AdsManager").AddComponent<AdsManager>().UsePlaceholderRewardedVideo();
 
         var splashObject = new SceneObject("SplashScreen");
         var loader = new SceneObject("SceneLoader");
