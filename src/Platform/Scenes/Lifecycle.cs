@@ -138,6 +138,25 @@ static class Lifecycle
         if (c.HasOwner) c.Owner.RemoveComponentInternal(c);
     }
 
+    /// <summary>One frame callback, without allocating a delegate per call.</summary>
+    public static void Call(Component c, FrameCallbacks phase)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case FrameCallbacks.FixedUpdate: c.FixedUpdate(); break;
+                case FrameCallbacks.Update: c.Update(); break;
+                case FrameCallbacks.LateUpdate: c.LateUpdate(); break;
+                case FrameCallbacks.OnGUI: c.OnGUI(); break;
+            }
+        }
+        catch (Exception e) when (Engine.CurrentOrNull?.CatchCallbackExceptions ?? true)
+        {
+            Log.Exception(e, $"{phase} of {c.GetType().Name} on '{(c.HasOwner ? c.Owner.Name : "?")}'");
+        }
+    }
+
     /// <summary>An exception in one callback is logged and does not stop the others.</summary>
     public static void Safe(Component c, string callback, Action action)
     {
