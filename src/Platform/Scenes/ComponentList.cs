@@ -11,7 +11,11 @@ sealed class ComponentList
 
     public void Add(Component c) { _items.Add(c); _dirty = true; }
 
-    public void Remove(Component c) { if (_items.Remove(c)) _dirty = true; }
+    // By reference: destroyed objects compare equal to each other.
+    public void Remove(Component c)
+    {
+        if (_items.RemoveReference(c)) _dirty = true;
+    }
 
     public Component[] Snapshot()
     {

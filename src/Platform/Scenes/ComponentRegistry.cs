@@ -6,7 +6,7 @@ namespace Platform;
 /// </summary>
 sealed class ComponentRegistry
 {
-    readonly HashSet<Component> _set = new();
+    readonly HashSet<Component> _set = new(ReferenceEqualityComparer.Instance);
     readonly ComponentList _all = new();
     readonly ComponentList _fixed = new();
     readonly ComponentList _update = new();

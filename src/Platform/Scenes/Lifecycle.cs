@@ -45,7 +45,7 @@ static class Lifecycle
             CollectAll(root, list);
             foreach (var c in list)
             {
-                s_deferred.Remove(c);
+                s_deferred.RemoveAll(x => ReferenceEquals(x, c));
                 Deactivate(c);
                 Engine.CurrentOrNull?.Routines.StopAll(c);
             }
@@ -129,7 +129,7 @@ static class Lifecycle
     static void DestroyComponent(Component c)
     {
         if (c.IsDestroyed) return;
-        s_deferred.Remove(c);
+        s_deferred.RemoveAll(x => ReferenceEquals(x, c));
         Deactivate(c);
         Engine.CurrentOrNull?.Routines.StopAll(c);
         Engine.CurrentOrNull?.Invokes.Cancel(c, null);
