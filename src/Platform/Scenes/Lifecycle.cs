@@ -15,11 +15,20 @@ static class Lifecycle
     public static void EndBatch()
     {
         if (--s_batchDepth > 0) return;
-        while (s_deferred.Count > 0)
+        try
         {
-            var list = s_deferred.ToArray();
+            while (s_deferred.Count > 0)
+            {
+                var list = s_deferred.ToArray();
+                s_deferred.Clear();
+                foreach (var c in list) Activate(c);
+            }
+        }
+        catch
+        {
+            // A callback exception let through must not leave this load's components to the next engine.
             s_deferred.Clear();
-            foreach (var c in list) Activate(c);
+            throw;
         }
     }
 
