@@ -5,6 +5,17 @@ public sealed partial class Tween
     /// <summary>Stops every tween on the target (a scene object, a material, a widget).</summary>
     public static int Stop(object target) => ForEach(t => ReferenceEquals(t.Target, target), static t => t.Stop());
 
+    /// <summary>Stops every tween on the object, and with <paramref name="includeChildren"/> on its children and their components.</summary>
+    public static int Stop(SceneObject obj, bool includeChildren) =>
+        includeChildren ? ForEach(t => Within(t.Target, obj), static t => t.Stop()) : Stop(obj);
+
+    static bool Within(object? target, SceneObject root) => target switch
+    {
+        SceneObject o => o && o.Transform.IsChildOf(root.Transform),
+        Component c => c && c.Owner.Transform.IsChildOf(root.Transform),
+        _ => false,
+    };
+
     /// <summary>Stops the tweens of that name on the target.</summary>
     public static int Stop(object target, string name) =>
         ForEach(t => ReferenceEquals(t.Target, target) && t.Name == name, static t => t.Stop());

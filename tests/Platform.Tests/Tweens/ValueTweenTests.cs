@@ -102,6 +102,14 @@ public sealed class ValueTweenTests : IDisposable
         Assert.True(grow.IsDone);
         Assert.Equal(1, Tween.StopByName("fade"));
         Assert.True(elsewhere.IsDone);
+
+        var child = new SceneObject("child");
+        child.Transform.SetParent(holder.Transform);
+        var onChild = Tween.Value(0f, 1f, 1f, _ => { }).SetTarget(child);
+        var onOther = Tween.Value(0f, 1f, 1f, _ => { }).SetTarget(other);
+        Assert.Equal(1, Tween.Stop(holder, includeChildren: true));
+        Assert.True(onChild.IsDone);
+        Assert.False(onOther.IsDone);
     }
 
     [Fact]
