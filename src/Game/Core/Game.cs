@@ -51,9 +51,12 @@ public sealed class Game : Component
         if (AdsManager.instance != null) AdsManager.instance.ShowInterstitial(false);
     }
 
-    public int GetTotalRaceCount() => levelProgressionManager != null ? levelProgressionManager.GetRaceCount() : 0;
+    // Without scene readers the counters read the files afresh, since this service outlives every save.
+    public int GetTotalRaceCount() =>
+        levelProgressionManager != null ? levelProgressionManager.GetRaceCount() : GameJson.Count(ReadFile(LevelProgressionManager.FileName));
 
-    public int GetCompletedRaceCount() => levelProgressionManager != null ? levelProgressionManager.GetUnlockedRaceCount() : 0;
+    public int GetCompletedRaceCount() =>
+        levelProgressionManager != null ? levelProgressionManager.GetUnlockedRaceCount() : LevelProgressionManager.CountUnlocked(ReadFile(LevelProgressionManager.FileName));
 
     public int GameCompletionPercent() => CompletionPercent(GetCompletedRaceCount(), GetTotalRaceCount());
 
@@ -61,7 +64,11 @@ public sealed class Game : Component
     public static int CompletionPercent(int completed, int total) =>
         total == 0 ? 0 : (int)Math.Round(completed / (double)total * 100.0, MidpointRounding.ToEven);
 
-    public int GetTotalCarCount() => playerCarCollectionInfo != null ? playerCarCollectionInfo.GetCarCount() : 0;
+    public int GetTotalCarCount() =>
+        playerCarCollectionInfo != null ? playerCarCollectionInfo.GetCarCount() : GameJson.Count(ReadFile(PlayerCarCollectionInfo.FileName));
 
-    public int GetUnlockedCarCount() => playerCarCollectionInfo != null ? playerCarCollectionInfo.GetUnlockedCarCount() : 0;
+    public int GetUnlockedCarCount() =>
+        playerCarCollectionInfo != null ? playerCarCollectionInfo.GetUnlockedCarCount() : LevelProgressionManager.CountUnlocked(ReadFile(PlayerCarCollectionInfo.FileName));
+
+    static System.Text.Json.Nodes.JsonNode? ReadFile(string name) => GameDataFile.Load(name).Tree;
 }

@@ -76,11 +76,14 @@ public sealed class LevelProgressionManager : Component
 
     public int GetRaceCount() => GameJson.Count(JProgressionInfo);
 
-    public int GetUnlockedRaceCount()
+    public int GetUnlockedRaceCount() => CountUnlocked(JProgressionInfo);
+
+    /// <summary>Members of an object whose "locked" reads false (races, cars).</summary>
+    public static int CountUnlocked(JsonNode? tree)
     {
-        if (JProgressionInfo is not JsonObject all) return 0;
+        if (tree is not JsonObject all) return 0;
         int n = 0;
-        foreach (var (_, race) in all) if (!GameJson.Bool(GameJson.Member(race, "locked"))) n++;
+        foreach (var (_, entry) in all) if (!GameJson.Bool(GameJson.Member(entry, "locked"))) n++;
         return n;
     }
 

@@ -55,11 +55,5 @@ public sealed class PlayerCarCollectionInfo : Component
 
     public int GetCarCount() => GameJson.Count(JCarCollectionList);
 
-    public int GetUnlockedCarCount()
-    {
-        if (JCarCollectionList is not JsonObject all) return 0;
-        int n = 0;
-        foreach (var (_, car) in all) if (!GameJson.Bool(GameJson.Member(car, "locked"))) n++;
-        return n;
-    }
+    public int GetUnlockedCarCount() => LevelProgressionManager.CountUnlocked(JCarCollectionList);
 }

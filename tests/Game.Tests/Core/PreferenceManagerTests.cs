@@ -85,13 +85,13 @@ public sealed class PreferenceManagerTests
     [InlineData(4294967295L)]
     public void BankBalanceSurvivesTheTwoHalvesAndAReload(long balance)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "prefs-" + Guid.NewGuid().ToString("N"));
-        using (var host = CoreHost.Create(dir))
+        using var dir = new TempFolder();
+        using (var host = CoreHost.Create(dir.Path))
         {
             PreferenceManager.bankBalance = balance;
             Prefs.Save();
         }
-        using var again = CoreHost.Create(dir);
+        using var again = CoreHost.Create(dir.Path);
         Assert.Equal(balance, PreferenceManager.bankBalance);
     }
 
@@ -142,8 +142,8 @@ public sealed class PreferenceManagerTests
     [Fact]
     public void AnUnreadableStoreIsKeptAsideBeforeTheDefaultsAreWritten()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "prefs-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        using var folder = new TempFolder();
+        string dir = folder.Path;
         using (var first = CoreHost.Create(dir)) { PreferenceManager.respect = 5; Prefs.Save(); }
         string path = Directory.GetFiles(dir).Single(f => !f.EndsWith(".log"));
         string damaged = File.ReadAllText(path)[..20];
@@ -152,5 +152,12 @@ public sealed class PreferenceManagerTests
         CoreHost.StartWith(host, o => o.AddComponent<PreferenceManager>());
         Assert.Equal(1000, PreferenceManager.bankBalance);
         Assert.Equal(damaged, File.ReadAllText(Assert.Single(Directory.GetFiles(dir, Path.GetFileName(path) + ".corrupt-*"))));
+    }
+
+    sealed class TempFolder : IDisposable
+    {
+        public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "prefs-" + Guid.NewGuid().ToString("N"));
+        public TempFolder() => Directory.CreateDirectory(Path);
+        public void Dispose() { try { Directory.Delete(Path, true); } catch (IOException) { } }
     }
 }

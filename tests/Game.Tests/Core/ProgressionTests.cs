@@ -89,5 +89,15 @@ public sealed class ProgressionTests
         Assert.Equal(2, game.GameCompletionPercent());
         Assert.Equal(10, game.GetTotalCarCount());
         Assert.Equal(1, game.GetUnlockedCarCount());
+
+        // A lasting service without scene readers sees later saves.
+        var prog = game.levelProgressionManager!;
+        prog.SetRaceLockState("Race2", false);
+        prog.SaveLevelProgression();
+        game.levelProgressionManager = null;
+        game.playerCarCollectionInfo = null;
+        Assert.Equal(2, game.GetCompletedRaceCount());
+        Assert.Equal(60, game.GetTotalRaceCount());
+        Assert.Equal(10, game.GetTotalCarCount());
     }
 }
