@@ -24,9 +24,9 @@ public sealed class CarConfigurationManager : Component
 
     public void Init()
     {
-        _bodyParts = GameDataFile.Load(BodyPartsName, missingMessage: MissingMessage, missingIsError: true);
-        _performance = GameDataFile.Load(PerformanceName, missingMessage: MissingMessage, missingIsError: true);
-        _visuals = GameDataFile.Load(VisualsName, missingMessage: MissingMessage, missingIsError: true);
+        _bodyParts = GameDataFile.Load(BodyPartsName, missingMessage: MissingMessage);
+        _performance = GameDataFile.Load(PerformanceName, missingMessage: MissingMessage);
+        _visuals = GameDataFile.Load(VisualsName, missingMessage: MissingMessage);
     }
 
     static JsonNode? Get(JsonNode? tree, string key, string member) => GameJson.Member(GameJson.Member(tree, key), member);

@@ -102,17 +102,23 @@ public sealed class JSONReaderWriter : Component
     {
         string? path = DataPaths.SafeFile(Engine.Current.DataPath, name + ".txt");
         if (path is null || !File.Exists(path)) return null;
+        string problem;
         try
         {
             if (GameJson.TryParse(File.ReadAllText(path), out var node, out string error) && node is JsonArray) return node;
-            Log.Error($"chapter list {path} is unreadable ({(error.Length > 0 ? error : "not a JSON array")}); using the built-in list");
+            problem = error.Length > 0 ? error : "not a JSON array";
         }
         catch (IOException e)
         {
-            Log.Error($"chapter list {path} cannot be read ({e.Message}); using the built-in list");
+            problem = e.Message;
         }
+        // Keep the broken list for inspection and put the built-in one in its place.
+        string? aside = AtomicFile.KeepAside(path);
+        Log.Error($"chapter list {path} is unreadable ({problem}); kept as {aside ?? "(not moved)"}, using the built-in list");
         var asset = Resources.Load<TextAsset>(GameDataFile.ResourceFolder + name);
-        return asset is not null && GameJson.TryParse(asset.Text, out var builtIn, out _) && builtIn is JsonArray ? builtIn : null;
+        if (asset is null || !GameJson.TryParse(asset.Text, out var builtIn, out _) || builtIn is not JsonArray) return null;
+        if (aside is not null) AtomicFile.TryWriteAllText(path, asset.Text);
+        return builtIn;
     }
 
     public void PopulateLocalChapterDataHolder()

@@ -63,8 +63,23 @@ public sealed class DataFileRecoveryTests
         using var host = CoreHost.Create();
         using var log = new CoreHost.LogCapture();
         var o = CoreHost.StartWith(host, s => s.AddComponent<CarConfigurationManager>());
-        Assert.Contains(log.Errors, e => e.StartsWith("File Doesn't Exist : "));
+        Assert.Contains(log.Lines, l => l.level == LogLevel.Warning && l.text.StartsWith("File Doesn't Exist : "));
+        Assert.Empty(log.Errors);
         Assert.False(o.GetComponent<CarConfigurationManager>()!.IsCarBodyPartLocked("Spoiler_2"));
         Assert.True(File.Exists(CoreHost.PathOf(host, "BodyParts.json")));
+    }
+
+    [Fact]
+    public void BrokenChapterListIsKeptAsideAndReplacedByTheBuiltInOne()
+    {
+        using var host = CoreHost.Create();
+        string path = CoreHost.PathOf(host, "ChapterInfo.txt");
+        File.WriteAllText(path, "[{\"ChapterName\":");
+        var json = CoreHost.StartWith(host, s => s.AddComponent<JSONReaderWriter>()).GetComponent<JSONReaderWriter>()!;
+        host.Step();
+        Assert.Equal(3, json.LocalChapterABDataHolder.Length);
+        Assert.Equal("Downtown", json.LocalChapterABDataHolder[0].AssetBundleName);
+        Assert.Single(Directory.GetFiles(host.Engine.DataPath, "ChapterInfo.txt.corrupt-*"));
+        Assert.Equal(3, GameJson.Count(GameJson.Parse(File.ReadAllText(path))));
     }
 }
