@@ -21,6 +21,7 @@ public sealed class SceneFlowTests
     [Fact]
     public void SplashSeedsThenReachesTheGarageWithTheServicesAlive()
     {
+        using var log = new CoreHost.LogCapture();
         using var host = StartGame(out var loads);
         Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene?.Name == "Garage", 200));
         host.Step(2);
@@ -32,6 +33,10 @@ public sealed class SceneFlowTests
         Assert.Equal(3, JSONReaderWriter.instance!.ChapterCount);
         Assert.NotNull(SceneObject.Find("JSONManager"));
         Assert.Equal(("Garage", LoadSceneMode.Single), loads.Last());
+        Assert.DoesNotContain(log.Lines, l => l.text.StartsWith("admob Interstitial loaded"));
+        host.Step(90); // the first interstitial is asked for a second after start
+        Assert.Contains(log.Lines, l => l.text.StartsWith("admob Interstitial loaded"));
+        Assert.Empty(log.Errors);
     }
 
     [Fact]
