@@ -137,8 +137,16 @@ public sealed class Engine
         Draw2D = draw ?? NullDraw2D.Instance;
         foreach (var s in _systems) s.DrawOverlay(Draw2D);
         foreach (var c in Registry.Snapshot())
-            if (c.OverridesOnGUI && c.IsActiveAndEnabled) Lifecycle.Safe(c, "OnGUI", c.OnGUI);
+            if (c.OverridesOnGUI && c.IsActiveAndEnabled)
+            {
+                GuiCallbackStarting?.Invoke(c);
+                Lifecycle.Safe(c, "OnGUI", c.OnGUI);
+            }
+        foreach (var s in _systems.ToArray()) s.AfterGui(Draw2D);
     }
+
+    /// <summary>Before each component's GUI callback (the immediate-mode GUI resets its per-callback state).</summary>
+    internal Action<Component>? GuiCallbackStarting;
 
     void HandleFocus()
     {
