@@ -3,7 +3,9 @@ namespace Platform;
 /// <summary>
 /// "Call this method by name on that object" for a UI event (dialog buttons, tiles). An empty target or
 /// name sends nothing; a name no component answers is logged, and a failing handler is logged, not thrown.
+/// Copies of a template aim at the copy of a target inside the template.
 /// </summary>
+[Serializable]
 public sealed class UIMessage
 {
     public SceneObject? Target { get; set; }

@@ -11,8 +11,7 @@ public abstract class UITween : Component
     public float Delay { get; set; }
     public UITweenStyle Style { get; set; }
     public bool IgnoreTimeScale { get; set; } = true;
-    /// <summary>Maps linear progress 0..1 to eased progress (smooth in and out by default).</summary>
-    public Func<float, float> Easing { get; set; } = t => t * t * (3f - 2f * t);
+    public UITweenEasing Easing { get; set; } = UITweenEasing.EaseInOut;
 
     public event Action<UITween>? Finished;
     public UIMessage OnFinishedMessage { get; } = new();
@@ -45,14 +44,14 @@ public abstract class UITween : Component
     public void ResetToBeginning()
     {
         Factor = Forward ? 0f : 1f;
-        Apply(Easing(Factor));
+        Apply(Ease(Easing, Factor));
     }
 
     /// <summary>Jumps to a progress and applies it.</summary>
     public void Sample(float factor)
     {
         Factor = Mathf.Clamp01(factor);
-        Apply(Easing(Factor));
+        Apply(Ease(Easing, Factor));
     }
 
     internal void Advance(float unscaledDt)
@@ -75,13 +74,21 @@ public abstract class UITween : Component
             }
         }
         Factor = Mathf.Clamp01(f);
-        Apply(Easing(Factor));
+        Apply(Ease(Easing, Factor));
         if (!done) return;
         UISystem.Current?.RemoveTween(this);
         Enabled = false;
         Finished?.Invoke(this);
         OnFinishedMessage.Send(this);
     }
+
+    public static float Ease(UITweenEasing easing, float t) => easing switch
+    {
+        UITweenEasing.Linear => t,
+        UITweenEasing.EaseIn => t * t,
+        UITweenEasing.EaseOut => t * (2f - t),
+        _ => t * t * (3f - 2f * t),
+    };
 
     /// <summary>Sets the animated value for eased progress t.</summary>
     protected abstract void Apply(float t);

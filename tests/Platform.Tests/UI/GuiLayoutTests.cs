@@ -34,6 +34,35 @@ public sealed class GuiLayoutTests
         }
     }
 
+    sealed class ScaledPanel : Component
+    {
+        public int Clicks;
+        public string Text = "";
+        public override void OnGUI()
+        {
+            Gui.Matrix = Matrix3x2.CreateScale(2f);
+            if (Gui.Button(new Rect(10, 10, 100, 40), "Go")) Clicks++;
+            Text = Gui.TextField(new Rect(10, 60, 100, 30), Text, 5);
+        }
+    }
+
+    [Fact]
+    public void TheGuiMatrixScalesDrawingAndTouchesAndTextFieldsKeepTheirLimit()
+    {
+        using var ui = new UITestHost();
+        ScaledPanel p = null!;
+        ui.Start(() => p = new SceneObject("scaled").AddComponent<ScaledPanel>());
+        Assert.Contains(ui.Draw.Calls, c => c.Kind == RecordingDraw2D.Kind.FillRect && c.Rect == new Rect(20, 20, 200, 80));
+
+        ui.Tap(150, 30);          // outside the unscaled rect, inside the scaled one
+        ui.Tap(60, 140);          // the text field at 20..220 x 120..180
+        ui.Type("abcdefgh");
+        ui.Press(Key.Backspace);
+
+        Assert.Equal(1, p.Clicks);
+        Assert.Equal("abcd", p.Text);
+    }
+
     static (UITestHost, TuningWindow) Build()
     {
         var ui = new UITestHost();

@@ -40,6 +40,8 @@ public sealed class UIScrollViewTests
         Assert.Equal(0f, view.Offset.Y);
         Assert.Equal(0, clicks);   // the drag started on a tile but became a scroll
         Assert.False(tiles[0].IsPressed);
+        view.ResetPosition();
+        Assert.Equal(Vector2.Zero, view.Offset);
     }
 
     [Fact]
