@@ -7,7 +7,8 @@ namespace Platform;
 /// </summary>
 public class UIButton : UIControl
 {
-    public Color NormalColor { get; set; } = Color.White;
+    /// <summary>Unless set, the target's own colour when the button starts.</summary>
+    public Color NormalColor { get => _normal ?? Color.White; set => _normal = value; }
     public Color HoverColor { get; set; } = new(0.88f, 0.88f, 0.88f);
     public Color PressedColor { get; set; } = new(0.7f, 0.7f, 0.7f);
     public Color DisabledColor { get; set; } = new(0.5f, 0.5f, 0.5f, 0.8f);
@@ -33,10 +34,15 @@ public class UIButton : UIControl
     public bool IsHovered { get; private set; }
 
     bool _enabled = true;
+    Color? _normal;
 
     UIWidget? Target => TintTarget ?? Widget;
 
-    public override void Start() => ApplyState();
+    public override void Start()
+    {
+        if (_normal is null && Target is { } t) _normal = t.Color;
+        ApplyState();
+    }
     public override void OnDisable() { IsPressed = false; IsHovered = false; }
 
     protected internal override void OnPress(UIPointer pointer)

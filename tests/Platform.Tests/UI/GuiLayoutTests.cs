@@ -59,6 +59,9 @@ public sealed class GuiLayoutTests
         ui.Type("abcdefgh");
         ui.Press(Key.Backspace);
 
+        ui.Tap(900, 600);         // empty screen: the field loses the keyboard
+        ui.Type("z");
+
         Assert.Equal(1, p.Clicks);
         Assert.Equal("abcd", p.Text);
     }

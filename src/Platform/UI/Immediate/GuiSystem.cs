@@ -147,6 +147,8 @@ public sealed class GuiSystem : EngineSystem
         }
         if (pushed) draw.PopClip();
         _commands.Clear();
+        // A press that no control took (empty screen) takes the keyboard away from a text field.
+        if (Event.Type == GuiEventType.MouseDown && !DownTaken) Focus = 0;
         if (Frame == Engine.Current.Time.FrameCount && !Event.Held)
         {
             Active = 0;
