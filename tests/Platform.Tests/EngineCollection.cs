@@ -1,5 +1,5 @@
 namespace Platform.Tests;
 
-/// <summary>Test classes that run an engine share the current-engine static, so they run one at a time.</summary>
+/// <summary>Engine.Current and the log are process-wide, so tests that run an engine take turns.</summary>
 [CollectionDefinition("Engine", DisableParallelization = true)]
 public sealed class EngineCollection { }

@@ -38,10 +38,11 @@ public sealed partial class UISystem : EngineSystem
     public IReadOnlyCollection<UIPointer> Pointers => _pointers.Values;
     internal List<UIToggle> Toggles { get; } = new();
 
-    internal void AddRoot(UIRoot r) { if (!_roots.Contains(r)) _roots.Add(r); }
-    internal void RemoveRoot(UIRoot r) => _roots.Remove(r);
-    internal void AddTween(UITween t) { if (!_tweens.Contains(t)) _tweens.Add(t); }
-    internal void RemoveTween(UITween t) => _tweens.Remove(t);
+    // By reference: destroyed objects compare equal to each other.
+    internal void AddRoot(UIRoot r) { if (_roots.IndexOfReference(r) < 0) _roots.Add(r); }
+    internal void RemoveRoot(UIRoot r) => _roots.RemoveReference(r);
+    internal void AddTween(UITween t) { if (_tweens.IndexOfReference(t) < 0) _tweens.Add(t); }
+    internal void RemoveTween(UITween t) => _tweens.RemoveReference(t);
 
     /// <summary>True when the UI holds this finger (it came down on a widget) or took it this frame.</summary>
     public bool TookTouch(int fingerId) =>
@@ -103,6 +104,7 @@ public sealed partial class UISystem : EngineSystem
     {
         _roots.RemoveAll(r => !r);
         _tweens.RemoveAll(t => !t);
+        Toggles.RemoveAll(t => !t);
         foreach (var id in _pointers.Where(p => p.Value.Pressed is { } w && !w).Select(p => p.Key).ToList()) _pointers.Remove(id);
         _order.Clear();
         _hover = null;

@@ -21,7 +21,7 @@ public class UIToggle : UIButton
     public bool Value { get => _value; set => Set(value, true); }
 
     public override void Awake() => UISystem.Ensure().Toggles.Add(this);
-    public override void OnDestroy() => UISystem.Current?.Toggles.Remove(this);
+    public override void OnDestroy() => UISystem.Current?.Toggles.RemoveReference(this);
     public override void Start() { base.Start(); ShowCheckmark(); }
 
     /// <summary>Sets the value; with <paramref name="notify"/> false no event is raised.</summary>
@@ -32,7 +32,7 @@ public class UIToggle : UIButton
         ShowCheckmark();
         if (value && Group != 0 && UISystem.Current is { } sys)
             foreach (var other in sys.Toggles.ToArray())
-                if (other != this && other && other.Group == Group && other._value) other.Set(false, notify);
+                if (!ReferenceEquals(other, this) && other && other.Group == Group && other._value) other.Set(false, notify);
         if (!notify) return;
         Changed?.Invoke(this, value);
         OnChangeMessage.Send(Owner);
