@@ -8,8 +8,11 @@ namespace Platform;
 /// scale scales it about the pivot and is inherited. Colour alpha and <see cref="Alpha"/> multiply down
 /// the tree. The plain widget draws nothing; it groups and blocks touches when it is a raycast target.
 /// </summary>
-public class UIWidget : Component
+public class UIWidget : Component, ITintable
 {
+    /// <summary>Fade and colour tweens of the engine drive the widget's colour.</summary>
+    Color ITintable.Tint { get => Color; set => Color = value; }
+
     public UIAnchor Anchor { get; set; } = UIAnchor.Center;
     public Vector2 Position { get; set; }
     public Vector2 Size { get; set; } = new(100, 100);
