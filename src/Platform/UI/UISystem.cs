@@ -118,6 +118,8 @@ public sealed partial class UISystem : EngineSystem
         {
             var e = _order[i];
             if (!e.Target || !e.Widget || !e.Widget.IsActiveAndEnabled) continue;
+            // A panel faded out to nothing no longer takes touches.
+            if (e.Widget.InheritedAlpha <= 0f) continue;
             if (e.Clip is Rect clip && !clip.Contains(point)) continue;
             if (e.Widget.ScreenRect.Contains(point)) return e.Widget;
         }

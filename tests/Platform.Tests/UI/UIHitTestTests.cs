@@ -38,6 +38,22 @@ public sealed class UIHitTestTests
     }
 
     [Fact]
+    public void ACoverBlocksWhileShownAndAFadedPanelLetsTouchesThrough()
+    {
+        var (ui, _, _, frontPanel) = Build();
+        using var _ = ui;
+        var cover = UIBuild.Add<UITexture>(UIBuild.Panel(frontPanel.Root!, "coverPanel", 9), "cover", Vector2.Zero, Vector2.Zero, UIAnchor.Stretch);
+        cover.RaycastTarget = true;
+        ui.Step();
+        Assert.Equal("cover", UISystem.Current!.HitTest(new Vector2(350, 350))?.Name);
+
+        cover.Owner.SetActive(false);
+        frontPanel.Alpha = 0f;
+        ui.Step();
+        Assert.Equal("backButton", UISystem.Current!.HitTest(new Vector2(350, 350))?.Name);
+    }
+
+    [Fact]
     public void AHiddenPanelTakesNoTouchesAndTheTouchIsReportedAsTaken()
     {
         var (ui, back, front, frontPanel) = Build();
