@@ -35,7 +35,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Triangles = 0;
         _meshes.BeginFrame();
         _textures.BeginFrame();
-        var renderers = SceneObject.FindObjectsOfType<MeshRenderer>();
+        var renderers = SceneObject.FindObjectsOfType<Renderer>();
         foreach (var r in renderers) r.IsVisible = false;
 
         Light? sun = null;
@@ -68,7 +68,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures.Collect();
     }
 
-    void DrawCamera(Camera cam, Light? sun, MeshRenderer[] renderers, int screenWidth, int screenHeight)
+    void DrawCamera(Camera cam, Light? sun, Renderer[] renderers, int screenWidth, int screenHeight)
     {
         var rt = cam.TargetTexture;
         int fbW = rt?.Width ?? screenWidth, fbH = rt?.Height ?? screenHeight;
@@ -134,6 +134,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(mat.MainTexture);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(mat.Color);
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.Get(mat.DecalTexture);
         var world = Matrix4x4.Transpose(item.World);
         foreach (var piece in pieces)
         {

@@ -22,8 +22,10 @@ internal sealed class SceneShader : IDisposable
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec2 fragDecalCoord;
         void main()
         {
+            fragDecalCoord = vertexTexCoord;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
@@ -40,6 +42,9 @@ internal sealed class SceneShader : IDisposable
         in vec3 fragNormal;
         in vec4 fragColor;
         uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform vec4 decalColor;
+        in vec2 fragDecalCoord;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform vec3 viewPos;
@@ -60,7 +65,10 @@ internal sealed class SceneShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 decal = texture(texture1, fragDecalCoord) * decalColor;
+            base.rgb = mix(base.rgb, decal.rgb, decal.a);
+            base *= fragColor;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 v = normalize(viewPos - fragPosition);
@@ -109,7 +117,7 @@ internal sealed class SceneShader : IDisposable
 
     public Shader Shader { get; }
     readonly int _emission, _viewPos, _gloss, _refl, _lit, _sunDir, _sunColor, _ambient, _pointCount, _pointPos, _pointColor,
-        _envSky, _envGround, _fogOn, _fogColor, _fogRange, _uvTransform;
+        _envSky, _envGround, _fogOn, _fogColor, _fogRange, _uvTransform, _decalColor;
 
     public SceneShader()
     {
@@ -119,7 +127,7 @@ internal sealed class SceneShader : IDisposable
         _lit = L("lit"); _sunDir = L("sunDir"); _sunColor = L("sunColor"); _ambient = L("ambient");
         _pointCount = L("pointCount"); _pointPos = L("pointPosRange"); _pointColor = L("pointColor");
         _envSky = L("envSky"); _envGround = L("envGround"); _fogOn = L("fogOn"); _fogColor = L("fogColor");
-        _fogRange = L("fogRange"); _uvTransform = L("uvTransform");
+        _fogRange = L("fogRange"); _uvTransform = L("uvTransform"); _decalColor = L("decalColor");
     }
 
     public bool IsValid => Shader.Id > 0 && _lit >= 0;
@@ -160,6 +168,8 @@ internal sealed class SceneShader : IDisposable
         Raylib.SetShaderValue(Shader, _gloss, Math.Clamp(m.Glossiness, 0f, 1f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _refl, Math.Clamp(m.Reflectivity, 0f, 1f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _lit, m.Lit ? 1 : 0, ShaderUniformDataType.Int);
+        var dc = m.DecalTexture is null ? Vector4.Zero : new Vector4(m.DecalColor.R, m.DecalColor.G, m.DecalColor.B, m.DecalColor.A);
+        Raylib.SetShaderValue(Shader, _decalColor, dc, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, _uvTransform, new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y), ShaderUniformDataType.Vec4);
     }
 

@@ -64,6 +64,24 @@ public static class EngineDemoScene
         board.AddQuad(new(-1, 0, 0), new(-1, 1, 0), new(1, 1, 0), new(1, 0, 0));
         Add("Sign", board.ToMesh("Sign"), new Material("Sign") { MainTexture = sign, DoubleSided = true }, new Vector3(1.2f, 2.5f, 2.95f));
 
+        var smoke = new SceneObject("Smoke");
+        smoke.Transform.Position = new Vector3(-3f, 2.1f, 0.5f);
+        smoke.Transform.Rotation = VectorMath.Euler(-90, 0, 0);
+        var puff = smoke.AddComponent<ParticleEmitter>();
+        puff.StartColor = new Color(0.8f, 0.8f, 0.8f, 0.7f);
+        puff.EndColor = new Color(0.6f, 0.6f, 0.6f, 0f);
+
+        var racer = new SceneObject("Trail Pivot");
+        racer.Transform.Position = new Vector3(0, 0, 0);
+        racer.AddComponent<Spinner>().DegreesPerSecond = 90f;
+        var tip = new SceneObject("Trail");
+        tip.Transform.SetParent(racer.Transform, false);
+        tip.Transform.LocalPosition = new Vector3(0, 0.02f, 2.2f);
+        var trail = tip.AddComponent<TrailRenderer>();
+        trail.Width = 0.25f;
+        trail.StartColor = new Color(0.1f, 0.1f, 0.1f, 0.8f);
+        trail.EndColor = new Color(0.1f, 0.1f, 0.1f, 0f);
+
         new SceneObject("Caption").AddComponent<DemoCaption>();
     }
 

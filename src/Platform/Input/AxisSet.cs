@@ -41,6 +41,7 @@ public sealed class AxisSet
         Button("CameraBack", new[] { Key.B }, 10);
         Button("CameraLeft", new[] { Key.Z }, 11);
         Button("CameraRight", new[] { Key.X }, 9);
+        Button("Lights", new[] { Key.L }, 8);
         Button("CameraTargetChange", new[] { Key.T }, -1);
         Button("CameraChange", new[] { Key.V }, 6);
         // H-pattern gears on the number row; reverse on the key left of 1.

@@ -15,7 +15,7 @@ public sealed class RenderList
     /// <summary>Renderers from 2500 on, or marked transparent, blend over what is drawn.</summary>
     public static bool IsTransparent(Material m) => m.Transparent || m.RenderQueue >= 2500;
 
-    public void Build(Camera camera, IReadOnlyList<MeshRenderer> renderers)
+    public void Build(Camera camera, IReadOnlyList<Renderer> renderers)
     {
         Opaque.Clear();
         Transparent.Clear();
@@ -26,9 +26,9 @@ public sealed class RenderList
         foreach (var r in renderers)
         {
             if (!r.IsActiveAndEnabled || (mask & (1 << (r.Owner.Layer & 31))) == 0) continue;
-            var mesh = r.GetComponent<MeshFilter>()?.Mesh;
-            if (mesh is null || mesh.Vertices.Length == 0 || r.Materials.Length == 0) continue;
-            var world = r.Transform.LocalToWorld;
+            if (r.Materials.Length == 0) continue;
+            var mesh = r.GetDrawMesh(out var world);
+            if (mesh is null || mesh.Vertices.Length == 0) continue;
             var box = Frustum.Transform(mesh.Bounds, world);
             if (!frustum.Intersects(box)) { Culled++; continue; }
             r.IsVisible = true;

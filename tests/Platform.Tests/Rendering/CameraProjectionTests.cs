@@ -98,7 +98,7 @@ public sealed class CameraProjectionTests : IDisposable
         _camera.CullingMask = ~(1 << 5);
 
         var list = new RenderList();
-        list.Build(_camera, SceneObject.FindObjectsOfType<MeshRenderer>());
+        list.Build(_camera, SceneObject.FindObjectsOfType<Renderer>());
 
         Assert.Equal(new[] { seen }, list.Opaque.Select(i => i.Renderer));
         Assert.Equal(new[] { far, near }, list.Transparent.Select(i => i.Renderer));
