@@ -15,6 +15,8 @@ public sealed class RaylibBackend : IPlatformBackend
     Image _captured;
     bool _hasCapture;
 
+    /// <summary>Off for benchmarks, which want every frame the machine can draw.</summary>
+    public bool VSync { get; init; } = true;
     public bool IsHeadless => false;
     public bool CloseRequested => _open && Raylib.WindowShouldClose();
     /// <summary>The tilt emulation, for a calibration screen.</summary>
@@ -26,7 +28,9 @@ public sealed class RaylibBackend : IPlatformBackend
     {
         _engine = engine;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         // Escape is the game's back key, never a way out.
         Raylib.SetExitKey(KeyboardKey.Null);

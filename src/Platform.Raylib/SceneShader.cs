@@ -36,8 +36,7 @@ internal sealed class SceneShader : IDisposable
 
     const string FragmentSource = """
         #version 330
-        #define MAX_POINTS 8
-        in vec3 fragPosition;
+                in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -55,8 +54,8 @@ internal sealed class SceneShader : IDisposable
         uniform vec3 sunColor;
         uniform vec3 ambient;
         uniform int pointCount;
-        uniform vec4 pointPosRange[MAX_POINTS];
-        uniform vec3 pointColor[MAX_POINTS];
+        uniform vec4 pointPosRange[8];
+        uniform vec3 pointColor[8];
         uniform vec3 envSky;
         uniform vec3 envGround;
         uniform int fogOn;
@@ -66,43 +65,49 @@ internal sealed class SceneShader : IDisposable
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            vec4 decal = texture(texture1, fragDecalCoord) * decalColor;
-            base.rgb = mix(base.rgb, decal.rgb, decal.a);
+            if (decalColor.a > 0.0)
+            {
+                vec4 decal = texture(texture1, fragDecalCoord) * decalColor;
+                base.rgb = mix(base.rgb, decal.rgb, decal.a);
+            }
             base *= fragColor;
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            vec3 v = normalize(viewPos - fragPosition);
             vec3 color = base.rgb;
             if (lit == 1)
             {
-                float shininess = mix(8.0, 256.0, glossiness);
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
                 vec3 l = -sunDir;
                 float d = max(dot(n, l), 0.0);
-                vec3 h = normalize(l + v);
-                float spec = d > 0.0 ? pow(max(dot(n, h), 0.0), shininess) * glossiness : 0.0;
                 vec3 diffuse = ambient + sunColor * d;
-                vec3 specular = sunColor * spec;
-                for (int i = 0; i < MAX_POINTS; i++)
+                vec3 specular = vec3(0.0);
+                if (glossiness > 0.0 || reflectivity > 0.0 || pointCount > 0)
                 {
-                    if (i >= pointCount) break;
-                    vec3 toLight = pointPosRange[i].xyz - fragPosition;
-                    float dist = length(toLight);
-                    float range = pointPosRange[i].w;
-                    float att = clamp(1.0 - dist / range, 0.0, 1.0);
-                    att *= att;
-                    vec3 pl = toLight / max(dist, 1e-4);
-                    float pd = max(dot(n, pl), 0.0);
-                    diffuse += pointColor[i] * pd * att;
-                    specular += pointColor[i] * pow(max(dot(n, normalize(pl + v)), 0.0), shininess) * glossiness * att;
+                    vec3 v = normalize(viewPos - fragPosition);
+                    float shininess = mix(8.0, 256.0, glossiness);
+                    if (glossiness > 0.0 && d > 0.0)
+                        specular = sunColor * (pow(max(dot(n, normalize(l + v)), 0.0), shininess) * glossiness);
+                    for (int i = 0; i < pointCount; i++)
+                    {
+                        vec3 toLight = pointPosRange[i].xyz - fragPosition;
+                        float dist = length(toLight);
+                        float att = clamp(1.0 - dist / pointPosRange[i].w, 0.0, 1.0);
+                        if (att <= 0.0) continue;
+                        att *= att;
+                        vec3 pl = toLight / max(dist, 1e-4);
+                        diffuse += pointColor[i] * (max(dot(n, pl), 0.0) * att);
+                        if (glossiness > 0.0)
+                            specular += pointColor[i] * (pow(max(dot(n, normalize(pl + v)), 0.0), shininess) * glossiness * att);
+                    }
+                    color = base.rgb * diffuse + specular;
+                    if (reflectivity > 0.0)
+                    {
+                        vec3 r = reflect(-v, n);
+                        vec3 env = mix(envGround, envSky, smoothstep(-0.15, 0.35, r.y));
+                        float fresnel = reflectivity + (1.0 - reflectivity) * pow(1.0 - max(dot(n, v), 0.0), 5.0);
+                        color = mix(color, env, clamp(fresnel * reflectivity, 0.0, 1.0)) + specular * 0.5;
+                    }
                 }
-                color = base.rgb * diffuse + specular;
-                if (reflectivity > 0.0)
-                {
-                    vec3 r = reflect(-v, n);
-                    vec3 env = mix(envGround, envSky, smoothstep(-0.15, 0.35, r.y));
-                    float fresnel = reflectivity + (1.0 - reflectivity) * pow(1.0 - max(dot(n, v), 0.0), 5.0);
-                    color = mix(color, env, clamp(fresnel * reflectivity, 0.0, 1.0)) + specular * 0.5;
-                }
+                else color = base.rgb * diffuse;
             }
             color += emission;
             if (fogOn == 1)
