@@ -48,7 +48,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             int t = (b.TargetTexture is not null).CompareTo(a.TargetTexture is not null);
             return t != 0 ? t : a.Depth.CompareTo(b.Depth);
         });
-        if (_cameras.Count == 0) Raylib.ClearBackground(RColor.Black);
+        if (_cameras.Count == 0)
+        {
+            // Say so on screen rather than leave a black window that looks like a hang.
+            Raylib.ClearBackground(RColor.Black);
+            Raylib.DrawText("No cameras rendering", 12, screenHeight - 28, 20, RColor.Gray);
+        }
 
         foreach (var cam in _cameras)
         {
@@ -95,7 +100,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, fbW, fbH);
-        if (rt is not null) Raylib.EndTextureMode();
+        if (rt is not null)
+        {
+            Raylib.EndTextureMode();
+            if (rt.ReadbackPending) ReadBack(rt);
+        }
+    }
+
+    void ReadBack(RenderTexture rt)
+    {
+        var img = Raylib.LoadImageFromTexture(_textures.GetTarget(rt).Texture);
+        try
+        {
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            // The framebuffer's first row is its bottom row, as our pixel buffers store them.
+            var src = new ReadOnlySpan<Color32>(img.Data, rt.Width * rt.Height);
+            src.CopyTo(rt.Pixels);
+        }
+        finally { Raylib.UnloadImage(img); }
+        rt.CompleteReadback();
     }
 
     static void Clear(Camera cam, int x, int y, int w, int h, int fbW, int fbH)

@@ -82,6 +82,19 @@ public static class EngineDemoScene
         trail.StartColor = new Color(0.1f, 0.1f, 0.1f, 0.8f);
         trail.EndColor = new Color(0.1f, 0.1f, 0.1f, 0f);
 
+        // A monitor showing the scene from above through a camera that draws into a texture.
+        var screen = new RenderTexture(256, 144);
+        var topCam = new SceneObject("Top Camera");
+        var top = topCam.AddComponent<Camera>();
+        top.TargetTexture = screen;
+        top.ClearMode = CameraClearMode.SolidColor;
+        top.BackgroundColor = new Color(0.1f, 0.1f, 0.15f);
+        topCam.Transform.Position = new Vector3(0, 12, -0.01f);
+        topCam.Transform.LookAt(Vector3.Zero);
+        var monitor = new MeshBuilder();
+        monitor.AddQuad(new(-1.6f, 0, 0), new(-1.6f, 1.8f, 0), new(1.6f, 1.8f, 0), new(1.6f, 0, 0));
+        Add("Monitor", monitor.ToMesh("Monitor"), new Material("Monitor") { MainTexture = screen, Lit = false }, new Vector3(-1.6f, 2.2f, 6f));
+
         new SceneObject("Caption").AddComponent<DemoCaption>();
     }
 
