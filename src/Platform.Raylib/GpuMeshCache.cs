@@ -44,6 +44,12 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return subMesh < e.SubMeshes.Length ? e.SubMeshes[subMesh] : Array.Empty<RMesh>();
     }
 
+    /// <summary>Keeps a mesh's GPU copy alive while its renderer exists, seen or not, so turning the camera does not re-upload.</summary>
+    public void Touch(Mesh mesh)
+    {
+        if (_entries.TryGetValue(mesh, out var e)) e.LastUsedFrame = _frame;
+    }
+
     /// <summary>Frees meshes no renderer referenced lately.</summary>
     public void Collect(int keepFrames = 3)
     {

@@ -39,6 +39,11 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         }
     }
 
+    public void Touch(Texture2D? texture)
+    {
+        if (texture is not null && _entries.TryGetValue(texture, out var e)) e.LastUsedFrame = _frame;
+    }
+
     public RTexture Get(Texture2D? texture)
     {
         if (texture is null) return White;

@@ -14,6 +14,8 @@ public sealed class RaylibBackend : IPlatformBackend
     int _frames;
     Image _captured;
     bool _hasCapture;
+    bool _inFrame;
+    readonly List<string> _queuedShots = new();
 
     /// <summary>Off for benchmarks, which want every frame the machine can draw.</summary>
     public bool VSync { get; init; } = true;
@@ -48,6 +50,7 @@ public sealed class RaylibBackend : IPlatformBackend
 
     public void PollInput(InputState input)
     {
+        _inFrame = true;
         _input.Poll(input);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
     }
@@ -75,7 +78,9 @@ public sealed class RaylibBackend : IPlatformBackend
         var o = engine.Options;
         // The back buffer is undefined after the swap, so the last frame of a timed run is read before it.
         if (o.ScreenshotPath is { Length: > 0 } && o.Frames > 0 && _frames == o.Frames) Capture();
+        if (_queuedShots.Count > 0) WriteQueuedShots();
         Raylib.EndDrawing();
+        _inFrame = false;
     }
 
     void Capture()
@@ -86,8 +91,27 @@ public sealed class RaylibBackend : IPlatformBackend
         _hasCapture = true;
     }
 
+    void WriteQueuedShots()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        foreach (var path in _queuedShots)
+            if (!Raylib.ExportImage(img, path)) Log.Warning($"screenshot '{path}' could not be written");
+        Raylib.UnloadImage(img);
+        _queuedShots.Clear();
+    }
+
+    /// <summary>
+    /// Asked during a frame (game code), the picture is taken once this frame is drawn; asked after the
+    /// run, the last frame's capture is written.
+    /// </summary>
     public bool SaveScreenshot(string path)
     {
+        if (_inFrame)
+        {
+            _queuedShots.Add(path);
+            return true;
+        }
         if (_hasCapture)
         {
             bool ok = Raylib.ExportImage(_captured, path);

@@ -36,7 +36,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.BeginFrame();
         _textures.BeginFrame();
         var renderers = SceneObject.FindObjectsOfType<Renderer>();
-        foreach (var r in renderers) r.IsVisible = false;
+        foreach (var r in renderers)
+        {
+            r.IsVisible = false;
+            if (r.GetDrawMesh(out _) is { } mesh) _meshes.Touch(mesh);
+            foreach (var m in r.Materials)
+                if (m is not null) { _textures.Touch(m.MainTexture); _textures.Touch(m.DecalTexture); }
+        }
 
         Light? sun = null;
         var lights = SceneObject.FindObjectsOfType<Light>();
