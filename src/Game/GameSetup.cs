@@ -21,5 +21,8 @@ public static class GameSetup
         engine.Scenes.Register(GaragePlaceholder.SceneName, GaragePlaceholder.Build);
         engine.Scenes.Register(FirstScene, SplashScene.Build);
         engine.Scenes.Register(LoadingScene.SceneName, LoadingSceneBuilder.Build);
+
+        Content.EngineDemoScene.Register(engine);
+        engine.Scenes.Register(Content.UIDemoScene.Name, Content.UIDemoScene.Build);
     }
 }
