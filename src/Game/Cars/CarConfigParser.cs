@@ -29,7 +29,9 @@ public static class CarConfigParser
     {
         var result = (string[])defaults.Clone();
         string[] fields = string.IsNullOrEmpty(text) ? Array.Empty<string>() : text.Split(Separator);
-        if (fields.Length != FieldCount)
+        if (fields.Length == 0)
+            Log.Debug($"no car configuration stored for '{source}'; using its first-launch value");
+        else if (fields.Length != FieldCount)
             Log.Warning($"car configuration of '{source}' has {fields.Length} fields instead of {FieldCount}; missing fields use the defaults");
         int n = Math.Min(fields.Length, FieldCount);
         for (int i = 0; i < n; i++)

@@ -128,10 +128,10 @@ public sealed class CarBodyBuilder
     CarMeshBuilder Lights()
     {
         var b = new CarMeshBuilder(2);
-        float tf = 0.975f;
-        float zf = _s.ZAt(tf);
+        float tf = 0.98f;
+        float zf = _s.ZAt(tf) + 0.02f;
         float wf = _p.HalfWidth(tf);
-        float yf = _p.SurfaceY(tf, wf * 0.65f) - 0.05f;
+        float yf = _p.SurfaceY(tf, wf * 0.65f) - 0.02f;
         var yaw = VectorMath.AngleAxis(12f, VectorMath.Up);
         b.Target = 0;
         foreach (float side in new[] { 1f, -1f })

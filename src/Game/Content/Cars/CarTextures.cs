@@ -57,13 +57,13 @@ public static class CarTextures
         int tongues = 3 + item;
         for (int i = 0; i < tongues; i++)
         {
-            float baseV = 0.3f + 0.4f * i / (tongues - 1);
+            float baseV = 0.36f + 0.2f * i / (tongues - 1);
             float length = 0.35f + 0.25f * ((i * 7 + item * 3) % 5) / 4f;
             float start = 0.92f;
             float along = (start - u) / length;
             if (along < 0f || along > 1f) continue;
             float centre = baseV + 0.06f * MathF.Sin(along * (5f + item) + i) * along;
-            float half = 0.07f * (1f - along) + 0.01f;
+            float half = 0.045f * (1f - along) + 0.008f;
             if (MathF.Abs(v - centre) < half) return true;
         }
         return false;
@@ -71,12 +71,12 @@ public static class CarTextures
 
     static bool Tribal(float u, float v, int item)
     {
-        float band = 0.08f + 0.02f * item;
+        float band = 0.04f + 0.01f * item;
         float spikes = 4 + item * 2;
         float phase = (u * spikes) % 1f;
         float tri = 1f - MathF.Abs(phase * 2f - 1f);
-        float reach = band + tri * (0.12f + 0.03f * item) * (u > 0.1f && u < 0.9f ? 1f : 0f);
-        float d = MathF.Abs(v - 0.5f - 0.05f * MathF.Sin(u * 6f));
+        float reach = band + tri * (0.05f + 0.012f * item) * (u > 0.1f && u < 0.9f ? 1f : 0f);
+        float d = MathF.Abs(v - 0.47f - 0.025f * MathF.Sin(u * 6f));
         return d < reach && u > 0.06f && u < 0.94f && !(d < band * 0.35f && item % 2 == 0);
     }
 
@@ -91,7 +91,8 @@ public static class CarTextures
 
     static bool Unique(float u, float v, int item)
     {
-        float du = (u - 0.5f) * 1.5f, dv = v - 0.5f;
+        // the body's flank fills about v 0.3 to 0.62 of a side view
+        float du = (u - 0.5f) * 1.5f, dv = (v - 0.46f) * 2f;
         switch (item)
         {
             case 1: // roundel
@@ -100,18 +101,18 @@ public static class CarTextures
                 return r < 0.3f && r > 0.24f || r < 0.16f;
             }
             case 2: // chequered band
-                return v > 0.35f && v < 0.6f && u > 0.08f && u < 0.92f && (((int)(u * 16) + (int)(v * 10)) % 2 == 0);
+                return v > 0.38f && v < 0.54f && u > 0.08f && u < 0.92f && (((int)(u * 16) + (int)(v * 10)) % 2 == 0);
             case 3: // dots getting bigger toward the nose
             {
-                float cu = (MathF.Floor(u * 10) + 0.5f) / 10f, cv = (MathF.Floor(v * 6) + 0.5f) / 6f;
-                float rad = 0.012f + 0.035f * u;
-                return u > 0.05f && MathF.Sqrt((u - cu) * (u - cu) * 2.25f + (v - cv) * (v - cv)) < rad;
+                float cu = (MathF.Floor(u * 10) + 0.5f) / 10f, cv = (MathF.Floor(v * 12) + 0.5f) / 12f;
+                float rad = 0.008f + 0.025f * u;
+                return u > 0.05f && v > 0.32f && v < 0.6f && MathF.Sqrt((u - cu) * (u - cu) * 2.25f + (v - cv) * (v - cv)) < rad;
             }
             default: // lightning bolt
             {
                 float x = u * 4f;
-                float zig = 0.5f + 0.18f * (MathF.Abs((x % 1f) * 2f - 1f) * 2f - 1f);
-                return u > 0.08f && u < 0.92f && MathF.Abs(v - zig) < 0.05f;
+                float zig = 0.46f + 0.09f * (MathF.Abs((x % 1f) * 2f - 1f) * 2f - 1f);
+                return u > 0.08f && u < 0.92f && MathF.Abs(v - zig) < 0.03f;
             }
         }
     }
@@ -124,8 +125,8 @@ public static class CarTextures
             float reach = 0.45f + 0.3f * ((i * 5 + item) % 4) / 3f;
             float along = (0.98f - u) / reach;
             if (along < 0 || along > 1) continue;
-            float centre = 0.2f + 0.12f * i + 0.05f * MathF.Sin(along * 8f + i * 1.7f);
-            if (MathF.Abs(v - centre) < 0.09f * (1f - along) + 0.01f) { flame = true; break; }
+            float centre = 0.34f + 0.05f * i + 0.03f * MathF.Sin(along * 8f + i * 1.7f);
+            if (MathF.Abs(v - centre) < 0.05f * (1f - along) + 0.01f) { flame = true; break; }
         }
         if (!flame) return Clear;
         var (a, b) = item switch

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Game.Cars;
+using Platform;
+
+namespace Game.Tests.Cars;
+
+[Collection("Engine")]
+public sealed class MeshCombineTests
+{
+    static Mesh Strip(int vertices, float x, bool colours, bool uv = true)
+    {
+        var m = new Mesh
+        {
+            Vertices = Enumerable.Range(0, vertices).Select(i => new Vector3(x, i, 0)).ToArray(),
+            UV = uv ? Enumerable.Range(0, vertices).Select(i => new Vector2(x, i)).ToArray() : Array.Empty<Vector2>(),
+            Colors = colours ? Enumerable.Repeat(new Color(x, 0, 0), vertices).ToArray() : Array.Empty<Color>(),
+        };
+        m.Triangles = Enumerable.Range(0, vertices - 2).SelectMany(i => new[] { i, i + 1, i + 2 }).ToArray();
+        return m;
+    }
+
+    [Fact]
+    public void SourcesJoinOnOneRunningOffsetWithMissingAttributesFilled()
+    {
+        var a = Strip(100, 0.1f, colours: true);
+        var b = Strip(50, 0.2f, colours: false, uv: false);
+        var c = Strip(20, 0.3f, colours: true);
+        var merged = Assert.Single(MeshCombine.Merge(new[] { a, b, c }, "car"));
+
+        Assert.Equal(170, merged.Vertices.Length);
+        Assert.Equal(170, merged.Normals.Length);
+        Assert.Equal(170, merged.UV.Length);
+        Assert.Equal(170, merged.Colors.Length);
+        var tris = merged.Triangles;
+        Assert.Equal(0 + 100, tris[a.Triangles.Length]);
+        Assert.Equal(0 + 150, tris[a.Triangles.Length + b.Triangles.Length]);
+        Assert.Equal(new Vector3(0.3f, 0, 0), merged.Vertices[150]); // untransformed
+        Assert.Equal(new Color(0.3f, 0, 0), merged.Colors[150]);      // later colours stay aligned
+        Assert.Equal(Color.White, merged.Colors[120]);
+        Assert.Equal(Vector2.Zero, merged.UV[120]);
+    }
+
+    [Fact]
+    public void OverTheVertexLimitTheResultIsSplit()
+    {
+        var parts = MeshCombine.Merge(new[] { Strip(60, 0, true), Strip(60, 1, true), Strip(30, 2, true) }, "car", maxVertices: 100);
+        Assert.Equal(new[] { 60, 90 }, parts.Select(p => p.Vertices.Length));
+        Assert.All(parts, p => Assert.All(p.Triangles, i => Assert.InRange(i, 0, p.Vertices.Length - 1)));
+    }
+
+    [Fact]
+    public void DestructiveMergeFlattensChildrenAndRemovesSources()
+    {
+        using var host = EngineHost.CreateHeadless();
+        SceneObject car = null!, source = null!, child = null!;
+        host.Engine.Scenes.Register("t", _ =>
+        {
+            car = new SceneObject("car");
+            source = new SceneObject("part");
+            source.Transform.SetParent(car.Transform, false);
+            source.AddComponent<MeshFilter>().Mesh = Strip(10, 0, true);
+            source.AddComponent<MeshRenderer>().Material = new Material("Body");
+            child = new SceneObject("lamp");
+            child.Transform.SetParent(source.Transform, false);
+            child.Transform.LocalPosition = new Vector3(1, 2, 3);
+        });
+        host.Start("t");
+        var combine = car.AddComponent<MeshCombine>();
+        combine.meshFilters = new[] { source.GetComponent<MeshFilter>()! };
+        combine.CombineMeshesDistructive();
+
+        Assert.False(EngineObject.IsAlive(source));
+        Assert.Same(car.Transform, child.Transform.Parent);
+        Assert.Equal(Vector3.Zero, child.Transform.LocalPosition);
+        Assert.Equal(10, car.GetComponent<MeshFilter>()!.Mesh!.Vertices.Length);
+        Assert.Equal("Body", car.GetComponent<MeshRenderer>()!.Material!.Name);
+    }
+}
