@@ -48,6 +48,7 @@ public static class CarContent
     {
         var res = engine.Resources;
         CarGameHooks.DrawNumberPlate = CarTextures.NumberPlate;
+        CarControllerSetup.Install();
         foreach (var shape in CarShapes.All)
         {
             var s = shape;
