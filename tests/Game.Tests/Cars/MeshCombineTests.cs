@@ -75,4 +75,27 @@ public sealed class MeshCombineTests
         Assert.Equal(10, car.GetComponent<MeshFilter>()!.Mesh!.Vertices.Length);
         Assert.Equal("Body", car.GetComponent<MeshRenderer>()!.Material!.Name);
     }
+
+    [Theory]
+    [InlineData(5, 4, 1f / 3, 1f / 3, 2f / 3, 2f / 3)]
+    [InlineData(5, 0, 0f, 0f, 1f / 3, 1f / 3)]
+    [InlineData(4, 3, 0.5f, 0.5f, 1f, 1f)]
+    [InlineData(1, 0, 0f, 0f, 1f, 1f)]
+    public void SecondCoordinatesTakeOneGridCellPerInstance(int instances, int k, float u0, float v0, float u1, float v1)
+    {
+        Mesh Quad()
+        {
+            var m = new Mesh { Vertices = new Vector3[3], UV2 = new[] { Vector2.Zero, Vector2.One, new Vector2(1, 0) } };
+            m.Triangles = new[] { 0, 1, 2 };
+            return m;
+        }
+        var list = Enumerable.Range(0, instances)
+            .Select(i => new UvGridMeshCombineUtility.MeshInstance(Quad(), 0, Matrix4x4.CreateTranslation(i, 0, 0))).ToArray();
+        var mesh = UvGridMeshCombineUtility.Combine(list, generateStrips: false);
+        Assert.Equal(new Vector2(u0, v0), mesh.UV2[k * 3]);
+        Assert.Equal(u1, mesh.UV2[k * 3 + 1].X, 5);
+        Assert.Equal(v1, mesh.UV2[k * 3 + 1].Y, 5);
+        Assert.Equal(new Vector3(k, 0, 0), mesh.Vertices[k * 3]);
+        Assert.Equal(k * 3 + 2, mesh.Triangles[k * 3 + 2]);
+    }
 }
