@@ -93,16 +93,19 @@ public sealed partial class CarSelection : Component
         if (template is null) { Log.Warning($"garage: no car template for '{id}'"); return null; }
         if (template.GetComponent<CarDynamics>() is { } dynamics) dynamics.controller = CarDynamics.Controller.external;
         var go = SceneObject.Instantiate(template, position, Quaternion.Identity);
-        go.Transform.LocalRotation = SpotRotation;
         foreach (var controller in go.GetComponentsInChildren<CarController>(true)) controller.Enabled = false;
         string config = CarPreferences.GetConfiguration(id);
         if (go.GetComponent<Car>() is { } car) car.CreateCar(id, string.IsNullOrEmpty(config) ? CarManager.FirstLaunchString(id) ?? "" : config);
+        // the builder fits parts to an unturned car
+        go.Transform.LocalRotation = SpotRotation;
         return go;
     }
 
     void PointManagerAt(SceneObject? car)
     {
-        if (UIManager.instance is { } ui) ui.selectedCar = car?.GetComponent<Car>();
+        if (UIManager.instance is not { } ui) return;
+        ui.selectedCar = car?.GetComponent<Car>();
+        if (ui.carStats is not null) ui.carStats.shownCar = car;
     }
 
     /// <summary>The shared configuration always describes the stored selected car.</summary>
