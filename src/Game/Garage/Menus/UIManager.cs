@@ -39,8 +39,10 @@ public sealed partial class UIManager : Component
 
     public override void Awake()
     {
-        if (instance is null || !instance || instance == this) instance = this;
-        else SceneObject.Destroy(Owner);
+        // only a manager in a scene of this run is a rival; one left behind by an unloaded garage is not
+        bool rival = instance is not null && instance && instance != this && SceneObject.FindObjectsOfType<UIManager>(true).Contains(instance);
+        if (rival) SceneObject.Destroy(Owner);
+        else instance = this;
         onUIStateChange += LogState;
         Time.TimeScale = PreferenceManager.defaultTimeScale;
     }
