@@ -37,7 +37,8 @@ internal sealed class GarageHost : IDisposable
         beforeStart?.Invoke(Host);
         Host.Start("Garage");
         Assert.True(Host.StepUntil(() => UIManager.instance is { uiState: not UIState.None }, 30));
-        Step(3);
+        // the start-up cover takes touches until it has faded
+        Assert.True(Host.StepUntil(() => !Shown(UI.blackPatch), 400));
     }
 
     public void Step(int frames = 1) => Host.Step(frames);
