@@ -63,7 +63,7 @@ public sealed partial class CarSelection : Component
 
     public void Init()
     {
-        playerCarCollectionInfo ??= Core.Game.instance?.playerCarCollectionInfo ?? SceneObject.FindObjectOfType<PlayerCarCollectionInfo>();
+        playerCarCollectionInfo ??= Core.Game.instance?.playerCarCollectionInfo ?? Owner.AddComponent<PlayerCarCollectionInfo>();
         playerCarCollectionInfo?.Init();
         FinishInterruptedPurchase();
         cars = (string[])CarManager.cars.Clone();
