@@ -55,7 +55,7 @@ public static class GarageScene
     /// <summary>Started on its own (not from the splash), the garage brings up the lasting services itself.</summary>
     static void EnsureServices()
     {
-        if (GlobalManager.instance is not null) return;
+        if (GlobalManager.instance is not null || JSONReaderWriter.instance is not null) return;
         new SceneObject("PreferenceManager").AddComponent<PreferenceManager>();
         new SceneObject("CreateGameData").AddComponent<CreateGameData>();
         new SceneObject("GlobalManager").AddComponent<GlobalManager>();
