@@ -142,6 +142,7 @@ public sealed partial class CarSelection : Component
             OnNewCarSelection?.Invoke();
             ShowOwnership(id);
             UIManager.instance?.carStats?.Owner.SetActive(true);
+            carStatsWindow?.SetActive(true);
             freeCamButton?.SetActive(true);
             return;
         }
@@ -153,5 +154,6 @@ public sealed partial class CarSelection : Component
         customizationButton?.SetActive(false);
         raceButton?.SetActive(false);
         UIManager.instance?.carStats?.Owner.SetActive(false);
+        carStatsWindow?.SetActive(false);
     }
 }

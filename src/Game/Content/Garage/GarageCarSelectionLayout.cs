@@ -58,8 +58,8 @@ public static class GarageCarSelectionLayout
 
         var bottom = GarageUI.Group(panel, "BottomPanel");
         carousel.bottomPanel = bottom.Owner;
-        GarageUI.IconButton(bottom.Owner, "Prev", "ArrowLeft", UIAnchor.Left, new(70, 40), new(90, 110), holder.Owner, nameof(CarSelection.LoadPrevCar));
-        GarageUI.IconButton(bottom.Owner, "Next", "Arrow", UIAnchor.Right, new(-70, 40), new(90, 110), holder.Owner, nameof(CarSelection.LoadNextCar));
+        GarageUI.IconButton(bottom.Owner, "Prev", "ArrowLeft", UIAnchor.Left, new(70, 110), new(90, 110), holder.Owner, nameof(CarSelection.LoadPrevCar));
+        GarageUI.IconButton(bottom.Owner, "Next", "Arrow", UIAnchor.Right, new(-70, 110), new(90, 110), holder.Owner, nameof(CarSelection.LoadNextCar));
 
         var lockIcon = GarageUI.Sprite(panel, "Locked", "Lock", UIAnchor.Center, new(0, -20), new(140, 140), new Color(1f, 1f, 1f, 0.9f));
         lockIcon.Depth = 8;
