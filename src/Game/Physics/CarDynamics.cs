@@ -329,6 +329,7 @@ public sealed class CarDynamics : Component
         foreach (var wing in wings) wing.Step(body);
         if (arcader is not null && arcader.Enabled) arcader.Step(dt, body);
         FuelStep(dt);
+        body.AfterCarStep(dt);
     }
 
     void FuelStep(float dt)

@@ -1,0 +1,111 @@
+using System.Numerics;
+
+namespace Game.Tests.Physics;
+
+[Collection("Engine")]
+public sealed class CarDrivingTests
+{
+    [Fact]
+    public void Settles_on_its_suspension()
+    {
+        using var car = new TestCar();
+        car.Run(3f);
+        Assert.True(car.Finite);
+        Assert.True(car.Body.Velocity.Length() < 0.05f, $"speed {car.Body.Velocity.Length()}");
+        float sum = 0f;
+        foreach (var w in car.Dynamics.axles!.allWheels)
+        {
+            Assert.True(w.onGroundDown);
+            sum += w.normalForce;
+        }
+        float weight = car.Body.Mass * 9.81f;
+        Assert.InRange(sum, weight * 0.95f, weight * 1.05f);
+    }
+
+    [Fact]
+    public void Full_throttle_shifts_up_in_order_and_reaches_a_plausible_speed()
+    {
+        using var car = new TestCar();
+        car.Drivetrain.revLimiter = true;
+        car.Run(1f);
+        car.Input.Throttle = 1f;
+        var gears = new List<int>();
+        float maxRpm = 0f, t100 = -1f;
+        for (int frame = 0; frame < 60 * 40; frame++)
+        {
+            car.Host.Step();
+            var d = car.Drivetrain;
+            if (d.gear != d.neutral && (gears.Count == 0 || gears[^1] != d.gear)) gears.Add(d.gear);
+            maxRpm = MathF.Max(maxRpm, d.rpm);
+            if (t100 < 0f && car.ForwardSpeed * 3.6f >= 100f) t100 = frame / 60f;
+        }
+        Assert.True(car.Finite);
+        Assert.Equal(Enumerable.Range(car.Drivetrain.first, gears.Count), gears);
+        Assert.True(gears.Count >= 4, string.Join(",", gears));
+        Assert.InRange(t100, 3f, 15f);
+        Assert.InRange(car.ForwardSpeed * 3.6f, 150f, 330f);
+        Assert.True(maxRpm <= car.Drivetrain.maxRPM * 1.05f, $"rpm {maxRpm}");
+        Assert.InRange(MathF.Abs(car.Position.X), 0f, 2f);
+    }
+
+    [Fact]
+    public void Brakes_from_100_kmh_to_a_stop_without_spinning()
+    {
+        using var car = new TestCar();
+        car.Input.Throttle = 1f;
+        Assert.True(car.Host.StepUntil(() => car.ForwardSpeed * 3.6f >= 100f, 60 * 30));
+        car.Input.Throttle = 0f;
+        car.Input.Brake = 1f;
+        var start = car.Position;
+        var heading = car.Car.Transform.Forward;
+        // Below 0.5 m/s a held brake pedal selects reverse, so the driver lets go and pulls the hand brake.
+        Assert.True(car.Host.StepUntil(() => car.ForwardSpeed < 0.5f, 60 * 20));
+        float distance = Vector3.Distance(start, car.Position);
+        Assert.InRange(distance, 25f, 80f);
+        Assert.True(Vector3.Dot(heading, car.Car.Transform.Forward) > 0.98f, "the car turned while braking");
+        car.Input.Brake = 0f;
+        car.Input.Handbrake = 1f;
+        car.Run(2f);
+        Assert.True(car.Body.Velocity.Length() < 0.3f);
+        Assert.True(car.Finite);
+    }
+
+    [Fact]
+    public void Positive_steering_turns_right_with_a_bounded_yaw_rate()
+    {
+        using var car = new TestCar();
+        car.Input.Throttle = 0.6f;
+        Assert.True(car.Host.StepUntil(() => car.ForwardSpeed * 3.6f >= 40f, 60 * 20));
+        car.Input.Throttle = 0.3f;
+        car.Input.Steer = 1f;
+        float maxYawRate = 0f;
+        for (int i = 0; i < 90; i++)
+        {
+            car.Host.Step();
+            maxYawRate = MathF.Max(maxYawRate, MathF.Abs(car.Body.AngularVelocity.Y));
+        }
+        var forward = car.Car.Transform.Forward;
+        Assert.True(forward.X > 0.2f, $"forward {forward}");
+        Assert.True(car.Body.AngularVelocity.Y > 0f);
+        Assert.InRange(maxYawRate, 0.1f, 3f);
+        Assert.True(car.Finite);
+    }
+
+    [Fact]
+    public void Nitro_raises_acceleration_while_it_lasts()
+    {
+        float Gain(bool nitro)
+        {
+            using var car = new TestCar();
+            car.Drivetrain.powerMultiplierForNOS = 1.5f;
+            car.Drivetrain.nosAppliedTimer = 3f;
+            car.Input.Throttle = 1f;
+            Assert.True(car.Host.StepUntil(() => car.ForwardSpeed * 3.6f >= 60f, 60 * 20));
+            float v0 = car.ForwardSpeed;
+            if (nitro) car.Drivetrain.SetNOSApplied(true);
+            car.Run(2f);
+            return car.ForwardSpeed - v0;
+        }
+        Assert.True(Gain(true) > Gain(false) * 1.1f);
+    }
+}

@@ -1,0 +1,4 @@
+namespace Game.Tests.Physics;
+
+[CollectionDefinition("Engine", DisableParallelization = true)]
+public sealed class EngineCollection;
