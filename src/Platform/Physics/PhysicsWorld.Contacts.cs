@@ -83,9 +83,9 @@ public sealed partial class PhysicsWorld
     static void AddPoint(ContactPair pair, ref ContactData.Contact c, uint usage, uint mask, Vector3 body1Position, bool aIsBody1)
     {
         if ((usage & mask) == 0) return;
-        // Jitter's normal points toward its first body.
+        // Jitter's normal runs from body 1 into body 2.
         var n = ShapeBuilder.N(c.Normal);
-        if (!aIsBody1) n = -n;
+        if (aIsBody1) n = -n;
         pair.Points.Add(new ContactPoint { Point = body1Position + ShapeBuilder.N(c.RelativePosition1), Normal = n, ThisCollider = pair.A, OtherCollider = pair.B });
         pair.ImpulseOnA += n * c.Impulse;
     }

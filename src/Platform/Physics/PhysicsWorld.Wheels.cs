@@ -17,8 +17,9 @@ public sealed partial class PhysicsWorld
         int wheels = CountWheels(rb);
         w.SprungMass = rb.Mass / Math.Max(1, wheels);
 
-        bool grounded = Raycast(top, -up, out var ground, reach, _layerCollides[Math.Clamp(w.Owner.Layer, 0, Layers.Count - 1)] is var m ? (int)m : -1,
-            QueryTriggerInteraction.Ignore, body);
+        // The wheel meets what its layer collides with, never its own body.
+        int mask = (int)_layerCollides[Math.Clamp(w.Owner.Layer, 0, Layers.Count - 1)];
+        bool grounded = Raycast(top, -up, out var ground, reach, mask, QueryTriggerInteraction.Ignore, body);
         float inertia = 0.5f * w.Mass * w.Radius * w.Radius;
         float omega = w.AngularVelocity;
         omega += w.MotorTorque / inertia * dt;
@@ -41,7 +42,6 @@ public sealed partial class PhysicsWorld
         float rest = Math.Clamp(spring.TargetPosition, 0f, 1f) * travel;
         float speed = (compression - w.LastCompression) / dt;
         float load = MathF.Max(0f, spring.Spring * (compression - rest) + spring.Damper * speed);
-        // Fully compressed: the bump stop carries what the spring cannot.
         w.Compression = compression;
         w.LastCompression = compression;
 
