@@ -293,12 +293,11 @@ public abstract class CarController : Component
         ChangeLayersRecursively(Transform, "CAR");
     }
 
-    /// <summary>Maps a layer name to its number; the engine setup registers the game's layers here.</summary>
-    public static Func<string, int> LayerByName = name => name switch { "CAR" => 8, "IGNORE" => 2, _ => 0 };
-
     public static void ChangeLayersRecursively(Transform trans, string LayerName)
     {
-        trans.Owner.Layer = LayerByName(LayerName);
+        int layer = Layers.NameToLayer(LayerName);
+        if (layer < 0) layer = Layers.Define(LayerName);
+        trans.Owner.Layer = layer;
         for (int i = 0; i < trans.ChildCount; i++) ChangeLayersRecursively(trans.GetChild(i), LayerName);
     }
 

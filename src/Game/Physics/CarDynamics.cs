@@ -63,12 +63,13 @@ public sealed class CarDynamics : Component
     float _fuelMassPending;
 
     /// <summary>Maps a ground collider to its surface name (the procedural tracks fill it).</summary>
-    public static Func<Collider, string?> SurfaceLookup = c => c.Owner.Tag is { Length: > 0 } t && t != "Untagged" ? t : null;
+    public static Func<Collider, string?> SurfaceLookup = c => c.SharedMaterial?.Name;
 
     public string? SurfaceOf(Collider c) => SurfaceLookup(c);
 
     public override void Awake()
     {
+        if (body is null && GetComponent<Rigidbody>() is { } rb) body = new RigidbodyCarBody(rb);
         drivetrain = GetComponent<Drivetrain>();
         axles = GetComponent<Axles>();
         aerodynamicResistance = GetComponent<AerodynamicResistance>();

@@ -13,16 +13,34 @@ public static class Motrix
     ];
 
     /// <summary>
-    /// Creates the car. <paramref name="body"/> is the body it drives on (a bare one when null);
-    /// <paramref name="addController"/> adds the input controller before the set-up loads.
+    /// Creates the car, on the engine's physics (<paramref name="engineBody"/>) or on a bare body over
+    /// flat ground; <paramref name="addController"/> adds the input controller before the set-up loads.
     /// </summary>
-    public static SceneObject CreateNewCar(Vector3 position, ICarBody? body = null, Action<SceneObject>? addController = null, string setupPath = "")
+    public static SceneObject CreateNewCar(Vector3 position, bool engineBody = true, Action<SceneObject>? addController = null, string setupPath = "")
     {
         var root = new SceneObject("Motrix");
         root.Transform.Position = position;
-        body ??= root.AddComponent<SimpleCarBody>();
-        body.Mass = 1000f;
         var size = new Vector3(1.5f, 0.5f, 4f);
+        var cabinSize = new Vector3(1.5f, 0.666f * 0.5f, 0.5f * 4f);
+        var cabinPos = new Vector3(0f, size.Y * 0.5f + cabinSize.Y * 0.5f, -0.2f);
+        ICarBody body;
+        if (engineBody)
+        {
+            var rb = root.AddComponent<Rigidbody>();
+            var colliders = new SceneObject("Collider");
+            colliders.Transform.SetParent(root.Transform, false);
+            var down = new SceneObject("ColliderDown");
+            down.Transform.SetParent(colliders.Transform, false);
+            down.AddComponent<BoxCollider>().Size = size;
+            var up = new SceneObject("ColliderUp");
+            up.Transform.SetParent(colliders.Transform, false);
+            up.Transform.LocalPosition = cabinPos;
+            up.AddComponent<BoxCollider>().Size = cabinSize;
+            body = new RigidbodyCarBody(rb);
+        }
+        else body = root.AddComponent<SimpleCarBody>();
+        body.Mass = 1000f;
+        body.CenterOfMass = Vector3.Zero;
         body.InertiaTensor = BoxInertia(body.Mass, size);
 
         var axles = root.AddComponent<Axles>();
@@ -33,7 +51,7 @@ public static class Motrix
         dyn.centerOfMass = cog.Transform;
 
         AddBox(root, "Body", Vector3.Zero, size, new Color(0.8f, 0.1f, 0.1f));
-        AddBox(root, "Body", new Vector3(0f, size.Y * 0.5f + size.Y * 0.333f, -0.2f), new Vector3(1.5f, 0.666f * 0.5f, 0.5f * 4f), new Color(0.2f, 0.2f, 0.25f));
+        AddBox(root, "Body", cabinPos, cabinSize, new Color(0.2f, 0.2f, 0.25f));
 
         const float wheelWidth = 0.2f, wheelRadius = 0.34f;
         foreach (var (name, pos, side, along) in Corners)

@@ -5,10 +5,10 @@ namespace Game.Tests.Physics;
 [Collection("Engine")]
 public sealed class CarDrivingTests
 {
-    [Fact]
-    public void Settles_on_its_suspension()
+    [Theory, InlineData(true), InlineData(false)]
+    public void Settles_on_its_suspension(bool engineBody)
     {
-        using var car = new TestCar();
+        using var car = new TestCar(engineBody);
         car.Run(3f);
         Assert.True(car.Finite);
         Assert.True(car.Body.Velocity.Length() < 0.05f, $"speed {car.Body.Velocity.Length()}");
@@ -22,10 +22,10 @@ public sealed class CarDrivingTests
         Assert.InRange(sum, weight * 0.95f, weight * 1.05f);
     }
 
-    [Fact]
-    public void Full_throttle_shifts_up_in_order_and_reaches_a_plausible_speed()
+    [Theory, InlineData(true), InlineData(false)]
+    public void Full_throttle_shifts_up_in_order_and_reaches_a_plausible_speed(bool engineBody)
     {
-        using var car = new TestCar();
+        using var car = new TestCar(engineBody);
         car.Drivetrain.revLimiter = true;
         car.Run(1f);
         car.Input.Throttle = 1f;
@@ -48,10 +48,10 @@ public sealed class CarDrivingTests
         Assert.InRange(MathF.Abs(car.Position.X), 0f, 2f);
     }
 
-    [Fact]
-    public void Brakes_from_100_kmh_to_a_stop_without_spinning()
+    [Theory, InlineData(true), InlineData(false)]
+    public void Brakes_from_100_kmh_to_a_stop_without_spinning(bool engineBody)
     {
-        using var car = new TestCar();
+        using var car = new TestCar(engineBody);
         car.Input.Throttle = 1f;
         Assert.True(car.Host.StepUntil(() => car.ForwardSpeed * 3.6f >= 100f, 60 * 30));
         car.Input.Throttle = 0f;
@@ -70,10 +70,10 @@ public sealed class CarDrivingTests
         Assert.True(car.Finite);
     }
 
-    [Fact]
-    public void Positive_steering_turns_right_with_a_bounded_yaw_rate()
+    [Theory, InlineData(true), InlineData(false)]
+    public void Positive_steering_turns_right_with_a_bounded_yaw_rate(bool engineBody)
     {
-        using var car = new TestCar();
+        using var car = new TestCar(engineBody);
         car.Input.Throttle = 0.6f;
         Assert.True(car.Host.StepUntil(() => car.ForwardSpeed * 3.6f >= 40f, 60 * 20));
         car.Input.Throttle = 0.3f;
@@ -91,12 +91,12 @@ public sealed class CarDrivingTests
         Assert.True(car.Finite);
     }
 
-    [Fact]
-    public void Nitro_raises_acceleration_while_it_lasts()
+    [Theory, InlineData(true), InlineData(false)]
+    public void Nitro_raises_acceleration_while_it_lasts(bool engineBody)
     {
         float Gain(bool nitro)
         {
-            using var car = new TestCar();
+            using var car = new TestCar(engineBody);
             car.Drivetrain.powerMultiplierForNOS = 1.5f;
             car.Drivetrain.nosAppliedTimer = 3f;
             car.Input.Throttle = 1f;

@@ -12,24 +12,30 @@ public sealed class TestCar : IDisposable
     public ScriptedController Input = null!;
     public CarDynamics Dynamics = null!;
     public Drivetrain Drivetrain = null!;
-    public SimpleCarBody Body = null!;
+    public ICarBody Body = null!;
 
-    public TestCar(string? setupText = null)
+    public TestCar(bool engineBody = true, string? setupText = null)
     {
         Host = EngineHost.CreateHeadless();
         Host.Engine.Scenes.Register("t", _ =>
         {
+            if (engineBody)
+            {
+                var ground = new SceneObject("Ground");
+                ground.Transform.Position = new Vector3(0f, -0.5f, 500f);
+                ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 2000f);
+            }
             string path = "";
             if (setupText is not null)
             {
                 path = "test.txt";
                 File.WriteAllText(Path.Combine(Host.Engine.DataPath, path), setupText);
             }
-            Car = Motrix.CreateNewCar(new Vector3(0f, 0.6f, 0f), null, o => o.AddComponent<ScriptedController>(), path);
+            Car = Motrix.CreateNewCar(new Vector3(0f, 0.6f, 0f), engineBody, o => o.AddComponent<ScriptedController>(), path);
             Input = Car.GetComponent<ScriptedController>()!;
             Dynamics = Car.GetComponent<CarDynamics>()!;
             Drivetrain = Car.GetComponent<Drivetrain>()!;
-            Body = Car.GetComponent<SimpleCarBody>()!;
+            Body = Dynamics.body!;
         });
         Host.Start("t");
     }
