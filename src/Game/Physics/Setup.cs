@@ -181,7 +181,11 @@ public sealed class Setup : Component
         if (carDynamics?.body is { } body)
         {
             float m = body.Mass;
-            if (ReadFloat(s, "weight", ref m)) body.Mass = m;
+            if (ReadFloat(s, "weight", ref m))
+            {
+                if (m > 0f) body.Mass = m;
+                else Bad(s, "weight", Value(s, "weight"));
+            }
         }
         else MarkKnown(s, "weight");
         if (carDynamics is not null)
@@ -527,18 +531,23 @@ public sealed class Setup : Component
         }
     }
 
+    static readonly System.Text.RegularExpressions.Regex KnownSection = new(
+        @"^(body|engine|transmission|brakes|controllerType|arcader|forcefeedback|(suspensions|brakes|tires)-(frontAxle|rearAxle|otherAxle\d+)|wheels-(frontAxle|rearAxle|otherAxle\d+)-(left|right)|wing\d+|(axis|mouse|mobile|ai|noBtnMobile)Controller|physicMaterials-(track|grass|sand|offroad|oil)|fuelTank-\d+)$",
+        System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
     void ReportUnknown()
     {
-        var sections = new HashSet<string>(_openSections);
-        foreach (var (s, _) in _known) sections.Add(s);
+        var read = new HashSet<string>();
+        foreach (var (s, _) in _known) read.Add(s);
         foreach (var (section, key) in setupFileText.Entries())
         {
-            if (!sections.Contains(section))
+            if (key is null)
             {
-                if (key is null) Log.Warning("Motrix: unknown section [" + section + "] in setup file \"" + filePath + "\"");
+                if (!KnownSection.IsMatch(section)) Log.Warning("Motrix: unknown section [" + section + "] in setup file \"" + filePath + "\"");
                 continue;
             }
-            if (key is null || _openSections.Contains(section) || key == "torque-curve") continue;
+            // Sections for parts this car lacks, and the controllers' own extra keys, are not checked.
+            if (!read.Contains(section) || _openSections.Contains(section) || key == "torque-curve") continue;
             if (!_known.Contains((section, key))) Log.Warning("Motrix: unknown key " + key + " in [" + section + "] of setup file \"" + filePath + "\"");
         }
     }

@@ -14,7 +14,7 @@ public sealed class TestCar : IDisposable
     public Drivetrain Drivetrain = null!;
     public ICarBody Body = null!;
 
-    public TestCar(bool engineBody = true, string? setupText = null)
+    public TestCar(bool engineBody = true, string? setupText = null, Action? beforeCar = null)
     {
         Host = EngineHost.CreateHeadless();
         Host.Engine.Scenes.Register("t", _ =>
@@ -25,6 +25,7 @@ public sealed class TestCar : IDisposable
                 ground.Transform.Position = new Vector3(0f, -0.5f, 500f);
                 ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 2000f);
             }
+            beforeCar?.Invoke();
             string path = "";
             if (setupText is not null)
             {
