@@ -12,6 +12,8 @@ public static class GameSetup
     public static void Register(Engine engine)
     {
         Content.EngineDemoScene.Register(engine);
+        Physics.TestDriveScene.Register(engine);
+        Content.Setups.CarSetups.Register(engine.Resources);
         engine.Scenes.Register(FirstScene, scene =>
         {
             var hello = new SceneObject("Hello");

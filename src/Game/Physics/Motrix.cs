@@ -108,7 +108,7 @@ public static class Motrix
         var shape = new SceneObject(name + "Shape");
         shape.Transform.SetParent(o.Transform, false);
         shape.Transform.LocalScale = scale;
-        shape.AddComponent<MeshFilter>().Mesh = BoxMesh.Create();
+        shape.AddComponent<MeshFilter>().Mesh = MeshBuilder.Box(Vector3.One);
         shape.AddComponent<MeshRenderer>().Material = new Material { Color = color };
         return o;
     }
