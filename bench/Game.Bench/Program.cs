@@ -7,6 +7,7 @@ public static class Program
     {
         ["frame"] = FrameBench.Run,
         ["render"] = RenderBench.Run,
+        ["vehicle"] = VehicleBench.Run,
     };
 
     public static int Main(string[] args)
