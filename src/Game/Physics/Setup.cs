@@ -336,9 +336,9 @@ public sealed class Setup : Component
             var type = Value(s, "tireType");
             if (type != "")
             {
-                if (main && _overlay is not null)
+                if (main && _overlay is not null && _overlay.TireType(name == "frontAxle") is { Length: > 0 } upgraded)
                 {
-                    LoadTireType(_overlay.TireType(name == "frontAxle"), a);
+                    LoadTireType(upgraded, a);
                     _tireOverlaid.Add((s, "tireType"));
                 }
                 else LoadTireType(type, a);

@@ -122,3 +122,31 @@ public sealed class SetupLoadTests
         Assert.True(car.ForwardSpeed > 5f, $"{car.ForwardSpeed} m/s");
     }
 }
+
+[Collection("Engine")]
+public sealed class CatalogueOverlayTests
+{
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(3, 2, 1)]
+    public void Upgrades_change_the_values_the_catalogue_gives(int engine, int suspension, int tire)
+    {
+        Game.Core.CarConfigurationManager? catalogue = null;
+        var levels = new Dictionary<Game.Core.ECarParts, int>
+        {
+            [Game.Core.ECarParts.Engine] = engine, [Game.Core.ECarParts.Suspension] = suspension, [Game.Core.ECarParts.Tire] = tire,
+        };
+        var spec = CarSetups.Find("Chevrolet_Corvette_ZR1")!;
+        using var car = new TestCar(setupText: CarSetups.Text(spec), beforeCar: () =>
+        {
+            var manager = new SceneObject("CarManager");
+            catalogue = manager.AddComponent<Game.Core.CarConfigurationManager>();
+            manager.AddComponent<CataloguePerformanceOverlay>().Level = p => levels.GetValueOrDefault(p);
+        });
+        Assert.Equal(spec.MaxPower + catalogue!.GetCarPerformancePartMaxPower(engine), car.Drivetrain.maxPower);
+        Assert.Equal(spec.MaxRPM + catalogue.GetCarPerformancePartMaxRPM(engine), car.Drivetrain.maxRPM);
+        Assert.Equal(spec.FrontSpring + catalogue.GetCarPerformancePartSuspensionRate(suspension), car.Dynamics.axles!.frontAxle.suspensionRate);
+        var tireName = catalogue.GetCarPerformancePartTireType(tire, false);
+        if (tireName != "") Assert.Equal(tireName, car.Dynamics.axles.rearAxle.tires.ToString());
+    }
+}

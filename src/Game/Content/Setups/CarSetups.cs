@@ -11,8 +11,6 @@ namespace Game.Content.Setups;
 public static class CarSetups
 {
     public const string ResourceFolder = "Setups/";
-    /// <summary>Where the data seeding finds the texts by the cars' short names.</summary>
-    public const string SeedFolder = "GameJSONData/Mobile/";
 
     public static readonly CarSetupSpec[] Cars =
     [
@@ -48,15 +46,10 @@ public static class CarSetups
             "competition_front", "competition_rear", 0.35f, 0.255f, 0.335f),
     ];
 
-    /// <summary>Registers each text at "Setups/" + car id and at the seeding folder under its short name.</summary>
+    /// <summary>Registers each text at "Setups/" + car id; first-run seeding copies them into the data folder as car id + ".txt".</summary>
     public static void Register(ResourceRegistry resources)
     {
-        foreach (var car in Cars)
-        {
-            var text = Text(car);
-            resources.RegisterText(ResourceFolder + car.CarId, text);
-            resources.RegisterText(SeedFolder + car.ShortName, text);
-        }
+        foreach (var car in Cars) resources.RegisterText(ResourceFolder + car.CarId, Text(car));
     }
 
     public static CarSetupSpec? Find(string carIdOrShortName) =>
