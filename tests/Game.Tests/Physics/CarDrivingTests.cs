@@ -109,3 +109,44 @@ public sealed class CarDrivingTests
         Assert.True(Gain(true) > Gain(false) * 1.1f);
     }
 }
+
+[Collection("Engine")]
+public sealed class CarRobustnessTests
+{
+    [Fact]
+    public void Random_inputs_keep_the_car_finite()
+    {
+        using var car = new TestCar(setupText: Game.Content.Setups.CarSetups.Text(Game.Content.Setups.CarSetups.Cars[3]));
+        var rng = new Random(7);
+        for (int i = 0; i < 60 * 60; i++)
+        {
+            if (i % 30 == 0)
+            {
+                car.Input.Throttle = (float)rng.NextDouble();
+                car.Input.Brake = rng.NextDouble() < 0.2 ? 1f : 0f;
+                car.Input.Steer = (float)(rng.NextDouble() * 2 - 1);
+                car.Input.Handbrake = rng.NextDouble() < 0.1 ? 1f : 0f;
+                if (rng.NextDouble() < 0.05) car.Drivetrain.SetNOSApplied(true);
+            }
+            car.Host.Step();
+        }
+        Assert.True(car.Finite);
+        foreach (var w in car.Dynamics.axles!.allWheels)
+            Assert.True(float.IsFinite(w.angularVelocity) && float.IsFinite(w.Fx) && float.IsFinite(w.Fy) && float.IsFinite(w.normalForce));
+    }
+
+    [Fact]
+    public void An_airborne_wheel_spins_down_by_its_friction_alone()
+    {
+        using var car = new TestCar();
+        car.Run(1f);
+        var w = car.Dynamics.axles!.frontAxle.leftWheel!;
+        car.Body.Teleport(car.Position + new System.Numerics.Vector3(0f, 50f, 0f), car.Car.Transform.Rotation);
+        car.Host.Step(3);
+        Assert.False(w.onGroundDown);
+        w.angularVelocity = 50f;
+        car.Host.Step(10);
+        Assert.InRange(w.angularVelocity, 1f, 50f);
+        Assert.Equal(0f, w.normalForce);
+    }
+}
