@@ -113,6 +113,7 @@ public sealed class Setup : Component
             if (setupFileText.HasSection("arcader")) LoadArcader();
             LoadFuelTanks();
             MarkKnown("forcefeedback", "enabled", "factor", "multiplier", "smoothingFactor", "clampValue", "invertForceFeedback");
+            if (setupFileText.HasSection("forcefeedback")) LoadForceFeedback();
             Validate();
             ReportUnknown();
         }
@@ -486,6 +487,19 @@ public sealed class Setup : Component
             t.tankWeight = ReadFloat(s, "tankWeight", t.tankWeight);
             t.fuelDensity = ReadFloat(s, "fuelDensity", t.fuelDensity);
         }
+    }
+
+    void LoadForceFeedback()
+    {
+        const string s = "forcefeedback";
+        var ff = GetComponent<ForceFeedback>();
+        if (ff is null || carDynamics is null) return;
+        ReadBool(s, "enabled", ref carDynamics.enableForceFeedback);
+        ReadInt(s, "factor", ref ff.factor);
+        ReadFloat(s, "multiplier", ref ff.multiplier);
+        ReadFloat(s, "smoothingFactor", ref ff.smoothingFactor);
+        ReadInt(s, "clampValue", ref ff.clampValue);
+        ReadBool(s, "invertForceFeedback", ref ff.invertForceFeedback);
     }
 
     /// <summary>Values that would divide by zero or turn the physics NaN are put back to sane ones.</summary>

@@ -52,6 +52,8 @@ public static class TestDriveScene
         car.AddComponent<SoundController>();
         new SceneObject("Dashboard").AddComponent<DashBoard>().Transform.SetParent(car.Transform, false);
 
+        new SceneObject("Tuning").AddComponent<SettingsMenu>().isEnabled = false;
+
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().FarClip = 1500f;
         camera.AddComponent<AudioListener>();
