@@ -98,6 +98,7 @@ public sealed class Setup : Component
         loadingSetup = true;
         try
         {
+            SetComponent();
             _bonus.Clear(); _known.Clear(); _openSections.Clear(); _tireOverlaid.Clear();
             if (setupFileText.HasSection("body")) LoadBody();
             if (setupFileText.HasSection("engine")) LoadEngine();
