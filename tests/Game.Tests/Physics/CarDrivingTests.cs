@@ -1,3 +1,4 @@
+using Platform;
 using System.Numerics;
 
 namespace Game.Tests.Physics;
@@ -133,6 +134,22 @@ public sealed class CarRobustnessTests
         Assert.True(car.Finite);
         foreach (var w in car.Dynamics.axles!.allWheels)
             Assert.True(float.IsFinite(w.angularVelocity) && float.IsFinite(w.Fx) && float.IsFinite(w.Fy) && float.IsFinite(w.normalForce));
+    }
+
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0f, false)]
+    public void The_hand_brake_holds_the_car_on_a_slope(float handbrake, bool held)
+    {
+        using var car = new TestCar(slopeDegrees: 10f);
+        car.Car.Transform.Rotation = VectorMath.Euler(-10f, 0f, 0f);
+        car.Input.Handbrake = handbrake;
+        car.Run(2f);
+        var start = car.Position;
+        car.Run(5f);
+        float drift = System.Numerics.Vector3.Distance(start, car.Position);
+        Assert.True(held ? drift < 0.1f : drift > 1f, $"drift {drift}");
+        Assert.True(car.Finite);
     }
 
     [Fact]

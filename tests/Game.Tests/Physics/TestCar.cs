@@ -14,7 +14,7 @@ public sealed class TestCar : IDisposable
     public Drivetrain Drivetrain = null!;
     public ICarBody Body = null!;
 
-    public TestCar(bool engineBody = true, string? setupText = null, Action? beforeCar = null)
+    public TestCar(bool engineBody = true, string? setupText = null, Action? beforeCar = null, float slopeDegrees = 0f)
     {
         Host = EngineHost.CreateHeadless();
         Host.Engine.Scenes.Register("t", _ =>
@@ -22,8 +22,9 @@ public sealed class TestCar : IDisposable
             if (engineBody)
             {
                 var ground = new SceneObject("Ground");
-                ground.Transform.Position = new Vector3(0f, -0.5f, 500f);
-                ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 2000f);
+                ground.Transform.Rotation = VectorMath.Euler(-slopeDegrees, 0f, 0f);
+                ground.Transform.Position = Vector3.Transform(new Vector3(0f, -0.5f, 0f), ground.Transform.Rotation) + new Vector3(0f, 0f, 0f);
+                ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 4000f);
             }
             beforeCar?.Invoke();
             string path = "";
