@@ -136,6 +136,22 @@ public sealed class CarRobustnessTests
             Assert.True(float.IsFinite(w.angularVelocity) && float.IsFinite(w.Fx) && float.IsFinite(w.Fy) && float.IsFinite(w.normalForce));
     }
 
+    [Fact]
+    public void Top_speed_does_not_depend_on_the_physics_step()
+    {
+        float TopSpeed(float step)
+        {
+            using var car = new TestCar(engineBody: false, fixedStep: step);
+            Assert.Equal(0.02f / step, car.Dynamics.fixedTimeStepScalar, 3);
+            car.Input.Throttle = 1f;
+            car.Run(50f);
+            Assert.True(car.Finite);
+            return car.ForwardSpeed;
+        }
+        float coarse = TopSpeed(0.02f), fine = TopSpeed(0.01f);
+        Assert.InRange(fine / coarse, 0.9f, 1.1f);
+    }
+
     [Theory]
     [InlineData(1f, true)]
     [InlineData(0f, false)]

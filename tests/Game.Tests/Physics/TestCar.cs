@@ -14,9 +14,10 @@ public sealed class TestCar : IDisposable
     public Drivetrain Drivetrain = null!;
     public ICarBody Body = null!;
 
-    public TestCar(bool engineBody = true, string? setupText = null, Action? beforeCar = null, float slopeDegrees = 0f)
+    public TestCar(bool engineBody = true, string? setupText = null, Action? beforeCar = null, float slopeDegrees = 0f, float fixedStep = 0.02f)
     {
         Host = EngineHost.CreateHeadless();
+        Time.FixedDeltaTime = fixedStep;
         Host.Engine.Scenes.Register("t", _ =>
         {
             if (engineBody)
