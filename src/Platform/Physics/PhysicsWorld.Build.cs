@@ -11,6 +11,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Brings shapes and bodies up to date with the scene; runs before every step and query.</summary>
     internal void Prepare()
     {
+        if (_stepping) return;
         if (!_structureDirty) { SyncStatics(); return; }
         _structureDirty = false;
         foreach (var c in _colliders)
@@ -28,19 +29,20 @@ public sealed partial class PhysicsWorld
                 e.Dirty = false;
             }
         }
-        foreach (var rb in _bodies) if (rb.ShapeDirty) BuildBody(rb);
+        foreach (var rb in _bodies) { rb.WheelCount = 0; if (rb.ShapeDirty) BuildBody(rb); }
+        foreach (var w in _wheels)
+        {
+            w.Body = _entries[w].Owner;
+            if (w.Body is not null) w.Body.WheelCount++;
+        }
         SyncStatics();
     }
 
     void Detach(ColliderEntry e)
     {
         foreach (var s in e.Shapes) _shapeOwners.Remove(s.ShapeId);
-        if (e.StaticBody is not null) { _world.Remove(e.StaticBody); e.StaticBody = null; }
-        else if (e.Owner?.Body is { } body)
-        {
-            e.Owner.ShapeDirty = true;
-            _structureDirty = true;
-        }
+        if (e.StaticBody is not null) { _world.Remove(e.StaticBody); e.StaticBody = null; _staticEntries.Remove(e); }
+        else if (e.Owner is not null) e.Owner.ShapeDirty = true;
         e.Shapes.Clear();
     }
 
@@ -67,12 +69,13 @@ public sealed partial class PhysicsWorld
         ApplyMaterial(body, c.Material);
         e.StaticBody = body;
         e.Version = t.Version;
+        _staticEntries.Add(e);
     }
 
     /// <summary>Static colliders moved by hand follow their transforms.</summary>
     void SyncStatics()
     {
-        foreach (var e in _entries.Values)
+        foreach (var e in _staticEntries)
         {
             if (e.StaticBody is not { } body) continue;
             var t = e.Collider.Transform;
@@ -89,6 +92,7 @@ public sealed partial class PhysicsWorld
     void BuildBody(Rigidbody rb)
     {
         rb.ShapeDirty = false;
+        rb.SingleCollider = null;
         if (rb.Body is not { } body) return;
         foreach (var s in body.Shapes) _shapeOwners.Remove(s.ShapeId);
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
@@ -139,6 +143,7 @@ public sealed partial class PhysicsWorld
             unitMass += m0;
             inertia = JSymmetricMatrix.Add(inertia, i0);
         }
+        rb.SingleCollider = mine.Count(e => e.Shapes.Count > 0) == 1 ? mine.First(e => e.Shapes.Count > 0).Collider : null;
         foreach (var e in mine)
         {
             if (e.Shapes.Count == 0) continue;

@@ -16,8 +16,7 @@ public sealed partial class PhysicsWorld
 
     bool Accept(IDynamicTreeProxy proxy)
     {
-        if (proxy is not RigidBodyShape s || !_shapeOwners.TryGetValue(s.ShapeId, out var c)) return false;
-        if (_queryExclude is not null && s.RigidBody == _queryExclude) return false;
+        if (proxy is not RigidBodyShape s || s.RigidBody == _queryExclude || OwnerOf(s) is not { } c) return false;
         if (c.IsTrigger && !_queryTriggers) return false;
         int layer = c.Owner.Layer;
         return (uint)layer < Layers.Count && (_queryMask & (1 << layer)) != 0;
@@ -46,7 +45,7 @@ public sealed partial class PhysicsWorld
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers) =>
         Raycast(origin, direction, out hit, maxDistance, layerMask, triggers, null);
 
-    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers, JBody? exclude)
+    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers, JBody? exclude, bool textureCoord = true)
     {
         hit = default;
         if (!UsableRay(origin, direction, maxDistance, out var dir)) return false;
@@ -56,19 +55,23 @@ public sealed partial class PhysicsWorld
         if (!_world.DynamicTree.RayCast(ShapeBuilder.J(origin), ShapeBuilder.J(dir), max * (1f + 1e-6f) + 1e-6f, _rayPre, null, out var proxy, out var normal, out float lambda))
             return false;
         if (lambda > max) return false;
-        hit = MakeHit(proxy!, origin + dir * lambda, ShapeBuilder.N(normal), lambda);
+        hit = MakeHit(proxy!, origin + dir * lambda, ShapeBuilder.N(normal), lambda, textureCoord);
         return true;
     }
 
-    RaycastHit MakeHit(IDynamicTreeProxy proxy, Vector3 point, Vector3 normal, float distance)
+    RaycastHit MakeHit(IDynamicTreeProxy proxy, Vector3 point, Vector3 normal, float distance, bool textureCoord = true)
     {
         var shape = (RigidBodyShape)proxy;
-        var c = _shapeOwners[shape.ShapeId];
+        var c = OwnerOf(shape)!;
         var hit = new RaycastHit { Point = point, Normal = normal, Distance = distance, Collider = c, TriangleIndex = -1 };
         if (shape is TriangleShape ts && c is MeshCollider mc && ts.Index < mc.TriangleMap.Length)
         {
             hit.TriangleIndex = mc.TriangleMap[ts.Index];
-            hit.TextureCoord = mc.TextureCoordAt(hit.TriangleIndex, point);
+            if (!textureCoord) return hit;
+            // Mesh triangles are built in the static body's frame.
+            var body = shape.RigidBody;
+            var local = JVector.ConjugatedTransform(ShapeBuilder.J(point) - body.Position, body.Orientation);
+            hit.TextureCoord = mc.TextureCoordAt(hit.TriangleIndex, ShapeBuilder.N(local));
         }
         return hit;
     }
@@ -124,7 +127,7 @@ public sealed partial class PhysicsWorld
         {
             if (!Accept(proxy)) continue;
             var shape = (RigidBodyShape)proxy;
-            var c = _shapeOwners[shape.ShapeId];
+            var c = OwnerOf(shape)!;
             if (seen.Contains(c)) continue;
             var qb = shape.RigidBody.Orientation; var pb = shape.RigidBody.Position;
             if (NarrowPhase.Overlap(sphere, shape, identity, qb, pa, pb) && seen.Add(c)) found.Add(c);

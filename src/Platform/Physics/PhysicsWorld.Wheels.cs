@@ -7,19 +7,18 @@ public sealed partial class PhysicsWorld
     /// <summary>Suspension and tyre forces of one wheel on its body, before the solver runs.</summary>
     void StepWheel(WheelCollider w, float dt)
     {
-        var rb = w.AttachedRigidbody;
+        var rb = w.Body;
         if (rb?.Body is not { } body || rb.World != this) { w.IsGrounded = false; return; }
         var t = w.Transform;
         var up = t.Up;
         var top = t.TransformPoint(w.Center);
         float travel = w.SuspensionDistance;
         float reach = travel + w.Radius;
-        int wheels = CountWheels(rb);
-        w.SprungMass = rb.Mass / Math.Max(1, wheels);
+        w.SprungMass = rb.Mass / Math.Max(1, rb.WheelCount);
 
         // The wheel meets what its layer collides with, never its own body.
         int mask = (int)_layerCollides[Math.Clamp(w.Owner.Layer, 0, Layers.Count - 1)];
-        bool grounded = Raycast(top, -up, out var ground, reach, mask, QueryTriggerInteraction.Ignore, body);
+        bool grounded = Raycast(top, -up, out var ground, reach, mask, QueryTriggerInteraction.Ignore, body, textureCoord: false);
         float inertia = 0.5f * w.Mass * w.Radius * w.Radius;
         float omega = w.AngularVelocity;
         omega += w.MotorTorque / inertia * dt;
@@ -51,7 +50,7 @@ public sealed partial class PhysicsWorld
         var side = Vector3.Cross(n, forward).Normalized();
         var contact = ground.Point;
         var v = rb.GetPointVelocity(contact);
-        if (ground.Rigidbody is { } other && other != rb) v -= other.GetPointVelocity(contact);
+        if (OwnerBody(ground.Collider) is { } other && other != rb) v -= other.GetPointVelocity(contact);
         float vx = Vector3.Dot(v, forward), vy = Vector3.Dot(v, side);
 
         // Longitudinal: the force that would match wheel and ground speed this step, capped by grip.
@@ -85,10 +84,5 @@ public sealed partial class PhysicsWorld
 
     static float WrapAngle(float a) => a > MathF.Tau ? a - MathF.Tau : a < -MathF.Tau ? a + MathF.Tau : a;
 
-    int CountWheels(Rigidbody rb)
-    {
-        int n = 0;
-        foreach (var w in _wheels) if (w.IsActiveAndEnabled && w.AttachedRigidbody == rb) n++;
-        return n;
-    }
+    Rigidbody? OwnerBody(Collider? c) => c is not null && _entries.TryGetValue(c, out var e) ? e.Owner : null;
 }

@@ -21,10 +21,13 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
     readonly List<Collider> _colliders = new();
     readonly List<WheelCollider> _wheels = new();
     readonly Dictionary<Collider, ColliderEntry> _entries = new();
+    readonly List<ColliderEntry> _staticEntries = new();
     readonly Dictionary<ulong, Collider> _shapeOwners = new();
     readonly uint[] _layerCollides = new uint[Layers.Count];
     readonly HashSet<(int, int)> _ignoredPairs = new();
     bool _structureDirty;
+    /// <summary>Inside a step the scene is already in sync; queries made by wheels skip the check.</summary>
+    bool _stepping;
     Vector3 _gravity = new(0f, -9.81f, 0f);
 
     /// <summary>A collider's place in the world: its shapes and the body they hang on.</summary>
@@ -202,8 +205,16 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         return _ignoredPairs.Count == 0 || !_ignoredPairs.Contains(PairKey(a, b));
     }
 
-    internal Collider? OwnerOf(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape s && _shapeOwners.TryGetValue(s.ShapeId, out var c) ? c : null;
+    internal Collider? OwnerOf(IDynamicTreeProxy proxy) => proxy is RigidBodyShape s ? OwnerOf(s) : null;
+
+    /// <summary>The collider a shape was built from; bodies of one collider answer without a lookup.</summary>
+    internal Collider? OwnerOf(RigidBodyShape s)
+    {
+        var tag = s.RigidBody?.Tag;
+        if (tag is Collider c) return c;
+        if (tag is Rigidbody { SingleCollider: { } only }) return only;
+        return _shapeOwners.TryGetValue(s.ShapeId, out var found) ? found : null;
+    }
 
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
@@ -222,7 +233,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
 
     public override void Shutdown()
     {
-        _bodies.Clear(); _colliders.Clear(); _wheels.Clear(); _entries.Clear(); _shapeOwners.Clear();
+        _bodies.Clear(); _staticEntries.Clear(); _colliders.Clear(); _wheels.Clear(); _entries.Clear(); _shapeOwners.Clear();
         _world.Dispose();
     }
 }

@@ -37,6 +37,9 @@ public sealed partial class Rigidbody : Component
     internal Vector3 ActiveCenterOfMass;
     internal Vector3 ComputedInertia = Vector3.One;
     internal bool ShapeDirty = true;
+    internal int WheelCount;
+    /// <summary>The body's only shaped collider, when it has just one.</summary>
+    internal Collider? SingleCollider;
 
     public float Mass
     {

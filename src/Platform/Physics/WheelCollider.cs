@@ -36,6 +36,7 @@ public sealed class WheelCollider : Collider
     public float SprungMass { get; internal set; }
 
     internal WheelHit Hit;
+    internal Rigidbody? Body;
     internal float SpinAngle;
     internal float LastCompression;
 
