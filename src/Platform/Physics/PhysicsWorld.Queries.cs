@@ -13,6 +13,9 @@ public sealed partial class PhysicsWorld
     JBody? _queryExclude;
     DynamicTree.RayCastFilterPre? _rayPre;
     DynamicTree.SweepCastFilterPre? _sweepPre;
+    // A cast that starts inside a collider does not report it (Jitter gives such hits a zero normal).
+    static readonly DynamicTree.RayCastFilterPost RayFromOutside = r => r.Normal.LengthSquared() > 0f;
+    static readonly DynamicTree.SweepCastFilterPost SweepFromOutside = r => r.Normal.LengthSquared() > 0f;
 
     bool Accept(IDynamicTreeProxy proxy)
     {
@@ -52,7 +55,7 @@ public sealed partial class PhysicsWorld
         BeginQuery(layerMask, triggers, exclude);
         float max = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
         // The bound is exclusive; nudge it so a hit exactly at the range still counts.
-        if (!_world.DynamicTree.RayCast(ShapeBuilder.J(origin), ShapeBuilder.J(dir), max * (1f + 1e-6f) + 1e-6f, _rayPre, null, out var proxy, out var normal, out float lambda))
+        if (!_world.DynamicTree.RayCast(ShapeBuilder.J(origin), ShapeBuilder.J(dir), max * (1f + 1e-6f) + 1e-6f, _rayPre, RayFromOutside, out var proxy, out var normal, out float lambda))
             return false;
         if (lambda > max) return false;
         hit = MakeHit(proxy!, origin + dir * lambda, ShapeBuilder.N(normal), lambda, textureCoord);
@@ -88,7 +91,7 @@ public sealed partial class PhysicsWorld
         foreach (var proxy in _proxyScratch)
         {
             if (!Accept(proxy)) continue;
-            if (!((RigidBodyShape)proxy).RayCast(o, d, out var normal, out float lambda) || lambda > maxDistance) continue;
+            if (!((RigidBodyShape)proxy).RayCast(o, d, out var normal, out float lambda) || lambda > maxDistance || normal.LengthSquared() == 0f) continue;
             hits.Add(MakeHit(proxy, origin + dir * lambda, ShapeBuilder.N(normal), lambda));
         }
         hits.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : (a.Collider?.InstanceId ?? 0).CompareTo(b.Collider?.InstanceId ?? 0));
@@ -103,7 +106,7 @@ public sealed partial class PhysicsWorld
         var p = ShapeBuilder.J(origin);
         var d = ShapeBuilder.J(dir);
         float max = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance * (1f + 1e-6f) + 1e-6f;
-        if (!_world.DynamicTree.SweepCastSphere(radius, p, d, max, _sweepPre, null, out var proxy, out _, out var pointB, out var normal, out float lambda))
+        if (!_world.DynamicTree.SweepCastSphere(radius, p, d, max, _sweepPre, SweepFromOutside, out var proxy, out _, out var pointB, out var normal, out float lambda))
             return false;
         var n = ShapeBuilder.N(normal);
         if (Vector3.Dot(n, dir) > 0f) n = -n;

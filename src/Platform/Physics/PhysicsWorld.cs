@@ -137,7 +137,11 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
     }
 
     internal void BodyChanged(Rigidbody rb) { rb.ShapeDirty = true; _structureDirty = true; }
-    internal void MassChanged(Rigidbody rb) { rb.ShapeDirty = true; _structureDirty = true; }
+    internal void MassChanged(Rigidbody rb)
+    {
+        if (rb.Body is null || rb.ShapeDirty) { BodyChanged(rb); return; }
+        ApplyMass(rb);
+    }
 
     internal void DampingChanged(Rigidbody rb)
     {

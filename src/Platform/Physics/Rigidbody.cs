@@ -36,6 +36,8 @@ public sealed partial class Rigidbody : Component
     /// <summary>Centre of mass and inertia in use, computed when the shape was built.</summary>
     internal Vector3 ActiveCenterOfMass;
     internal Vector3 ComputedInertia = Vector3.One;
+    internal JSymmetricMatrix UnitInertia;
+    internal float UnitMass;
     internal bool ShapeDirty = true;
     internal int WheelCount;
     /// <summary>The body's only shaped collider, when it has just one.</summary>
@@ -47,6 +49,7 @@ public sealed partial class Rigidbody : Component
         set
         {
             if (!(value > 0f) || !float.IsFinite(value)) { Log.Warning($"mass {value} on '{Name}' ignored"); return; }
+            if (value == _mass) return;
             _mass = value;
             World?.MassChanged(this);
         }
@@ -59,7 +62,9 @@ public sealed partial class Rigidbody : Component
         set
         {
             if (!ShapeBuilder.IsFinite(value)) { Log.Warning($"centre of mass {value} on '{Name}' ignored"); return; }
-            _centerOfMass = value; _centerOfMassSet = true; ShapeDirty = true; World?.BodyChanged(this);
+            if (_centerOfMassSet && value == _centerOfMass) return;
+            _centerOfMass = value; _centerOfMassSet = true;
+            if (World is null) ShapeDirty = true; else World.ShiftCenterOfMass(this, value);
         }
     }
 

@@ -29,6 +29,7 @@ public sealed class QueryTests : IDisposable
         { "down, road masked out", new(0, 3, 0), new(0, -1, 0), 10f, 1 << Wall, QueryTriggerInteraction.Ignore, null, 0f },
         { "down, too short", new(0, 3, 0), new(0, -1, 0), 2.5f, -1, QueryTriggerInteraction.Ignore, null, 0f },
         { "ahead into the wall", new(0, 1, 0), new(0, 0, 1), 100f, 1 << Wall, QueryTriggerInteraction.Ignore, "wall", 9.5f },
+        { "from inside the wall", new(0, 1, 10), new(0, 0, 1), 100f, 1 << Wall, QueryTriggerInteraction.Ignore, null, 0f },
         { "ahead, wall masked out", new(0, 1, 0), new(0, 0, 1), 100f, 1 << Road, QueryTriggerInteraction.Ignore, null, 0f },
         { "down through the trigger", new(0, 8, 0), new(0, -1, 0), 20f, -1, QueryTriggerInteraction.Collide, "zone", 2f },
         { "down ignoring the trigger", new(0, 8, 0), new(0, -1, 0), 20f, -1, QueryTriggerInteraction.Ignore, "ground", 8f },

@@ -76,6 +76,27 @@ public sealed class RigidbodyTests : IDisposable
         Assert.Equal(new Vector3(5, 1, 2), rb.Transform.Position);
     }
 
+    sealed class ComWobbler : Component
+    {
+        int _n;
+        public override void FixedUpdate() => GetComponent<Rigidbody>()!.CenterOfMass = new Vector3(0, (_n++ % 2 == 0) ? -0.1f : -0.2f, 0);
+    }
+
+    [Fact]
+    public void CentreOfMassSetEveryStepLeavesARestingBodyInPlace()
+    {
+        _s.Ground();
+        var rb = _s.Box(new Vector3(0, 0.5f, 0), mass: 50f);
+        _s.Steps(20);
+        var before = rb.Transform.Position;
+        rb.Owner.AddComponent<ComWobbler>();
+        _s.Steps(100);
+        Assert.Equal(before.X, rb.Transform.Position.X, 3);
+        Assert.Equal(before.Y, rb.Transform.Position.Y, 2);
+        Assert.Equal(-0.2f, rb.CenterOfMass.Y, 5);
+        Assert.Equal(rb.Transform.TransformPoint(rb.CenterOfMass).Y, rb.WorldCenterOfMass.Y, 4);
+    }
+
     [Fact]
     public void CentreOfMassMovesThePivotOfRotation()
     {
