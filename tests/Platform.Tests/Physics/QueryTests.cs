@@ -71,6 +71,20 @@ public sealed class QueryTests : IDisposable
     }
 
     [Fact]
+    public void DisabledAndMovedCollidersAreSeenAsTheyAreNow()
+    {
+        Build();
+        var wall = SceneObject.Find("wall")!.GetComponent<BoxCollider>()!;
+        wall.Enabled = false;
+        Assert.False(Platform.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 100f, 1 << Wall));
+        wall.Enabled = true;
+        wall.Transform.Position = new Vector3(0, 1, 20);
+        Assert.True(Platform.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var h, 100f, 1 << Wall));
+        Assert.Equal(19.5f, h.Distance, 3);
+        Assert.Equal(new Vector3(4, 2, 1), wall.Bounds.Size);
+    }
+
+    [Fact]
     public void MeshHitsGiveTriangleAndTextureCoordinate()
     {
         // Two triangles over a 10 × 10 square; u runs with x, v with z.
