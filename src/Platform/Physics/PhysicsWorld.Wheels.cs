@@ -10,7 +10,8 @@ public sealed partial class PhysicsWorld
         var rb = w.Body;
         if (rb?.Body is not { } body || rb.World != this) { w.IsGrounded = false; return; }
         var t = w.Transform;
-        var up = t.Up;
+        var rotation = t.Rotation;
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
         var top = t.TransformPoint(w.Center);
         float travel = w.SuspensionDistance;
         float reach = travel + w.Radius;
@@ -46,10 +47,11 @@ public sealed partial class PhysicsWorld
 
         var n = ground.Normal.LengthSquared() > 0.5f ? ground.Normal : up;
         var steer = Quaternion.CreateFromAxisAngle(up, w.SteerAngle * MathF.PI / 180f);
-        var forward = VectorMath.ProjectOnPlane(Vector3.Transform(t.Forward, steer), n).Normalized();
+        var forward = VectorMath.ProjectOnPlane(Vector3.Transform(Vector3.Transform(Vector3.UnitZ, rotation), steer), n).Normalized();
         var side = Vector3.Cross(n, forward).Normalized();
         var contact = ground.Point;
-        var v = rb.GetPointVelocity(contact);
+        var com = ShapeBuilder.N(body.Position);
+        var v = ShapeBuilder.N(body.Velocity) + Vector3.Cross(ShapeBuilder.N(body.AngularVelocity), contact - com);
         if (OwnerBody(ground.Collider) is { } other && other != rb) v -= other.GetPointVelocity(contact);
         float vx = Vector3.Dot(v, forward), vy = Vector3.Dot(v, side);
 
@@ -71,7 +73,13 @@ public sealed partial class PhysicsWorld
         w.AngularVelocity = omega;
         w.SpinAngle = WrapAngle(w.SpinAngle + omega * dt);
 
-        rb.AddForceAtPosition(n * load + forward * fx + side * fy, contact);
+        var force = n * load + forward * fx + side * fy;
+        if (!rb.IsKinematic && ShapeBuilder.IsFinite(force))
+        {
+            rb.PendingLinear += force * (dt / rb.Mass);
+            rb.PendingAngularImpulse += Vector3.Cross(contact - com, force) * dt;
+            if (!body.IsActive) body.SetActivationState(true);
+        }
         w.IsGrounded = true;
         w.Hit = new WheelHit
         {

@@ -249,6 +249,15 @@ public sealed partial class Rigidbody : Component
     internal void StashState(Vector3 v, Vector3 w) { _velocity = v; _angularVelocity = w; }
     internal Vector3 InitialAngularVelocity => _angularVelocity;
 
+    /// <summary>A copy gets its own body, at rest, when it is enabled.</summary>
+    public override void OnCloned(Component original)
+    {
+        Body = null; World = null; SyncedVersion = -1; ShapeDirty = true; SingleCollider = null; WheelCount = 0;
+        PendingLinear = PendingAngularImpulse = Vector3.Zero;
+        MoveTarget = null; RotateTarget = null;
+        _velocity = _angularVelocity = Vector3.Zero;
+    }
+
     public override void OnEnable() => PhysicsWorld.For(Engine.Current).Add(this);
     public override void OnDisable() => World?.Remove(this);
 }

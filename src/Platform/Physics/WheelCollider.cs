@@ -57,6 +57,11 @@ public sealed class WheelCollider : Collider
                               * Quaternion.CreateFromAxisAngle(Vector3.UnitX, SpinAngle);
     }
 
+    internal override void ResetCopy()
+    {
+        Body = null; Hit = default; IsGrounded = false; AngularVelocity = 0f; Compression = 0f; LastCompression = 0f; SpinAngle = 0f;
+    }
+
     internal override bool HasShape => false;
     internal override RigidBodyShape? CreateShape(Matrix4x4 toFrame, bool isStatic) => null;
 }

@@ -65,6 +65,20 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
+    public void CopyOfALiveBodySimulatesOnItsOwn()
+    {
+        _s.Ground();
+        var rb = _s.Box(new Vector3(0, 3f, 0));
+        _s.Steps(5);
+        var copy = SceneObject.Instantiate(rb.Owner, new Vector3(3, 3f, 0), Quaternion.Identity).GetComponent<Rigidbody>()!;
+        _s.Steps(120);
+        Assert.Equal(0f, rb.Transform.Position.X, 3);
+        Assert.Equal(3f, copy.Transform.Position.X, 3);
+        Assert.InRange(rb.Transform.Position.Y, 0.48f, 0.52f);
+        Assert.InRange(copy.Transform.Position.Y, 0.48f, 0.52f);
+    }
+
+    [Fact]
     public void MovingTheTransformTeleportsTheBody()
     {
         var rb = _s.Box(new Vector3(0, 10, 0));
