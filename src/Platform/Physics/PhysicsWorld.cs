@@ -220,10 +220,12 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         return _shapeOwners.TryGetValue(s.ShapeId, out var found) ? found : null;
     }
 
+    // Only what lasts as long as the shapes is decided here; layers and ignored pairs can change while
+    // two shapes overlap, so the contact filter checks those every step.
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         var a = OwnerOf(proxyA); var b = OwnerOf(proxyB);
-        return a is not null && b is not null && MayCollide(a, b);
+        return a is not null && b is not null && !a.IsTrigger && !b.IsTrigger;
     }
 
     bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
@@ -232,8 +234,6 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         if (a is null || b is null || !MayCollide(a, b)) return false;
         return _edgeFilter?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
     }
-
-    public override void SceneUnloaded(Scene scene) { }
 
     public override void Shutdown()
     {
