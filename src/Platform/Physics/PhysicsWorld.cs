@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
     readonly uint[] _layerCollides = new uint[Layers.Count];
     readonly HashSet<(int, int)> _ignoredPairs = new();
     bool _structureDirty;
+    Action<Arbiter>? _combineMaterials;
     /// <summary>Inside a step the scene is already in sync; queries made by wheels skip the check.</summary>
     bool _stepping;
     Vector3 _gravity = new(0f, -9.81f, 0f);
@@ -87,6 +88,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         var body = _world.CreateRigidBody();
         body.Tag = rb;
         body.DeactivationTime = TimeSpan.FromSeconds(1.0);
+        body.BeginCollide += _combineMaterials ??= CombineMaterials;
         rb.Body = body;
         rb.ShapeDirty = true;
         rb.SyncedVersion = -1;
@@ -233,6 +235,17 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         var a = OwnerOf(shapeA); var b = OwnerOf(shapeB);
         if (a is null || b is null || !MayCollide(a, b)) return false;
         return _edgeFilter?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
+    }
+
+    /// <summary>A new contact takes the friction and bounciness of the two colliders' materials, combined as they ask.</summary>
+    void CombineMaterials(Arbiter arbiter)
+    {
+        ref var cd = ref arbiter.Handle.Data;
+        if (!_shapeOwners.TryGetValue(cd.Key.Key1, out var a) || !_shapeOwners.TryGetValue(cd.Key.Key2, out var b)) return;
+        var ma = a.Material ?? PhysicMaterial.Default;
+        var mb = b.Material ?? PhysicMaterial.Default;
+        cd.Friction = MathF.Max(0f, PhysicMaterial.Combine(ma.DynamicFriction, mb.DynamicFriction, ma.FrictionCombine, mb.FrictionCombine));
+        cd.Restitution = Math.Clamp(PhysicMaterial.Combine(ma.Bounciness, mb.Bounciness, ma.BounceCombine, mb.BounceCombine), 0f, 1f);
     }
 
     public override void Shutdown()
