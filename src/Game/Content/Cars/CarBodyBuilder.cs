@@ -45,7 +45,7 @@ public sealed class CarBodyBuilder
 
     Vector3[] Ring(float t)
     {
-        var half = CarBodyProfile.HalfSection;
+        var half = _p.Section;
         var ring = new List<Vector3>();
         for (int k = 0; k < half.Length; k++) ring.Add(_p.SectionPoint(t, half[k].X, half[k].Y, 1f));
         for (int k = half.Length - 2; k >= 1; k--) ring.Add(_p.SectionPoint(t, half[k].X, half[k].Y, -1f));

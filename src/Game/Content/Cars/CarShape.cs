@@ -44,6 +44,8 @@ public sealed record CarShape
     public int HeadlightStyle { get; init; }
     /// <summary>0 a full-width bar, 1 two blocks, 2 round pairs.</summary>
     public int TaillightStyle { get; init; }
+    /// <summary>0 a rounded section, 1 a boxy one.</summary>
+    public float Squareness { get; init; }
     /// <summary>Rear side windows painted over (fastbacks and mid-engine cars).</summary>
     public bool SolidRearQuarter { get; init; }
 
