@@ -1,7 +1,5 @@
 namespace Game.Tests;
 
-/// <summary>Test classes that create an engine host share this collection: the engine is a static.</summary>
+/// <summary>Tests that run an engine host share the engine's static state, so they run one at a time.</summary>
 [CollectionDefinition("Engine", DisableParallelization = true)]
-public sealed class EngineCollection
-{
-}
+public sealed class EngineCollection;

@@ -1,3 +1,4 @@
+using Game.Core;
 using Game.Cars;
 using Game.Content.Cars;
 using Platform;
