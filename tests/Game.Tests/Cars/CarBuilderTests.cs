@@ -55,6 +55,32 @@ public sealed class CarBuilderTests
     }
 
     [Fact]
+    public void InARaceTheBuildStartsTheRaceAndProjectsOnce()
+    {
+        var (inGame, start) = (CarGameHooks.IsInGame, CarGameHooks.StartRace);
+        int starts = 0;
+        CarGameHooks.IsInGame = () => true;
+        CarGameHooks.StartRace = () => starts++;
+        try
+        {
+            var (host, car) = Build("Porsche_911_997_GT2_RS", null);
+            using var _ = host;
+            Assert.Equal(1, starts);
+            Assert.True(car.meshCombined);
+            Assert.Null(car.carDecalManager!.sideDecalCam);
+            Assert.Null(car.Transform.Find("SideDecalCam"));
+            Assert.Same(car.Owner, car.carDecalManager.uvProjector!.Owner);
+            car.CreateCar("Mustang_Boss", CarManager.FirstLaunchString("Mustang_Boss")!);
+            Assert.Equal(1, starts); // a built car only takes the new id
+            Assert.Equal("Mustang_Boss", car.carName);
+        }
+        finally
+        {
+            (CarGameHooks.IsInGame, CarGameHooks.StartRace) = (inGame, start);
+        }
+    }
+
+    [Fact]
     public void GarageKeepsPartsSeparateAndNamedAfterTheString()
     {
         var (host, car) = Build("Mustang_Boss", "2|3|2|4|2|3|2|1|1|1|1|1|0|0|0|0|0|ff9933|bebebe|2b2b2b|1|000000|1", Car.GarageScene);
