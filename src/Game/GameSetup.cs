@@ -14,6 +14,7 @@ public static class GameSetup
 
     public static void Register(Engine engine)
     {
+        GameLayers.Define();
         GameDataResources.Register(engine);
         SoundTrackResources.Register(engine);
 
@@ -26,5 +27,6 @@ public static class GameSetup
         Physics.TestDriveScene.Register(engine);
         Content.Setups.CarSetups.Register(engine.Resources);
         engine.Scenes.Register(Content.UIDemoScene.Name, Content.UIDemoScene.Build);
+        Content.Cars.CarsDemoScene.Register(engine);
     }
 }
