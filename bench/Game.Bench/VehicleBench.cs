@@ -16,6 +16,7 @@ public static class VehicleBench
     sealed class Weave : CarController
     {
         public float Phase;
+        public override CarDynamics.Controller? ControllerType => CarDynamics.Controller.axis;
 
         protected override void GetInput(out float throttleInput, out float brakeInput, out float steerInput, out float handbrakeInput,
             out float clutchInput, out bool startEngineInput, out int targetGear)

@@ -293,11 +293,12 @@ public abstract class CarController : Component
         ChangeLayersRecursively(Transform, "CAR");
     }
 
+    /// <summary>Maps a layer name to its number; the cars' set-up installs the game's own layer table here.</summary>
+    public static Func<string, int> LayerByName = name => Layers.NameToLayer(name) is var layer and >= 0 ? layer : Layers.Define(name);
+
     public static void ChangeLayersRecursively(Transform trans, string LayerName)
     {
-        int layer = Layers.NameToLayer(LayerName);
-        if (layer < 0) layer = Layers.Define(LayerName);
-        trans.Owner.Layer = layer;
+        trans.Owner.Layer = LayerByName(LayerName);
         for (int i = 0; i < trans.ChildCount; i++) ChangeLayersRecursively(trans.GetChild(i), LayerName);
     }
 

@@ -6,6 +6,7 @@ namespace Game.Physics;
 /// <summary>Keyboard driving for the test-drive scene: arrows or WASD, space for the hand brake, N for nitro.</summary>
 public sealed class TestDriveController : CarController
 {
+    public override CarDynamics.Controller? ControllerType => CarDynamics.Controller.axis;
     protected override void GetInput(out float throttleInput, out float brakeInput, out float steerInput, out float handbrakeInput,
         out float clutchInput, out bool startEngineInput, out int targetGear)
     {

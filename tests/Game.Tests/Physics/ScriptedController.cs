@@ -1,3 +1,4 @@
+using Game.Physics;
 using Game.Cars;
 
 namespace Game.Tests.Physics;
@@ -7,6 +8,7 @@ public sealed class ScriptedController : CarController
 {
     public float Throttle, Brake, Steer, Handbrake;
     public int? Gear;
+    public override CarDynamics.Controller? ControllerType => CarDynamics.Controller.axis;
 
     protected override void GetInput(out float throttleInput, out float brakeInput, out float steerInput, out float handbrakeInput,
         out float clutchInput, out bool startEngineInput, out int targetGear)
