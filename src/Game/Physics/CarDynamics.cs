@@ -111,6 +111,13 @@ public sealed class CarDynamics : Component
             axles.rearAxle.oldCamber = axles.rearAxle.camber;
             foreach (var a in axles.otherAxles) a.oldCamber = a.camber;
         }
+        if (body is RigidbodyCarBody rb)
+        {
+            int mask = 0;
+            if (Owner.Layer != Layers.Default) mask |= 1 << Owner.Layer;
+            if (axles is { allWheels.Length: > 0 } && axles.allWheels[0].Owner.Layer != Layers.Default) mask |= 1 << axles.allWheels[0].Owner.Layer;
+            rb.IgnoredLayers = mask;
+        }
         SetCenterOfMass(null);
         SetWheelsParams();
         SetBrakes();

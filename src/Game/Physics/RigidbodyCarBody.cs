@@ -49,11 +49,16 @@ public sealed class RigidbodyCarBody : ICarBody
         _rb.Position = position;
     }
 
-    /// <summary>Layers the wheel rays skip besides the car's own shapes.</summary>
+    /// <summary>Layers the wheel rays skip besides the car's own shapes: the car's and the wheels' layers.</summary>
     public int IgnoredLayers;
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
     {
+        // The usual case costs one cast: the car's own layer is masked out, so the first hit is ground.
+        if (IgnoredLayers != 0
+            && Platform.Physics.Raycast(origin, direction, out hit, maxDistance, ~IgnoredLayers, QueryTriggerInteraction.Ignore)
+            && hit.Rigidbody != _rb && hit.Distance > 0f)
+            return true;
         foreach (var h in Platform.Physics.RaycastAll(origin, direction, maxDistance, ~IgnoredLayers, QueryTriggerInteraction.Ignore))
         {
             if (h.Rigidbody == _rb || h.Distance <= 0f) continue;

@@ -137,6 +137,18 @@ public sealed class CarRobustnessTests
     }
 
     [Fact]
+    public void A_car_on_its_own_layer_finds_the_ground_through_its_own_shapes()
+    {
+        using var car = new TestCar();
+        Game.Cars.CarController.ChangeLayersRecursively(car.Car.Transform, "CAR");
+        car.Run(2f);
+        Assert.All(car.Dynamics.axles!.allWheels, w => Assert.True(w.onGroundDown));
+        car.Input.Throttle = 1f;
+        car.Run(3f);
+        Assert.True(car.ForwardSpeed > 5f);
+    }
+
+    [Fact]
     public void Top_speed_does_not_depend_on_the_physics_step()
     {
         float TopSpeed(float step)
