@@ -1,4 +1,0 @@
-namespace Game.Tests.Physics;
-
-[CollectionDefinition("Engine", DisableParallelization = true)]
-public sealed class EngineCollection;
