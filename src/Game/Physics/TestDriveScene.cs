@@ -59,7 +59,7 @@ public static class TestDriveScene
         camera.AddComponent<AudioListener>();
         var rig = camera.AddComponent<CarCameras>();
         rig.target = car.Transform;
-        rig.distance = 7f; rig.height = 2.5f; rig.pitchAngle = -1f; rig.heightDamping = 10f;
+        camera.AddComponent<CarCamerasController>();
         camera.Transform.Position = new Vector3(0f, 3f, -8f);
     }
 }
