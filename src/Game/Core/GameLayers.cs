@@ -25,7 +25,7 @@ public static class GameLayers
         Layers.Define(CarParts, "CarParts");
         Layers.Define(TrafficNodes, "TrafficNodes");
         // Knocked-out and respawning cars pass through computer cars and each other.
-        Physics.IgnoreLayerCollision(AI, Ignore, true);
-        Physics.IgnoreLayerCollision(Ignore, Ignore, true);
+        Platform.Physics.IgnoreLayerCollision(AI, Ignore, true);
+        Platform.Physics.IgnoreLayerCollision(Ignore, Ignore, true);
     }
 }
