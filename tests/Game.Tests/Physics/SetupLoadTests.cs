@@ -17,9 +17,9 @@ public sealed class SetupLoadTests
         using var log = new LogCapture();
         using var car = new TestCar(setupText: Shipped(carId));
         Assert.DoesNotContain(log.Lines, l => l.StartsWith("Motrix"));
-        var spec = CarSetups.Find(carId)!;
-        Assert.Equal(spec.Weight, car.Body.Mass);
-        Assert.Equal(spec.Gears.Length + 2, car.Drivetrain.gearRatios.Length);
+        var profile = CarSetups.Find(carId)!;
+        Assert.Equal(profile.Weight, car.Body.Mass);
+        Assert.Equal(profile.Gears.Length + 2, car.Drivetrain.gearRatios.Length);
         car.Input.Throttle = 1f;
         Assert.True(car.Host.StepUntil(() => car.ForwardSpeed * 3.6f >= 100f, 60 * 15), $"{car.ForwardSpeed * 3.6f} km/h");
         Assert.True(car.Finite);
@@ -136,16 +136,16 @@ public sealed class CatalogueOverlayTests
         {
             [Game.Core.ECarParts.Engine] = engine, [Game.Core.ECarParts.Suspension] = suspension, [Game.Core.ECarParts.Tire] = tire,
         };
-        var spec = CarSetups.Find("Chevrolet_Corvette_ZR1")!;
-        using var car = new TestCar(setupText: CarSetups.Text(spec), beforeCar: () =>
+        var profile = CarSetups.Find("Chevrolet_Corvette_ZR1")!;
+        using var car = new TestCar(setupText: CarSetups.Text(profile), beforeCar: () =>
         {
             var manager = new SceneObject("CarManager");
             catalogue = manager.AddComponent<Game.Core.CarConfigurationManager>();
             manager.AddComponent<CataloguePerformanceOverlay>().Level = p => levels.GetValueOrDefault(p);
         });
-        Assert.Equal(spec.MaxPower + catalogue!.GetCarPerformancePartMaxPower(engine), car.Drivetrain.maxPower);
-        Assert.Equal(spec.MaxRPM + catalogue.GetCarPerformancePartMaxRPM(engine), car.Drivetrain.maxRPM);
-        Assert.Equal(spec.FrontSpring + catalogue.GetCarPerformancePartSuspensionRate(suspension), car.Dynamics.axles!.frontAxle.suspensionRate);
+        Assert.Equal(profile.MaxPower + catalogue!.GetCarPerformancePartMaxPower(engine), car.Drivetrain.maxPower);
+        Assert.Equal(profile.MaxRPM + catalogue.GetCarPerformancePartMaxRPM(engine), car.Drivetrain.maxRPM);
+        Assert.Equal(profile.FrontSpring + catalogue.GetCarPerformancePartSuspensionRate(suspension), car.Dynamics.axles!.frontAxle.suspensionRate);
         var tireName = catalogue.GetCarPerformancePartTireType(tire, false);
         if (tireName != "") Assert.Equal(tireName, car.Dynamics.axles.rearAxle.tires.ToString());
     }

@@ -12,7 +12,7 @@ public static class CarSetups
 {
     public const string ResourceFolder = "Setups/";
 
-    public static readonly CarSetupSpec[] Cars =
+    public static readonly CarPhysicsProfile[] Cars =
     [
         new("BMW_M3_E92_Coupe", "M3Coupe", 1580f, -0.30f, 0.05f, 0.31f, 2.05f, 900f, 8400f, 420f, 8300f, 400f, 3900f, "RWD",
             [4.06f, 2.40f, 1.58f, 1.19f, 1.00f, 0.87f], -3.68f, 3.85f, 0.35f, 32000f, 30000f, 9000f, 33f, 1700f, 1500f, 1.00f, 1.00f,
@@ -52,12 +52,12 @@ public static class CarSetups
         foreach (var car in Cars) resources.RegisterText(ResourceFolder + car.CarId, Text(car));
     }
 
-    public static CarSetupSpec? Find(string carIdOrShortName) =>
+    public static CarPhysicsProfile? Find(string carIdOrShortName) =>
         Array.Find(Cars, c => c.CarId == carIdOrShortName || c.ShortName == carIdOrShortName);
 
     static string F(float v) => v.ToString("R", CultureInfo.InvariantCulture);
 
-    public static string Text(CarSetupSpec c)
+    public static string Text(CarPhysicsProfile c)
     {
         var sb = new StringBuilder();
         void Section(string name) { if (sb.Length > 0) sb.Append('\n'); sb.Append('[').Append(name).Append("]\n"); }

@@ -1,7 +1,7 @@
 namespace Game.Content.Setups;
 
 /// <summary>The numbers that make one car's physics set-up differ from another's.</summary>
-public sealed record CarSetupSpec(
+public sealed record CarPhysicsProfile(
     string CarId,
     string ShortName,
     float Weight,
