@@ -14,6 +14,7 @@ public sealed class Racer_Register : Component
 {
     public const float WrongWayAngle = 120f;
     public const float WrongWaySpeedKmh = 10f;
+    const float TeleportDistance = 20f;
 
     Transform? myTransform, baseTransform;
     SceneObject? myGo, baseGo;
@@ -253,7 +254,9 @@ public sealed class Racer_Register : Component
     {
         var pos = Transform.Position;
         float dt = Time.DeltaTime;
-        if (_hasLastPosition && dt > 0f) SpeedKmh = Vector3.Distance(pos, _lastPosition) / dt * 3.6f;
+        float moved = Vector3.Distance(pos, _lastPosition);
+        // A jump of many metres in one frame is the car being put back on the track, not driving.
+        if (_hasLastPosition && dt > 0f && moved < TeleportDistance) SpeedKmh = moved / dt * 3.6f;
         _lastPosition = pos;
         _hasLastPosition = true;
     }
@@ -319,6 +322,9 @@ public sealed class Racer_Register : Component
                     if (c != 0) { c = l; From4 = true; }
                     else if (l == n - 2) { l = 0; HitLastDP = false; }
                     else if (n == 1) c = l;
+                    // Re-synced onto the first point mid-lap: forget the old index, or the car would
+                    // stay on this branch and never measure past the first point again.
+                    else l = 0;
                 }
                 else
                 {
