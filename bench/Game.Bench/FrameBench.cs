@@ -39,10 +39,13 @@ static class FrameBench
         host.Start("bench");
         host.Step(120);
         const int frames = 3000;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         host.Step(frames);
         sw.Stop();
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Program.Report("frame", "fps", frames / sw.Elapsed.TotalSeconds, "frames/s");
         Program.Report("frame", "ms_per_frame", sw.Elapsed.TotalMilliseconds / frames, "ms");
+        Program.Report("frame", "allocated_per_frame", (double)allocated / frames, "bytes");
     }
 }

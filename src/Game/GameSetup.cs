@@ -17,5 +17,6 @@ public static class GameSetup
             var hello = new SceneObject("Hello");
             hello.AddComponent<Content.Spinner>();
         });
+        engine.Scenes.Register(Content.UIDemoScene.Name, Content.UIDemoScene.Build);
     }
 }

@@ -9,6 +9,7 @@ public sealed class RaylibBackend : IPlatformBackend
 {
     bool _open;
     float _angle;
+    RaylibDraw2D? _draw2D;
 
     public bool IsHeadless => false;
     public bool CloseRequested => _open && Raylib.WindowShouldClose();
@@ -34,6 +35,12 @@ public sealed class RaylibBackend : IPlatformBackend
         input.SetKey(Key.MouseLeft, Raylib.IsMouseButtonDown(MouseButton.Left));
         input.SetKey(Key.MouseRight, Raylib.IsMouseButtonDown(MouseButton.Right));
         input.SetKey(Key.Escape, Raylib.IsKeyDown(KeyboardKey.Escape));
+        input.SetKey(Key.Backspace, Raylib.IsKeyDown(KeyboardKey.Backspace));
+        input.SetKey(Key.Enter, Raylib.IsKeyDown(KeyboardKey.Enter));
+        input.MouseScrollDelta = Raylib.GetMouseWheelMoveV();
+        var typed = new System.Text.StringBuilder();
+        for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed()) typed.Append(char.ConvertFromUtf32(ch));
+        input.TypedText = typed.ToString();
         input.WindowFocused = Raylib.IsWindowFocused();
     }
 
@@ -52,7 +59,9 @@ public sealed class RaylibBackend : IPlatformBackend
         Raylib.DrawGrid(10, 1f);
         Raylib.EndMode3D();
         Raylib.DrawText(engine.Scenes.ActiveScene?.Name ?? "", 20, 20, 30, RColor.White);
-        engine.RunGui();
+        _draw2D ??= new RaylibDraw2D();
+        engine.RunGui(_draw2D);
+        _draw2D.EndFrame();
         Raylib.EndDrawing();
     }
 
@@ -65,6 +74,7 @@ public sealed class RaylibBackend : IPlatformBackend
 
     public void Dispose()
     {
+        _draw2D?.Unload();
         if (_open) Raylib.CloseWindow();
         _open = false;
     }

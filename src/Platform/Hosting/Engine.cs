@@ -100,8 +100,7 @@ public sealed class Engine
             try
             {
                 Registry.RunStarts();
-                foreach (var c in Registry.Snapshot())
-                    if (c.OverridesFixedUpdate && c.IsActiveAndEnabled) Lifecycle.Safe(c, "FixedUpdate", c.FixedUpdate);
+                Registry.Run(FrameCallbacks.FixedUpdate);
                 foreach (var s in _systems) s.FixedStep(t.FixedDeltaTime);
                 Routines.Resume(RoutinePhase.FixedStep);
             }
@@ -110,13 +109,11 @@ public sealed class Engine
         if (steps == t.MaxStepsPerFrame && t.Accumulator > t.FixedDeltaTime) t.Accumulator = 0f;
 
         Registry.RunStarts();
-        foreach (var c in Registry.Snapshot())
-            if (c.OverridesUpdate && c.IsActiveAndEnabled) Lifecycle.Safe(c, "Update", c.Update);
+        Registry.Run(FrameCallbacks.Update);
         Routines.Resume(RoutinePhase.Frame);
         Invokes.Run();
         foreach (var s in _systems) s.Update(t.DeltaTime);
-        foreach (var c in Registry.Snapshot())
-            if (c.OverridesLateUpdate && c.IsActiveAndEnabled) Lifecycle.Safe(c, "LateUpdate", c.LateUpdate);
+        Registry.Run(FrameCallbacks.LateUpdate);
         foreach (var s in _systems) s.LateUpdate(t.DeltaTime);
 
         Backend.RenderFrame(this);
@@ -136,9 +133,17 @@ public sealed class Engine
     {
         Draw2D = draw ?? NullDraw2D.Instance;
         foreach (var s in _systems) s.DrawOverlay(Draw2D);
-        foreach (var c in Registry.Snapshot())
-            if (c.OverridesOnGUI && c.IsActiveAndEnabled) Lifecycle.Safe(c, "OnGUI", c.OnGUI);
+        foreach (var c in Registry.Snapshot(FrameCallbacks.OnGUI))
+            if (c.Started && c.IsActiveAndEnabled)
+            {
+                GuiCallbackStarting?.Invoke(c);
+                Lifecycle.Call(c, FrameCallbacks.OnGUI);
+            }
+        foreach (var s in _systems.ToArray()) s.AfterGui(Draw2D);
     }
+
+    /// <summary>Before each component's GUI callback (the immediate-mode GUI resets its per-callback state).</summary>
+    internal Action<Component>? GuiCallbackStarting;
 
     void HandleFocus()
     {

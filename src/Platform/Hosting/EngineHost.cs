@@ -4,6 +4,7 @@ namespace Platform;
 public sealed class EngineHost : IDisposable
 {
     public Engine Engine { get; }
+    string? _ownedDataDir;
 
     public EngineHost(IPlatformBackend backend, EngineOptions options)
     {
@@ -15,8 +16,10 @@ public sealed class EngineHost : IDisposable
     /// <summary>A headless engine with its own data folder (a fresh temporary one unless given).</summary>
     public static EngineHost CreateHeadless(string? dataDir = null, int? seed = 1)
     {
-        dataDir ??= Path.Combine(Path.GetTempPath(), "engine-test-" + Guid.NewGuid().ToString("N"));
-        return new EngineHost(new NullBackend(), new EngineOptions { Headless = true, DataDir = dataDir, Seed = seed });
+        string? owned = dataDir is null ? Path.Combine(Path.GetTempPath(), "engine-test-" + Guid.NewGuid().ToString("N")) : null;
+        var host = new EngineHost(new NullBackend(), new EngineOptions { Headless = true, DataDir = dataDir ?? owned, Seed = seed });
+        host._ownedDataDir = owned;
+        return host;
     }
 
     /// <summary>Loads the start scene at once.</summary>
@@ -60,5 +63,12 @@ public sealed class EngineHost : IDisposable
         Engine.MakeCurrent();
         Engine.Shutdown();
         Engine.Backend.Dispose();
+        // A temporary folder made for this host goes with it.
+        if (_ownedDataDir is not null)
+        {
+            try { Directory.Delete(_ownedDataDir, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
     }
 }

@@ -67,12 +67,10 @@ public abstract class Component : EngineObject
     public virtual void OnTriggerStay(Collider other) { }
     public virtual void OnTriggerExit(Collider other) { }
 
-    internal bool OverridesUpdate => Overrides(nameof(Update));
-    internal bool OverridesFixedUpdate => Overrides(nameof(FixedUpdate));
-    internal bool OverridesLateUpdate => Overrides(nameof(LateUpdate));
-    internal bool OverridesOnGUI => Overrides(nameof(OnGUI));
+    FrameCallbacks? _callbacks;
 
-    bool Overrides(string name) => CallbackTable.Overrides(GetType(), name);
+    /// <summary>The frame callbacks this component's type overrides (looked up once).</summary>
+    internal FrameCallbacks Callbacks => _callbacks ??= CallbackTable.For(GetType());
 
     // ---- component lookups on the same object ----
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();

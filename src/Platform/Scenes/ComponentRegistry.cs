@@ -1,35 +1,61 @@
 namespace Platform;
 
-/// <summary>The enabled components of live objects, in the order they were enabled, for the frame loop.</summary>
+/// <summary>
+/// The enabled components of live objects, in the order they were enabled, kept per frame callback so
+/// the loop only visits components that override it.
+/// </summary>
 sealed class ComponentRegistry
 {
-    readonly List<Component> _all = new();
-    readonly HashSet<Component> _set = new();
-    Component[] _snapshot = Array.Empty<Component>();
-    bool _dirty;
+    readonly HashSet<Component> _set = new(ReferenceEqualityComparer.Instance);
+    readonly ComponentList _all = new();
+    readonly ComponentList _fixed = new();
+    readonly ComponentList _update = new();
+    readonly ComponentList _late = new();
+    readonly ComponentList _gui = new();
     readonly List<Component> _startQueue = new();
+    readonly List<Component> _startBatch = new();
 
     public int Count => _all.Count;
 
     public void Add(Component c)
     {
         if (!_set.Add(c)) return;
+        var mask = c.Callbacks;
         _all.Add(c);
-        _dirty = true;
+        if ((mask & FrameCallbacks.FixedUpdate) != 0) _fixed.Add(c);
+        if ((mask & FrameCallbacks.Update) != 0) _update.Add(c);
+        if ((mask & FrameCallbacks.LateUpdate) != 0) _late.Add(c);
+        if ((mask & FrameCallbacks.OnGUI) != 0) _gui.Add(c);
         if (!c.Started && !c.StartQueued) { c.StartQueued = true; _startQueue.Add(c); }
     }
 
     public void Remove(Component c)
     {
         if (!_set.Remove(c)) return;
+        var mask = c.Callbacks;
         _all.Remove(c);
-        _dirty = true;
+        if ((mask & FrameCallbacks.FixedUpdate) != 0) _fixed.Remove(c);
+        if ((mask & FrameCallbacks.Update) != 0) _update.Remove(c);
+        if ((mask & FrameCallbacks.LateUpdate) != 0) _late.Remove(c);
+        if ((mask & FrameCallbacks.OnGUI) != 0) _gui.Remove(c);
     }
 
-    public Component[] Snapshot()
+    public Component[] Snapshot() => _all.Snapshot();
+
+    public Component[] Snapshot(FrameCallbacks phase) => phase switch
     {
-        if (_dirty) { _snapshot = _all.ToArray(); _dirty = false; }
-        return _snapshot;
+        FrameCallbacks.FixedUpdate => _fixed.Snapshot(),
+        FrameCallbacks.Update => _update.Snapshot(),
+        FrameCallbacks.LateUpdate => _late.Snapshot(),
+        FrameCallbacks.OnGUI => _gui.Snapshot(),
+        _ => _all.Snapshot(),
+    };
+
+    /// <summary>Runs one frame callback on every started, enabled component that overrides it.</summary>
+    public void Run(FrameCallbacks phase)
+    {
+        foreach (var c in Snapshot(phase))
+            if (c.Started && c.IsActiveAndEnabled) Lifecycle.Call(c, phase);
     }
 
     /// <summary>Runs Start of every queued component still enabled; disabled ones wait for their next enable.</summary>
@@ -37,9 +63,10 @@ sealed class ComponentRegistry
     {
         while (_startQueue.Count > 0)
         {
-            var batch = _startQueue.ToArray();
+            _startBatch.Clear();
+            _startBatch.AddRange(_startQueue);
             _startQueue.Clear();
-            foreach (var c in batch)
+            foreach (var c in _startBatch)
             {
                 c.StartQueued = false;
                 if (c.Started || c.IsDestroyed || c.DestroyRequested || !c.IsActiveAndEnabled) continue;
@@ -47,5 +74,6 @@ sealed class ComponentRegistry
                 Lifecycle.Safe(c, "Start", c.Start);
             }
         }
+        _startBatch.Clear();
     }
 }

@@ -15,11 +15,20 @@ static class Lifecycle
     public static void EndBatch()
     {
         if (--s_batchDepth > 0) return;
-        while (s_deferred.Count > 0)
+        try
         {
-            var list = s_deferred.ToArray();
+            while (s_deferred.Count > 0)
+            {
+                var list = s_deferred.ToArray();
+                s_deferred.Clear();
+                foreach (var c in list) Activate(c);
+            }
+        }
+        catch
+        {
+            // A callback exception let through must not leave this load's components to the next engine.
             s_deferred.Clear();
-            foreach (var c in list) Activate(c);
+            throw;
         }
     }
 
@@ -45,7 +54,7 @@ static class Lifecycle
             CollectAll(root, list);
             foreach (var c in list)
             {
-                s_deferred.Remove(c);
+                s_deferred.RemoveAll(x => ReferenceEquals(x, c));
                 Deactivate(c);
                 Engine.CurrentOrNull?.Routines.StopAll(c);
             }
@@ -129,13 +138,32 @@ static class Lifecycle
     static void DestroyComponent(Component c)
     {
         if (c.IsDestroyed) return;
-        s_deferred.Remove(c);
+        s_deferred.RemoveAll(x => ReferenceEquals(x, c));
         Deactivate(c);
         Engine.CurrentOrNull?.Routines.StopAll(c);
         Engine.CurrentOrNull?.Invokes.Cancel(c, null);
         if (c.Awoken) Safe(c, "OnDestroy", c.OnDestroy);
         c.IsDestroyed = true;
         if (c.HasOwner) c.Owner.RemoveComponentInternal(c);
+    }
+
+    /// <summary>One frame callback, without allocating a delegate per call.</summary>
+    public static void Call(Component c, FrameCallbacks phase)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case FrameCallbacks.FixedUpdate: c.FixedUpdate(); break;
+                case FrameCallbacks.Update: c.Update(); break;
+                case FrameCallbacks.LateUpdate: c.LateUpdate(); break;
+                case FrameCallbacks.OnGUI: c.OnGUI(); break;
+            }
+        }
+        catch (Exception e) when (Engine.CurrentOrNull?.CatchCallbackExceptions ?? true)
+        {
+            Log.Exception(e, $"{phase} of {c.GetType().Name} on '{(c.HasOwner ? c.Owner.Name : "?")}'");
+        }
     }
 
     /// <summary>An exception in one callback is logged and does not stop the others.</summary>

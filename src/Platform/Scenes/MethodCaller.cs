@@ -18,7 +18,7 @@ static class MethodCaller
         var list = new List<MethodInfo>();
         for (Type? t = key.Item1; t is not null && t != typeof(Component); t = t.BaseType)
             foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
-                if (m.Name == key.Item2 && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition) list.Add(m);
+                if (m.Name == key.Item2 && !m.IsSpecialName && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition) list.Add(m);
         return list.ToArray();
     });
 

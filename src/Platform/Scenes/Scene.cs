@@ -16,8 +16,8 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> RootObjects => _roots;
 
-    internal void AddRoot(SceneObject o) { if (!_roots.Contains(o)) _roots.Add(o); }
-    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal void AddRoot(SceneObject o) { if (_roots.IndexOfReference(o) < 0) _roots.Add(o); }
+    internal void RemoveRoot(SceneObject o) => _roots.RemoveReference(o);
 
     public IEnumerable<SceneObject> AllObjects()
     {

@@ -111,7 +111,9 @@ public sealed class SceneManager
         foreach (var s in _pendingUnloads.ToArray()) if (s.IsLoaded) UnloadNow(s);
         _pendingUnloads.Clear();
 
-        while (_pending.Count > 0)
+        // Loads asked for while these run (from a new scene's Awake, say) wait for the next frame.
+        int count = _pending.Count;
+        while (count-- > 0 && _pending.Count > 0)
         {
             var (name, mode, op) = _pending[0];
             if (op is not null)
@@ -129,10 +131,13 @@ public sealed class SceneManager
     internal void MakeLasting(SceneObject root)
     {
         if (root.IsLasting) return;
+        bool wasActive = root.ActiveInHierarchy;
         root.Scene?.RemoveRoot(root);
         LastingScene.AddRoot(root);
         root.SetSceneRecursive(LastingScene);
         root.IsLasting = true;
+        // An object made before any scene existed comes alive here.
+        if (!wasActive && root.ActiveInHierarchy) Lifecycle.HierarchyActivationChanged(root, true);
     }
 
     IEnumerable<Scene> LiveScenes()

@@ -85,7 +85,7 @@ public sealed partial class SceneObject : EngineObject
         return c;
     }
 
-    internal void RemoveComponentInternal(Component c) => _components.Remove(c);
+    internal void RemoveComponentInternal(Component c) => _components.RemoveReference(c);
 
     public T? GetComponent<T>() where T : class
     {
@@ -226,7 +226,7 @@ public sealed partial class SceneObject : EngineObject
     public static T Instantiate<T>(T component) where T : Component
     {
         var clone = Cloner.Clone(component.Owner, null, null, null);
-        int index = component.Owner.Components.ToList().IndexOf(component);
+        int index = component.Owner._components.IndexOfReference(component);
         return (T)clone.Components[index];
     }
 }

@@ -116,7 +116,7 @@ public sealed class Transform : Component
         bool wasActive = Owner.ActiveInHierarchy;
         var oldScene = Owner.Scene;
 
-        if (_parent is not null) _parent._children.Remove(this);
+        if (_parent is not null) _parent._children.RemoveReference(this);
         else oldScene?.RemoveRoot(Owner);
         _parent = parent;
         if (parent is not null)
@@ -178,14 +178,14 @@ public sealed class Transform : Component
         return false;
     }
 
-    public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? 0;
+    public int GetSiblingIndex() => Parent?._children.IndexOfReference(this) ?? 0;
 
     public void DetachChildren()
     {
         foreach (var c in _children.ToArray()) c.SetParent(null);
     }
 
-    internal void RemoveChildInternal(Transform child) => _children.Remove(child);
+    internal void RemoveChildInternal(Transform child) => _children.RemoveReference(child);
 
     void MarkDirty()
     {

@@ -44,7 +44,7 @@ public sealed class Preferences
                 };
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             _values.Clear();
             string? aside = AtomicFile.KeepAside(_path);

@@ -9,9 +9,13 @@ sealed class InvokeScheduler
         public required string Method;
         public float Due;
         public float Rate;
+        public bool Cancelled;
     }
 
+    void Remove(Entry e) { e.Cancelled = true; _entries.Remove(e); }
+
     readonly List<Entry> _entries = new();
+    readonly List<Entry> _buffer = new();
     readonly TimeState _time;
 
     public InvokeScheduler(TimeState time) => _time = time;
@@ -26,26 +30,36 @@ sealed class InvokeScheduler
         _entries.Add(new Entry { Target = target, Method = method, Due = _time.Time + MathF.Max(0f, delay), Rate = rate });
     }
 
-    public void Cancel(Component target, string? method) =>
-        _entries.RemoveAll(e => ReferenceEquals(e.Target, target) && (method is null || e.Method == method));
+    public void Cancel(Component target, string? method)
+    {
+        for (int i = _entries.Count - 1; i >= 0; i--)
+        {
+            var e = _entries[i];
+            if (ReferenceEquals(e.Target, target) && (method is null || e.Method == method)) Remove(e);
+        }
+    }
 
     public bool IsInvoking(Component target, string method) =>
         _entries.Any(e => ReferenceEquals(e.Target, target) && e.Method == method);
 
-    public void Clear() => _entries.Clear();
+    public void Clear() { foreach (var e in _entries) e.Cancelled = true; _entries.Clear(); }
 
     public void Run()
     {
         if (_entries.Count == 0) return;
         float now = _time.Time;
-        foreach (var e in _entries.ToArray())
+        _entries.RemoveAll(e => e.Target.IsDestroyed);
+        _buffer.Clear();
+        foreach (var e in _entries) if (e.Due <= now) _buffer.Add(e);
+        foreach (var e in _buffer)
         {
-            if (e.Target.IsDestroyed) { _entries.Remove(e); continue; }
-            if (e.Due > now || !_entries.Contains(e)) continue;
+            // An earlier call this frame may have cancelled this one.
+            if (e.Cancelled || e.Target.IsDestroyed) continue;
             if (!e.Target.HasOwner || !e.Target.Owner.ActiveInHierarchy) continue;
-            if (e.Rate > 0f) e.Due += e.Rate; else _entries.Remove(e);
+            if (e.Rate > 0f) e.Due += e.Rate; else Remove(e);
             var target = e.Target;
             Lifecycle.Safe(target, "Invoke " + e.Method, () => MethodCaller.TryCall(target, e.Method));
         }
+        _buffer.Clear();
     }
 }

@@ -6,6 +6,7 @@ namespace Platform;
 sealed class RoutineScheduler
 {
     readonly List<Routine> _routines = new();
+    readonly List<Routine> _buffer = new();
     readonly TimeState _time;
 
     public RoutineScheduler(TimeState time) => _time = time;
@@ -45,7 +46,9 @@ sealed class RoutineScheduler
     public void Resume(RoutinePhase phase)
     {
         if (_routines.Count == 0) return;
-        foreach (var r in _routines.ToArray())
+        _buffer.Clear();
+        _buffer.AddRange(_routines);
+        foreach (var r in _buffer)
         {
             if (r.IsDone || r.Phase != phase) continue;
             if (r.Owner.IsDestroyed) { Stop(r); continue; }
@@ -57,6 +60,7 @@ sealed class RoutineScheduler
             }
             Step(r);
         }
+        _buffer.Clear();
     }
 
     void Step(Routine r)
