@@ -37,12 +37,11 @@ public static class CityBuilder
                 AddDashes(markings, grid.Junction(i, j), grid.Junction(i, j + 1));
             }
 
-        for (int i = 0; i + 1 < grid.Columns; i++)
-            for (int j = 0; j + 1 < grid.Rows; j++)
-                AddBlock(grid, style, rng, i, j, kerbs, sidewalks, buildings, poles, lampHeads);
+        foreach (var (x0, z0, x1, z1) in Blocks(grid))
+            AddBlock(style, rng, x0, z0, x1, z1, kerbs, sidewalks, buildings, poles, lampHeads);
 
-        // Outer wall so no car leaves the city.
-        float wx0 = grid.MinX - 1f, wx1 = grid.MaxX + 1f, wz0 = grid.MinZ - 1f, wz1 = grid.MaxZ + 1f;
+        // Outer wall behind the outermost buildings so no car leaves the city.
+        float wx0 = grid.MinX - OuterDepth, wx1 = grid.MaxX + OuterDepth, wz0 = grid.MinZ - OuterDepth, wz1 = grid.MaxZ + OuterDepth;
         walls.AddBox(new Vector3(wx0 - 1f, 0f, wz0 - 1f), new Vector3(wx1 + 1f, 3f, wz0));
         walls.AddBox(new Vector3(wx0 - 1f, 0f, wz1), new Vector3(wx1 + 1f, 3f, wz1 + 1f));
         walls.AddBox(new Vector3(wx0 - 1f, 0f, wz0), new Vector3(wx0, 3f, wz1));
@@ -62,7 +61,24 @@ public static class CityBuilder
         return root;
     }
 
+    const float OuterDepth = 34f;
+
     static Material Lit(string name, Color c) => new(name) { Color = c };
+
+    /// <summary>The blocks between the streets, plus a ring of blocks outside the outermost streets.</summary>
+    static IEnumerable<(float X0, float Z0, float X1, float Z1)> Blocks(StreetGrid grid)
+    {
+        float hw = StreetGrid.RoadHalfWidth;
+        var xs = new List<(float, float)> { (grid.MinX - OuterDepth, grid.MinX) };
+        for (int i = 0; i + 1 < grid.Columns; i++) xs.Add((grid.X(i) + hw, grid.X(i + 1) - hw));
+        xs.Add((grid.MaxX, grid.MaxX + OuterDepth));
+        var zs = new List<(float, float)> { (grid.MinZ - OuterDepth, grid.MinZ) };
+        for (int j = 0; j + 1 < grid.Rows; j++) zs.Add((grid.Z(j) + hw, grid.Z(j + 1) - hw));
+        zs.Add((grid.MaxZ, grid.MaxZ + OuterDepth));
+        foreach (var (x0, x1) in xs)
+            foreach (var (z0, z1) in zs)
+                yield return (x0, z0, x1, z1);
+    }
 
     static void AddDashes(MeshBatch markings, Vector3 a, Vector3 b)
     {
@@ -78,11 +94,10 @@ public static class CityBuilder
         }
     }
 
-    static void AddBlock(StreetGrid grid, TrackStyle style, Random rng, int i, int j,
+    static void AddBlock(TrackStyle style, Random rng, float x0, float z0, float x1, float z1,
         MeshBatch kerbs, MeshBatch sidewalks, MeshBatch[] buildings, MeshBatch poles, MeshBatch lampHeads)
     {
-        float hw = StreetGrid.RoadHalfWidth, kh = StreetGrid.KerbHeight, kw = 0.35f;
-        float x0 = grid.X(i) + hw, x1 = grid.X(i + 1) - hw, z0 = grid.Z(j) + hw, z1 = grid.Z(j + 1) - hw;
+        float kh = StreetGrid.KerbHeight, kw = 0.35f;
         kerbs.AddBox(new Vector3(x0, 0f, z0), new Vector3(x1, kh + 0.03f, z0 + kw));
         kerbs.AddBox(new Vector3(x0, 0f, z1 - kw), new Vector3(x1, kh + 0.03f, z1));
         kerbs.AddBox(new Vector3(x0, 0f, z0 + kw), new Vector3(x0 + kw, kh + 0.03f, z1 - kw));
