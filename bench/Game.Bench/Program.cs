@@ -6,6 +6,7 @@ public static class Program
     static readonly Dictionary<string, Action> Benchmarks = new()
     {
         ["frame"] = FrameBench.Run,
+        ["tracks"] = TrackBench.Run,
     };
 
     public static int Main(string[] args)
