@@ -7,6 +7,7 @@ public static class Program
     {
         ["frame"] = FrameBench.Run,
         ["tracks"] = TrackBench.Run,
+        ["physics"] = PhysicsBench.Run,
     };
 
     public static int Main(string[] args)
