@@ -11,4 +11,14 @@ public static class RaceLayers
     public const int AI = 10;
     /// <summary>A car's body parts.</summary>
     public const int BodyParts = 14;
+    /// <summary>Drivable track surfaces, where wheel probes look.</summary>
+    public const int Road = 11;
+
+    /// <summary>Names the race's layers so set-up can find them by name.</summary>
+    public static void DefineNames()
+    {
+        Platform.Layers.Define(Car, "CAR");
+        Platform.Layers.Define(Ignore, "IGNORE");
+        Platform.Layers.Define(AI, "AI");
+    }
 }

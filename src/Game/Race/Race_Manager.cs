@@ -111,6 +111,12 @@ public sealed class Race_Manager : Component
 
     public override void Start()
     {
+        int ignore = Layers.NameToLayer("IGNORE"), ai = Layers.NameToLayer("AI");
+        if (MoveRespawnToIgnoreLayer && ignore > 0 && ai > 0)
+        {
+            Physics.IgnoreLayerCollision(ai, ignore);
+            Physics.IgnoreLayerCollision(ignore, ignore);
+        }
         InitRace();
         if (cars.Length == 0) cars = SceneObject.FindGameObjectsWithTag("Car");
     }
@@ -426,7 +432,11 @@ public sealed class Race_Manager : Component
         if (IsRaceFinished && !isRaceFinishPushed)
         {
             isRaceFinishPushed = true;
-            foreach (var car in SceneObject.FindGameObjectsWithTag("Car")) car.SendMessage("ApplyHandbrake", null, false);
+            foreach (var car in SceneObject.FindGameObjectsWithTag("Car"))
+            {
+                car.SendMessage("ApplyHandbrake", null, false);
+                if (car.GetComponent<Rigidbody>() is { } body) body.Velocity = Vector3.Zero;
+            }
             Invoke(nameof(LoadLevelEndScreen), 5f);
         }
     }

@@ -53,7 +53,7 @@ public sealed class Racer_Register : Component
     public bool PlayerContinueAfterFinish;
     public List<Transform> DistanceList = new();
 
-    /// <summary>Ground speed in km/h, measured from the car's movement, so it holds for any kind of car.</summary>
+    /// <summary>Speed in km/h: the body's when the car has one, else measured from how the car moved.</summary>
     public float SpeedKmh { get; private set; }
     Vector3 _lastPosition;
     bool _hasLastPosition;
@@ -253,6 +253,13 @@ public sealed class Racer_Register : Component
     void MeasureSpeed()
     {
         var pos = Transform.Position;
+        if (baseGo?.GetComponent<Rigidbody>() is { IsKinematic: false } body)
+        {
+            SpeedKmh = body.Velocity.Length() * 3.6f;
+            _lastPosition = pos;
+            _hasLastPosition = true;
+            return;
+        }
         float dt = Time.DeltaTime;
         float moved = Vector3.Distance(pos, _lastPosition);
         // A jump of many metres in one frame is the car being put back on the track, not driving.

@@ -71,4 +71,38 @@ public class TrackContentTests
         Assert.True(Camera.Main!.GetComponent<Race_Camera>() is not null);
         GameManager.instance = null;
     }
+
+    [Fact]
+    public void A_car_rests_on_the_road_and_entering_the_start_trigger_starts_it()
+    {
+        using var host = EngineHost.CreateHeadless();
+        GameManager.instance = null;
+        Prefs.SetInt("selectedLevel", 2);
+        TrackScenes.Register(host.Engine);
+        host.Start(TrackScenes.SceneName(1));
+        host.Step(2);
+        var rm = SceneObject.Find("_RaceManager")!.GetComponent<Race_Manager>()!;
+        var slot = Race_Manager.GetChildTransforms(rm.SpawnPoints!.Transform)[0];
+
+        var car = new SceneObject("TestCar") { Tag = "Car", Layer = RaceLayers.Car };
+        car.Transform.Position = slot.Position + new System.Numerics.Vector3(0f, 1f, 0f);
+        car.Transform.Rotation = slot.Rotation;
+        var body = car.AddComponent<Rigidbody>();
+        body.Mass = 1200f;
+        car.AddComponent<BoxCollider>().Size = new System.Numerics.Vector3(1.8f, 1.2f, 4f);
+        new SceneObject("_DistancePoint").Transform.SetParent(car.Transform, false);
+        var register = car.AddComponent<Racer_Register>();
+        host.Step(120);
+        Assert.InRange(car.Transform.Position.Y, 0.4f, 0.8f);
+        Assert.False(register.IsRacerStarted);
+
+        // Push it through the start line.
+        for (int i = 0; i < 120 && !register.IsRacerStarted; i++)
+        {
+            body.Velocity = slot.Forward * 12f;
+            host.Step();
+        }
+        Assert.True(register.IsRacerStarted);
+        GameManager.instance = null;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Race;
 using Platform;
 
 namespace Game.Content.Tracks;
@@ -48,17 +49,25 @@ public static class CityBuilder
         walls.AddBox(new Vector3(wx1, 0f, wz0), new Vector3(wx1 + 1f, 3f, wz1));
 
         var t = root.Transform;
-        ground.Build("Ground", Lit("Ground", style.Ground), t);
-        asphalt.Build("Road", Lit("Asphalt", style.Asphalt), t);
+        Solid(ground.Build("Ground", Lit("Ground", style.Ground), t), RaceLayers.Road);
+        Solid(asphalt.Build("Road", Lit("Asphalt", style.Asphalt), t), RaceLayers.Road);
         markings.Build("RoadMarkings", Lit("Markings", new Color(0.92f, 0.92f, 0.88f)), t);
-        kerbs.Build("Kerbs", Lit("Kerb", new Color(0.78f, 0.77f, 0.74f)), t);
-        sidewalks.Build("Sidewalks", Lit("Sidewalk", style.Sidewalk), t);
-        walls.Build("Walls", Lit("Wall", new Color(0.55f, 0.55f, 0.58f)), t);
-        poles.Build("LampPoles", Lit("LampPole", new Color(0.2f, 0.2f, 0.22f)), t);
+        Solid(kerbs.Build("Kerbs", Lit("Kerb", new Color(0.78f, 0.77f, 0.74f)), t), RaceLayers.Road);
+        Solid(sidewalks.Build("Sidewalks", Lit("Sidewalk", style.Sidewalk), t), RaceLayers.Road);
+        Solid(walls.Build("Walls", Lit("Wall", new Color(0.55f, 0.55f, 0.58f)), t), Layers.Default);
+        Solid(poles.Build("LampPoles", Lit("LampPole", new Color(0.2f, 0.2f, 0.22f)), t), Layers.Default);
         lampHeads.Build("LampHeads", new Material("LampHead") { Color = style.LampGlow, Emission = style.LampGlow, Lit = false }, t);
         for (int k = 0; k < buildings.Length; k++)
-            buildings[k].Build("Buildings" + k, Lit("Building" + k, style.BuildingColors[k]), t);
+            Solid(buildings[k].Build("Buildings" + k, Lit("Building" + k, style.BuildingColors[k]), t), Layers.Default);
         return root;
+    }
+
+    /// <summary>Static collision for a merged part: the mesh itself, no body.</summary>
+    static void Solid(SceneObject? part, int layer)
+    {
+        if (part is null) return;
+        part.Layer = layer;
+        part.AddComponent<MeshCollider>().Mesh = part.GetComponent<MeshFilter>()!.Mesh;
     }
 
     const float OuterDepth = 34f;
