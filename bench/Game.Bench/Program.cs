@@ -8,6 +8,7 @@ public static class Program
         ["frame"] = FrameBench.Run,
         ["tracks"] = TrackBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["render"] = RenderBench.Run,
     };
 
     public static int Main(string[] args)

@@ -1,46 +1,44 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
-using RTexture = Raylib_cs.Texture2D;
+using RRect = Raylib_cs.Rectangle;
 
 namespace Platform.RaylibBackend;
 
-/// <summary>The 2D layer over Raylib: rectangles, textures (uploaded again when their pixels change), default-font text and scissor clips.</summary>
-public sealed class RaylibDraw2D : IDraw2D
+/// <summary>The 2D drawing layer over Raylib, in window pixels from the top left; clipping nests through a scissor stack.</summary>
+internal sealed class RaylibDraw2D(GpuTextureCache textures) : IDraw2D
 {
-    sealed class Uploaded { public RTexture Texture; public int Version = -1; }
-
-    readonly ConditionalWeakTable<Texture2D, Uploaded> _textures = new();
-    readonly List<Uploaded> _all = new();
     readonly Stack<Rect> _clips = new();
 
-    public float Width => Raylib.GetScreenWidth();
-    public float Height => Raylib.GetScreenHeight();
+    public float Width { get; set; }
+    public float Height { get; set; }
 
-    static RColor C(Color c) => new(c.R8, c.G8, c.B8, c.A8);
-    static Rectangle R(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+    static RRect R(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+    static Raylib_cs.Color C(Color c) => SceneRenderer.ToRaylib(c);
 
     public void FillRect(Rect r, Color c) => Raylib.DrawRectangleRec(R(r), C(c));
 
-    public void DrawRectOutline(Rect r, Color c, float thickness = 1) => Raylib.DrawRectangleLinesEx(R(r), thickness, C(c));
+    public void DrawRectOutline(Rect r, Color c, float thickness = 1f) => Raylib.DrawRectangleLinesEx(R(r), thickness, C(c));
 
-    /// <summary>Rotation turns the picture about the centre of <paramref name="dest"/>.</summary>
-    public void DrawTexture(Texture2D texture, Rect source, Rect dest, Color tint, float rotationDegrees = 0)
+    public void DrawTexture(Texture2D texture, Rect source, Rect dest, Color tint, float rotationDegrees = 0f)
     {
-        var t = Upload(texture);
-        var half = new Vector2(dest.Width / 2, dest.Height / 2);
-        var centred = new Rectangle(dest.X + half.X, dest.Y + half.Y, dest.Width, dest.Height);
-        Raylib.DrawTexturePro(t, R(source), centred, half, rotationDegrees, C(tint));
+        var tex = textures.Get(texture);
+        // Pixels are stored bottom row first while the source rectangle counts from the top: read it flipped.
+        var src = new RRect(source.X, texture.Height - source.Y - source.Height, source.Width, -source.Height);
+        var origin = new Vector2(dest.Width / 2, dest.Height / 2);
+        var d = new RRect(dest.X + origin.X, dest.Y + origin.Y, dest.Width, dest.Height);
+        Raylib.DrawTexturePro(tex, src, d, origin, rotationDegrees, C(tint));
     }
 
-    public void DrawText(string text, Vector2 position, float fontSize, Color c) =>
+    static float Spacing(float size) => MathF.Max(1f, size / 10f);
+
+    public void DrawText(string text, Vector2 position, float fontSize, Color c)
+    {
+        if (string.IsNullOrEmpty(text)) return;
         Raylib.DrawTextEx(Raylib.GetFontDefault(), text, position, fontSize, Spacing(fontSize), C(c));
+    }
 
     public Vector2 MeasureText(string text, float fontSize) =>
-        Raylib.MeasureTextEx(Raylib.GetFontDefault(), text, fontSize, Spacing(fontSize));
-
-    static float Spacing(float fontSize) => MathF.Max(1f, fontSize / 10f);
+        string.IsNullOrEmpty(text) ? new Vector2(0, fontSize) : Raylib.MeasureTextEx(Raylib.GetFontDefault(), text, fontSize, Spacing(fontSize));
 
     public void DrawLine(Vector2 a, Vector2 b, float thickness, Color c) => Raylib.DrawLineEx(a, b, thickness, C(c));
 
@@ -48,54 +46,26 @@ public sealed class RaylibDraw2D : IDraw2D
 
     public void PushClip(Rect r)
     {
-        var clip = _clips.Count > 0 ? r.Intersect(_clips.Peek()) : r;
+        var clip = _clips.Count > 0 ? _clips.Peek().Intersect(r) : r.Intersect(new Rect(0, 0, Width, Height));
         _clips.Push(clip);
-        Scissor(clip);
+        Apply(clip);
     }
 
     public void PopClip()
     {
         if (_clips.Count == 0) return;
         _clips.Pop();
-        Raylib.EndScissorMode();
-        if (_clips.Count > 0) Scissor(_clips.Peek());
+        if (_clips.Count > 0) Apply(_clips.Peek());
+        else Raylib.EndScissorMode();
     }
 
-    static void Scissor(Rect r) => Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+    static void Apply(Rect clip) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
 
-    /// <summary>Ends clips left open by a failing callback (once a frame).</summary>
+    /// <summary>Drops clips a GUI forgot to pop so the next frame starts unclipped.</summary>
     public void EndFrame()
     {
         if (_clips.Count > 0) Raylib.EndScissorMode();
         _clips.Clear();
-    }
-
-    RTexture Upload(Texture2D texture)
-    {
-        var u = _textures.GetValue(texture, _ => new Uploaded());
-        if (u.Version == texture.Version) return u.Texture;
-        if (u.Version < 0)
-        {
-            var img = Raylib.GenImageColor(texture.Width, texture.Height, RColor.Blank);
-            u.Texture = Raylib.LoadTextureFromImage(img);
-            Raylib.UnloadImage(img);
-            _all.Add(u);
-        }
-        // Our rows start at the bottom, the GPU's at the top.
-        var flipped = new Color32[texture.Pixels.Length];
-        int w = texture.Width;
-        for (int y = 0; y < texture.Height; y++)
-            Array.Copy(texture.Pixels, y * w, flipped, (texture.Height - 1 - y) * w, w);
-        Raylib.UpdateTexture(u.Texture, flipped);
-        Raylib.SetTextureFilter(u.Texture, texture.Bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
-        Raylib.SetTextureWrap(u.Texture, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        u.Version = texture.Version;
-        return u.Texture;
-    }
-
-    public void Unload()
-    {
-        foreach (var u in _all) Raylib.UnloadTexture(u.Texture);
-        _all.Clear();
     }
 }

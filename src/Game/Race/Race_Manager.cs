@@ -44,11 +44,12 @@ public sealed class Race_Manager : Component
     public eSpeedTrapMode SpeedTrapMode = eSpeedTrapMode.HighestTotalSpeed;
     public bool EnableCheckpointArrow = true;
 
-    /// <summary>Two-phone and online races are set by the two-player link; a plain race is single player.</summary>
-    public bool IsTwoPhoneRace, IsOnlineRace;
+    static EGameMode Mode => GlobalManager.instance != null ? GlobalManager.instance.m_eGameMode : EGameMode.SinglePlayer;
+    public bool IsTwoPhoneRace => Mode == EGameMode.LocalMultiPlayer;
+    public bool IsOnlineRace => Mode == EGameMode.OnlineMultiplayer;
     public bool IsSinglePlayer => !IsTwoPhoneRace && !IsOnlineRace;
     /// <summary>The game's god switch: no respawn on wrong way.</summary>
-    public bool IsGod;
+    public bool IsGod => Game.Core.Game.isGod;
 
     public bool IsRaceReady;
     public bool isCounting;
@@ -75,7 +76,7 @@ public sealed class Race_Manager : Component
     public List<string> ListRacerNames = new();
     public IKTVCamera? GameCamereComponent;
     public Race_Audio? GameAudioComponent;
-    public IOpponentCarSource? racerAICarSelector;
+    public LevelProgressionManager? racerAICarSelector;
     public SceneObject? DistanceTransformContainer;
     public Transform[] DistanceMeasurementObjects = Array.Empty<Transform>();
 
@@ -89,8 +90,8 @@ public sealed class Race_Manager : Component
     public override void Awake()
     {
         AIRacerNames = (string[])RacerNames.BuiltIn.Clone();
-        racerAICarSelector = SceneObject.FindWithTag("GameManager")?.GetComponent<IOpponentCarSource>();
-        string car = Prefs.GetString("SelectedCar", "BMW_M3_E92_Coupe");
+        racerAICarSelector = SceneObject.FindWithTag("GameManager")?.GetComponent<LevelProgressionManager>();
+        string car = PreferenceManager.SelectedCar;
         HumanRacerPrefab ??= Resources.Load<SceneObject>("Cars/" + car + "/" + car);
         if (racerAICarSelector is not null)
             for (int i = 0; i < AIRacerPrefab.Length; i++)
@@ -100,6 +101,7 @@ public sealed class Race_Manager : Component
                 if (!string.IsNullOrEmpty(name) && AIRacerPrefab[i] is null)
                     Log.Warning("KARTOVA WARNING\r\nOpponent car \"" + name + "\" not found; its grid slot stays empty.");
             }
+        if (GlobalManager.instance != null) GlobalManager.instance.SetGameState(EGameState.InGame);
         if (FinishPoint is not null && Resources.Load<SceneObject>("FinishPoint") is { } marker)
         {
             finishPoitPrefab = SceneObject.Instantiate(marker, FinishPoint.Transform.Position, FinishPoint.Transform.Rotation);
@@ -234,7 +236,7 @@ public sealed class Race_Manager : Component
     SceneObject SpawnPlayerCar(SceneObject template, Transform slot)
     {
         var car = SceneObject.Instantiate(template, slot.Position, Quaternion.Identity);
-        car.SendMessage("CreateCar", Prefs.GetString("SelectedCar", "BMW_M3_E92_Coupe"), false);
+        car.SendMessage("CreateCar", PreferenceManager.SelectedCar, false);
         car.Transform.Rotation = slot.Rotation;
         car.Layer = RaceLayers.Car;
         return car;

@@ -72,7 +72,7 @@ public sealed class Racer_Register : Component
             if (Owner.CompareTag("Player") || Owner.CompareTag("Car")) IsPlayer = true;
             if (IsPlayer)
             {
-                RacerName = Prefs.GetString("playerName", "GUEST");
+                RacerName = PreferenceManager.playerName;
                 playerCarController = EnabledComponent("AxisCarController") ?? EnabledComponent("NoBtnMobileCarController");
             }
         }

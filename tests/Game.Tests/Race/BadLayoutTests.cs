@@ -6,11 +6,6 @@ namespace Game.Tests.Race;
 [Collection("Engine")]
 public class BadLayoutTests
 {
-    sealed class UnknownCars : Component, IOpponentCarSource
-    {
-        public string? GetAIRacerCarNameForRace(int opponentNumber) => "NoSuchCar";
-    }
-
     [Theory]
     [InlineData(1)]
     [InlineData(0)]
@@ -50,7 +45,9 @@ public class BadLayoutTests
     public void An_opponent_car_the_game_does_not_have_leaves_its_slot_empty_and_the_race_runs()
     {
         using var track = new TestTrack(new TestTrack.Options(OpponentSpeeds: new[] { 20f }));
-        SceneObject.Find("GameManager")!.AddComponent<UnknownCars>();
+        File.WriteAllText(Path.Combine(Engine.Current.DataPath, "LevelProgressionInfo.json"),
+            "{\"Race1\": {\"opponent1\": \"NoSuchCar\", \"locked\": \"false\", \"type\": \"sprint\"}}");
+        SceneObject.Find("GameManager")!.AddComponent<Game.Core.LevelProgressionManager>();
         track.RunToStart();
         Assert.Single(track.Manager.RegisteredRacers);
         Assert.Empty(SceneObject.FindGameObjectsWithTag("AI"));

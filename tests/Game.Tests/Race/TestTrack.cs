@@ -40,6 +40,7 @@ public sealed class TestTrack : IDisposable
         GameManager.instance = null;
         Prefs.SetInt("selectedLevel", Level);
         Prefs.SetString("SelectedCar", "TestCar");
+        Prefs.SetString("playerName", "GUEST");
         Prefs.SetFloat("defaultTimeScale", 1f);
         var e = Host.Engine;
         bool circuit = o.Type == RaceTypeEnum.Circuit;
