@@ -25,5 +25,6 @@ public static class GameSetup
 
         Content.EngineDemoScene.Register(engine);
         engine.Scenes.Register(Content.UIDemoScene.Name, Content.UIDemoScene.Build);
+        Content.Cars.CarsDemoScene.Register(engine);
     }
 }
