@@ -1,3 +1,4 @@
+using Game.Cars;
 using Game.Race;
 using Game.Race.Track;
 using Platform;
@@ -34,6 +35,8 @@ public sealed class GameManager : Component
         if (m_goRaceToActivate is null)
             Log.Warning("KARTOVA WARNING\r\nNo race layout named " + m_sRaceName + " in this track.");
         eventOnInGameStateChange += HandleEventOnInGameStateChange;
+        // A car that finishes reading its configuration in a race tells the race it exists.
+        CarGameHooks.StartRace = () => { if (instance != null) instance.SetInGameState(EInGameState.StartRace); };
         // A store not yet seeded reads 0, which would freeze the race rather than pause it.
         float timeScale = PreferenceManager.defaultTimeScale;
         Time.TimeScale = timeScale > 0f ? timeScale : DefaultTimeScale;

@@ -20,5 +20,6 @@ public static class RaceLayers
         Platform.Layers.Define(Car, "CAR");
         Platform.Layers.Define(Ignore, "IGNORE");
         Platform.Layers.Define(AI, "AI");
+        Game.Cars.CarController.LayerByName = name => Platform.Layers.NameToLayer(name) is var l and >= 0 ? l : 0;
     }
 }

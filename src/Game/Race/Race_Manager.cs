@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Game.Cars;
 using Game.Core;
+using Game.Physics;
 using Game.Race.Track;
 using Platform;
 
@@ -89,6 +91,9 @@ public sealed class Race_Manager : Component
 
     public override void Awake()
     {
+        // The cars ask the running race whether it is over and where they stand among the computer cars.
+        CarGameHooks.IsRaceFinished = _ => this && IsRaceFinished;
+        CarGameHooks.AICarIndex = o => Array.IndexOf(aiCars, o);
         AIRacerNames = (string[])RacerNames.BuiltIn.Clone();
         racerAICarSelector = SceneObject.FindWithTag("GameManager")?.GetComponent<LevelProgressionManager>();
         string car = PreferenceManager.SelectedCar;
@@ -116,8 +121,8 @@ public sealed class Race_Manager : Component
         int ignore = Layers.NameToLayer("IGNORE"), ai = Layers.NameToLayer("AI");
         if (MoveRespawnToIgnoreLayer && ignore > 0 && ai > 0)
         {
-            Physics.IgnoreLayerCollision(ai, ignore);
-            Physics.IgnoreLayerCollision(ignore, ignore);
+            Platform.Physics.IgnoreLayerCollision(ai, ignore);
+            Platform.Physics.IgnoreLayerCollision(ignore, ignore);
         }
         InitRace();
         if (cars.Length == 0) cars = SceneObject.FindGameObjectsWithTag("Car");
@@ -214,8 +219,7 @@ public sealed class Race_Manager : Component
         var template = HumanRacerPrefab!;
         template.Tag = "Car";
         if (template.GetComponent<Racer_Register>() is { } reg) reg.Enabled = true;
-        // The car's own dynamics picks its input controller from this name.
-        template.SendMessage("SetController", "noBtnMobile", false);
+        if (template.GetComponent<CarDynamics>() is { } dynamics) dynamics.controller = CarDynamics.Controller.noBtnMobile;
         if (IsOnlineRace)
         {
             Log.Info("Multiplayer Game>>>>>>SpawnMyPlayerEverywhere");
@@ -232,11 +236,11 @@ public sealed class Race_Manager : Component
         HumanDeployed = true;
     }
 
-    /// <summary>Puts the player's car on its grid slot and has the car builder assemble it from the saved configuration.</summary>
+    /// <summary>Puts the player's car on its grid slot, built unrotated from the saved configuration, then turned.</summary>
     SceneObject SpawnPlayerCar(SceneObject template, Transform slot)
     {
         var car = SceneObject.Instantiate(template, slot.Position, Quaternion.Identity);
-        car.SendMessage("CreateCar", PreferenceManager.SelectedCar, false);
+        car.GetComponent<Car>()?.CreateCar(PreferenceManager.SelectedCar);
         car.Transform.Rotation = slot.Rotation;
         car.Layer = RaceLayers.Car;
         return car;
@@ -386,7 +390,11 @@ public sealed class Race_Manager : Component
     void StartGame()
     {
         IsRaceStarted = true;
-        foreach (var car in SceneObject.FindGameObjectsWithTag("Car")) car.SendMessage("EnableRacer", null, false);
+        foreach (var car in SceneObject.FindGameObjectsWithTag("Car"))
+        {
+            car.GetComponent<NoBtnMobileCarController>()?.EnableRacer();
+            car.GetComponent<AxisCarController>()?.EnableRacer();
+        }
         if (StartMusicAfterCountdown && GameAudioComponent is not null) GameAudioComponent.IsBackgroundMusicStarted = true;
         // Too few racers means a lost link partner: only a two-player race has one to lose.
         if (!IsSinglePlayer && GameManager.instance?.m_eInGameState == EInGameState.RaceGoingOn && ListRacers.Count < RacePlayers)
@@ -436,7 +444,8 @@ public sealed class Race_Manager : Component
             isRaceFinishPushed = true;
             foreach (var car in SceneObject.FindGameObjectsWithTag("Car"))
             {
-                car.SendMessage("ApplyHandbrake", null, false);
+                car.GetComponent<NoBtnMobileCarController>()?.ApplyHandbrake();
+                car.GetComponent<AxisCarController>()?.ApplyHandbrake();
                 if (car.GetComponent<Rigidbody>() is { } body) body.Velocity = Vector3.Zero;
             }
             Invoke(nameof(LoadLevelEndScreen), 5f);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Game.Cars;
 using Game.Core;
 using Game.Race.Track;
 using Platform;
@@ -10,7 +11,7 @@ namespace Game.Race;
 /// Per-car race progress: registers the car's record, counts laps at the finish trigger, measures the
 /// distance still to drive along the race's distance points and catches the player driving the wrong way.
 /// </summary>
-public sealed class Racer_Register : Component
+public sealed class Racer_Register : Component, IRacerPlacement
 {
     public const float WrongWayAngle = 120f;
     public const float WrongWaySpeedKmh = 10f;
@@ -42,7 +43,7 @@ public sealed class Racer_Register : Component
     public float wrongWayResetTimer;
     public float timeForWrongWayMsg;
     /// <summary>The player's input controller, asked to put the car back on the track.</summary>
-    public Component? playerCarController;
+    public CarController? playerCarController;
     public Transform[] CheckpointArray = Array.Empty<Transform>();
     public int CurrentCheckpointIndexInContainer;
     public bool IsCheckPointSystemEnabled;
@@ -73,14 +74,13 @@ public sealed class Racer_Register : Component
             if (IsPlayer)
             {
                 RacerName = PreferenceManager.playerName;
-                playerCarController = EnabledComponent("AxisCarController") ?? EnabledComponent("NoBtnMobileCarController");
+                playerCarController = GetComponent<AxisCarController>() is { Enabled: true } axis ? axis
+                    : GetComponent<NoBtnMobileCarController>() is { Enabled: true } mobile ? mobile : null;
             }
         }
         catch (Exception) { }
         timeForWrongWayMsg = 0f;
     }
-
-    Component? EnabledComponent(string typeName) => Owner.GetComponent(typeName) is { Enabled: true } c ? c : null;
 
     public override void Start()
     {
@@ -284,7 +284,7 @@ public sealed class Racer_Register : Component
         if (wrongWayResetTimer > 5f && playerCarController is not null && !IsRacerFinished)
         {
             wrongWayResetTimer = 0f;
-            if (!rm.IsGod) playerCarController.Owner.SendMessage("RespawnCarOnTrack", null, false);
+            if (!rm.IsGod) playerCarController.RespawnCarOnTrack();
         }
         if (!RotatedBack)
         {
@@ -446,4 +446,10 @@ public sealed class Racer_Register : Component
     }
 
     public Transform[] GetChildTransforms(Transform? root) => RaceLayout.GetChildTransforms(root);
+
+    bool IRacerPlacement.IsRacerFinished => IsRacerFinished;
+    bool IRacerPlacement.IsRacerStarted => IsRacerStarted;
+    Transform? IRacerPlacement.ClosestDP => ClosestDP;
+    Transform? IRacerPlacement.FirstSpawnPoint =>
+        RaceManager is not null && RaceManager ? GetChildTransforms(RaceManager.SpawnPoints?.Transform).FirstOrDefault() : null;
 }

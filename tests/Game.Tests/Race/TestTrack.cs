@@ -125,7 +125,7 @@ public sealed class TestTrack : IDisposable
         var rail = car.AddComponent<RailDriver>();
         rail.Speed = speed;
         rail.Path = path;
-        if (!ai) car.AddComponent<AxisCarController>();
+        if (!ai) car.AddComponent<Game.Cars.AxisCarController>();
         var dp = new SceneObject("_DistancePoint");
         dp.Transform.SetParent(car.Transform, false);
         return car;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Race;
 using Platform;
 
 namespace Game.Tests.Race;
@@ -38,35 +39,36 @@ public class WrongWayTests
         track.RunToStart();
         var player = track.Player;
         player.GetComponent<RailDriver>()!.Hold = true;
-        var respawns = player.GetComponent<AxisCarController>()!;
         player.Transform.Position = new Vector3(0, 0, 150);
         player.Transform.Rotation = VectorMath.Euler(0, 180, 0);
         var shownAt = new List<float>();
         float start = Time.TimeSinceStart;
+        float? putBackAt = null;
         int seen = 0;
         while (Time.TimeSinceStart - start < 5.4f)
         {
             player.Transform.Position += new Vector3(0, 0, -metresPerSecond * Time.DeltaTime);
             track.Host.Step();
             if (track.Hud.Messages.Count > seen) { seen = track.Hud.Messages.Count; shownAt.Add(Time.TimeSinceStart - start); }
+            if (putBackAt is null && Vector3.Dot(player.Transform.Forward, VectorMath.Forward) > 0.99f) putBackAt = Time.TimeSinceStart - start;
         }
-        Assert.Equal(wrongWay, player.IsWrongWay);
         if (!wrongWay)
         {
+            Assert.False(player.IsWrongWay);
             Assert.Empty(track.Hud.Messages);
-            Assert.Equal(0, respawns.Respawns);
+            Assert.Null(putBackAt);
             return;
         }
         Assert.All(track.Hud.Messages, m => Assert.Equal("WRONG WAY", m));
         Assert.Equal(2, shownAt.Count);
         Assert.InRange(shownAt[0], 1.5f, 1.7f);
         Assert.InRange(shownAt[1] - shownAt[0], 2.99f, 3.05f);
-        Assert.Equal(1, respawns.Respawns);
-
-        // Turning back to the track clears everything.
-        player.Transform.Rotation = Quaternion.Identity;
-        track.Host.Step(2);
+        // Put back on the track facing along it, above the nearest distance point, which clears the wrong way.
+        Assert.NotNull(putBackAt);
+        Assert.InRange(putBackAt!.Value, 5f, 5.2f);
         Assert.False(player.IsWrongWay);
         Assert.Equal(0f, player.wrongWayResetTimer);
+        // Ghosted for a while so it drives through the others.
+        Assert.Equal(RaceLayers.Ignore, player.Transform.Find("_DistancePoint")!.Owner.Layer);
     }
 }
