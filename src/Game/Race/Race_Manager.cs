@@ -89,6 +89,9 @@ public sealed class Race_Manager : Component
     /// <summary>Next place in the crossing order, so racers finishing in the same frame still rank one way.</summary>
     public int NextFinishSequence() => ++_finishSequence;
 
+    /// <summary>The player's car; a store not seeded yet names none, so the first launch's car races.</summary>
+    static string SelectedCarId => PreferenceManager.SelectedCar is { Length: > 0 } id ? id : "BMW_M3_E92_Coupe";
+
     public override void Awake()
     {
         // The cars ask the running race whether it is over and where they stand among the computer cars.
@@ -96,7 +99,7 @@ public sealed class Race_Manager : Component
         CarGameHooks.AICarIndex = o => Array.IndexOf(aiCars, o);
         AIRacerNames = (string[])RacerNames.BuiltIn.Clone();
         racerAICarSelector = SceneObject.FindWithTag("GameManager")?.GetComponent<LevelProgressionManager>();
-        string car = PreferenceManager.SelectedCar;
+        string car = SelectedCarId;
         HumanRacerPrefab ??= Resources.Load<SceneObject>("Cars/" + car + "/" + car);
         if (racerAICarSelector is not null)
             for (int i = 0; i < AIRacerPrefab.Length; i++)
@@ -240,7 +243,7 @@ public sealed class Race_Manager : Component
     SceneObject SpawnPlayerCar(SceneObject template, Transform slot)
     {
         var car = SceneObject.Instantiate(template, slot.Position, Quaternion.Identity);
-        car.GetComponent<Car>()?.CreateCar(PreferenceManager.SelectedCar);
+        car.GetComponent<Car>()?.CreateCar(SelectedCarId);
         car.Transform.Rotation = slot.Rotation;
         car.Layer = RaceLayers.Car;
         return car;
