@@ -210,6 +210,7 @@ public sealed class Race_Manager : Component
                 brain.AIStateBehavior = k == 0 ? eAIBehavior.Aggresive : eAIBehavior.Normal;
             iRacer = SceneObject.Instantiate(template, slots[i].Position, slots[i].Rotation);
             iRacer.Layer = RaceLayers.AI;
+            PrepareRacer(iRacer, withTag: true);
             var target = iRacer.Transform.Find("_CameraTarget") ?? iRacer.Transform;
             GameCamereComponent?.TargetObjects?.Add(target);
             if (HumanRacerPrefab is null && GameCamereComponent is not null) GameCamereComponent.TargetVehicle = target;
@@ -229,6 +230,7 @@ public sealed class Race_Manager : Component
             return;
         }
         iRacer = SpawnPlayerCar(template, slot);
+        PrepareRacer(iRacer, withTag: false);
         if (SceneObject.FindWithTag("AiManager")?.GetComponent("AICarManager") is { } traffic) traffic.Enabled = true;
         var target = iRacer.Transform.Find("_CameraTarget") ?? iRacer.Transform;
         if (GameCamereComponent is not null)
@@ -247,6 +249,30 @@ public sealed class Race_Manager : Component
         car.Transform.Rotation = slot.Rotation;
         car.Layer = RaceLayers.Car;
         return car;
+    }
+
+    /// <summary>
+    /// Gives a placed car what racing needs when its template lacks it: the point distances are measured
+    /// from, its register, and for opponents a floating name-and-place tag.
+    /// </summary>
+    static void PrepareRacer(SceneObject car, bool withTag)
+    {
+        if (car.Transform.Find("_DistancePoint") is null)
+            new SceneObject("_DistancePoint").Transform.SetParent(car.Transform, false);
+        if (car.GetComponent<Racer_Register>() is null) car.AddComponent<Racer_Register>();
+        if (!withTag || car.Transform.Find("_RacerTag") is not null) return;
+        var tag = new SceneObject("_RacerTag");
+        tag.Transform.SetParent(car.Transform, false);
+        tag.Transform.LocalPosition = new Vector3(0f, 2.2f, 0f);
+        tag.AddComponent<RacerTags>();
+        foreach (var (name, size, colour) in new[] { ("Name", 18f, Color.White), ("Place", 16f, Color.Yellow) })
+        {
+            var label = new SceneObject(name);
+            label.Transform.SetParent(tag.Transform, false);
+            var text = label.AddComponent<TextLabel>();
+            text.FontSize = size;
+            text.Color = colour;
+        }
     }
 
     int FindNextNotSpawnedAiIndex()

@@ -22,6 +22,15 @@ public class RaceFlowTests
         Assert.Equal("00", rm.DistanceMeasurementObjects[0].Owner.Name);
         Assert.Equal("50", rm.DistanceMeasurementObjects[^1].Owner.Name);
         Assert.InRange(rm.RaceLength, 159f, 162f);
+
+        // Each opponent's tag shows its own name; places appear once standings run.
+        track.Host.Step(2);
+        var tags = SceneObject.FindGameObjectsWithTag("AI")
+            .Select(car => car.Transform.Find("_RacerTag/Name")!.GetComponent<TextLabel>()!.Text).ToList();
+        Assert.Equal(new[] { "Dex Harrow", "Rory Vantz" }, tags);
+        var places = SceneObject.FindGameObjectsWithTag("AI")
+            .Select(car => car.Transform.Find("_RacerTag/Place")!.GetComponent<TextLabel>()!.Text);
+        Assert.All(places, p => Assert.Contains(p, new[] { "1", "2", "3" }));
     }
 
     [Theory]
