@@ -34,9 +34,13 @@ static class PhysicsBench
         RunLayer(roadVerts, roadTris, hull, out _, 500);
         double bare = RunBare(roadVerts, roadTris, hull, out float bareDistance, Steps);
         double layer = RunLayer(roadVerts, roadTris, hull, out float layerDistance, Steps);
+        // The same world stepped without the frame loop: the physics layer's own share.
+        double direct = RunLayer(roadVerts, roadTris, hull, out _, Steps, direct: true);
         Program.Report("physics", "layer_sim_per_wall", Steps * Step / layer, "sim s/wall s");
+        Program.Report("physics", "layer_direct_sim_per_wall", Steps * Step / direct, "sim s/wall s");
         Program.Report("physics", "bare_sim_per_wall", Steps * Step / bare, "sim s/wall s");
         Program.Report("physics", "overhead_ratio", layer / bare, "x");
+        Program.Report("physics", "overhead_ratio_direct", direct / bare, "x");
         Program.Report("physics", "layer_mean_distance", layerDistance, "m");
         Program.Report("physics", "bare_mean_distance", bareDistance, "m");
     }
@@ -102,7 +106,7 @@ static class PhysicsBench
         }
     }
 
-    static double RunLayer(Vector3[] roadVerts, int[] roadTris, Vector3[] hull, out float meanDistance, int steps)
+    static double RunLayer(Vector3[] roadVerts, int[] roadTris, Vector3[] hull, out float meanDistance, int steps, bool direct = false)
     {
         using var host = EngineHost.CreateHeadless();
         ((NullBackend)host.Engine.Backend).FrameDelta = Step;
@@ -139,8 +143,12 @@ static class PhysicsBench
         });
         host.Start("physics");
         host.Step(1);
+        var world = PhysicsWorld.For(host.Engine);
+        var cruises = SceneObject.FindObjectsOfType<Cruise>();
         var sw = Stopwatch.StartNew();
-        host.Step(steps - 1);
+        if (direct)
+            for (int i = 1; i < steps; i++) { foreach (var c in cruises) c.FixedUpdate(); world.Simulate(Step); }
+        else host.Step(steps - 1);
         sw.Stop();
         meanDistance = bodies.Average(b => b.Transform.Position.Z) - Start(0).Z;
         return sw.Elapsed.TotalSeconds;

@@ -14,6 +14,7 @@ public static class GameSetup
 
     public static void Register(Engine engine)
     {
+        GameLayers.Define();
         GameDataResources.Register(engine);
         Content.Tracks.TrackScenes.Register(engine);
         SoundTrackResources.Register(engine);

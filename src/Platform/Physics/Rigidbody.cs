@@ -136,20 +136,23 @@ public sealed partial class Rigidbody : Component
     public void Sleep() { if (Body is not null) { Body.Velocity = JVector.Zero; Body.AngularVelocity = JVector.Zero; Body.SetActivationState(false); } else _sleepOnStart = true; }
     public void WakeUp() { Body?.SetActivationState(true); _sleepOnStart = false; }
 
+    /// <summary>Whether the body holds the current pose (not when the object was moved since the last step, or is new).</summary>
+    bool Live => Body is not null && !ShapeDirty && SyncedVersion == Transform.Version;
+
     /// <summary>Pose of the object (not of the centre of mass).</summary>
     public Vector3 Position
     {
-        get => Body is null ? Transform.Position : ShapeBuilder.N(Body.Position) - Vector3.Transform(ActiveCenterOfMass, Rotation);
+        get => Live ? ShapeBuilder.N(Body!.Position) - Vector3.Transform(ActiveCenterOfMass, Rotation) : Transform.Position;
         set { if (ShapeBuilder.IsFinite(value)) { Transform.Position = value; World?.Teleport(this); } }
     }
 
     public Quaternion Rotation
     {
-        get => Body is null ? Transform.Rotation : ShapeBuilder.N(Body.Orientation);
+        get => Live ? ShapeBuilder.N(Body!.Orientation) : Transform.Rotation;
         set { Transform.Rotation = value; World?.Teleport(this); }
     }
 
-    public Vector3 WorldCenterOfMass => Body is null ? Transform.TransformPoint(CenterOfMass) : ShapeBuilder.N(Body.Position);
+    public Vector3 WorldCenterOfMass => Live ? ShapeBuilder.N(Body!.Position) : Transform.Position + Vector3.Transform(CenterOfMass, Transform.Rotation);
 
     /// <summary>Moves a kinematic body to the pose by the next step, sweeping what it meets; teleports a dynamic one.</summary>
     public void MovePosition(Vector3 position)

@@ -78,6 +78,44 @@ public sealed class RigidbodyTests : IDisposable
         Assert.InRange(copy.Transform.Position.Y, 0.48f, 0.52f);
     }
 
+    sealed class Slider : Component
+    {
+        public override void FixedUpdate()
+        {
+            var rb = GetComponent<Rigidbody>()!;
+            rb.MovePosition(rb.Position + new Vector3(0.1f, 0, 0));
+        }
+    }
+
+    [Fact]
+    public void KinematicBodyFollowsMovePositionAndPushesOthers()
+    {
+        _s.Ground();
+        var pusher = _s.Box(new Vector3(-2f, 0.5f, 0), size: new Vector3(1, 1, 2));
+        pusher.IsKinematic = true;
+        pusher.Owner.AddComponent<Slider>();
+        var box = _s.Box(new Vector3(0, 0.5f, 0), size: new Vector3(0.5f, 0.5f, 0.5f));
+        _s.Steps(40);
+        Assert.Equal(-2f + 0.1f * 40, pusher.Transform.Position.X, 3);
+        Assert.Equal(0.5f, pusher.Transform.Position.Y, 4);
+        Assert.True(box.Transform.Position.X > pusher.Transform.Position.X + 0.6f);
+    }
+
+    [Fact]
+    public void SleepingBodyStaysPutUntilWoken()
+    {
+        var rb = _s.Box(new Vector3(0, 5f, 0));
+        _s.Steps(1);
+        rb.Sleep();
+        _s.Steps(20);
+        Assert.True(rb.IsSleeping);
+        Assert.Equal(5f, rb.Transform.Position.Y, 1);
+        rb.WakeUp();
+        _s.Steps(20);
+        Assert.False(rb.IsSleeping);
+        Assert.True(rb.Transform.Position.Y < 4.5f);
+    }
+
     [Fact]
     public void MovingTheTransformTeleportsTheBody()
     {
