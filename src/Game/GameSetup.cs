@@ -16,6 +16,7 @@ public static class GameSetup
     {
         GameLayers.Define();
         GameDataResources.Register(engine);
+        Content.Tracks.TrackScenes.Register(engine);
         SoundTrackResources.Register(engine);
 
         // The real garage registers over this placeholder when it is built.
