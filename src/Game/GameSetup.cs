@@ -14,13 +14,17 @@ public static class GameSetup
 
     public static void Register(Engine engine)
     {
+        GameLayers.Define();
         GameDataResources.Register(engine);
+        Content.Tracks.TrackScenes.Register(engine);
         SoundTrackResources.Register(engine);
 
         engine.Scenes.Register(FirstScene, SplashScene.Build);
         engine.Scenes.Register(LoadingScene.SceneName, LoadingSceneBuilder.Build);
 
         Content.EngineDemoScene.Register(engine);
+        Physics.TestDriveScene.Register(engine);
+        Content.Setups.CarSetups.Register(engine.Resources);
         engine.Scenes.Register(Content.UIDemoScene.Name, Content.UIDemoScene.Build);
         Content.Cars.CarsDemoScene.Register(engine);
         Content.Garage.GarageContent.Register(engine);

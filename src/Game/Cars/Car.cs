@@ -1,3 +1,4 @@
+using Game.Core;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -65,7 +66,7 @@ public sealed class Car : Component
         baseBodyPart?.SetParent(carBodyGroup.Transform, true);
         if (nonDistructiveMeshCombine)
         {
-            foreach (var name in new[] { "Racer_Register", "ArcadeAssist" })
+            foreach (var name in new[] { "Racer_Register", "Arcader" })
                 if (Owner.GetComponent(name) is { } c) c.Enabled = false;
             _lightLeft?.SetActive(false);
             _lightRight?.SetActive(false);

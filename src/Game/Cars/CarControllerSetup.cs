@@ -13,6 +13,7 @@ public static class CarControllerSetup
             CarDynamics.Controller.noBtnMobile => go.AddComponent<NoBtnMobileCarController>(),
             CarDynamics.Controller.axis => go.AddComponent<AxisCarController>(),
             CarDynamics.Controller.mouse => go.AddComponent<MouseCarController>(),
+            CarDynamics.Controller.mobile => go.AddComponent<MobileCarController>(),
             CarDynamics.Controller.ai => go.AddComponent<AICarController>(),
             _ => null,
         };

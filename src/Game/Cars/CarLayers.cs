@@ -5,7 +5,7 @@ public static class CarLayers
 {
     public const int Default = 0;
     public const int Car = 8;
-    public const int Ignore = 2;
+    public const int Ignore = 9;
     public const int AI = 10;
     public const int BodyParts = 14;
 

@@ -1,3 +1,4 @@
+using Game.Core;
 using Platform;
 
 namespace Game.Cars;
@@ -132,6 +133,7 @@ public sealed class CarManager : Component
         Log.Info("carManagerObject is Null");
         var go = new SceneObject("CarManager");
         var props = go.AddComponent<CarProperties>();
+        go.AddComponent<CarConfigurationManager>();
         var manager = go.AddComponent<CarManager>();
         // set here too: the reader is needed before the new object's first frame
         manager.carProperties = props;

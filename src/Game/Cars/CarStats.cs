@@ -1,3 +1,4 @@
+using Game.Core;
 using Game.Physics;
 using Platform;
 
@@ -18,7 +19,8 @@ public sealed class CarStats : Component
     /// <summary>The car shown in the garage.</summary>
     public SceneObject? shownCar;
     /// <summary>The catalogue's maximum-power rpm of an engine upgrade level.</summary>
-    public static Func<int, float> EngineLevelMaxPowerRpm = _ => 0f;
+    public static Func<int, float> EngineLevelMaxPowerRpm = level =>
+        CarManager.instance?.GetComponent<CarConfigurationManager>()?.GetCarPerformancePartMaxPowerRPM(level) ?? 0f;
 
     public override void Awake() => EnsureProperties();
 

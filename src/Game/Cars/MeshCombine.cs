@@ -54,6 +54,55 @@ public sealed class MeshCombine : Component
         if (car is not null) car.meshCombined = true;
     }
 
+    /// <summary>Shows the sources as one mesh in a new "Body" object while keeping them, hidden.</summary>
+    public void CombineMeshesNonDistructive()
+    {
+        var sources = (meshFilters ?? Array.Empty<MeshFilter>()).Where(f => f is not null && f.Mesh is not null).ToArray();
+        var go = new SceneObject("Body");
+        combinedGameOjects = sources.Select(f => f.Owner).ToArray();
+        var all = new List<UvGridMeshCombineUtility.MeshInstance>();
+        foreach (var f in sources)
+            for (int s = 0; s < f.Mesh!.SubMeshCount; s++) all.Add(new(f.Mesh, s, f.Transform.LocalToWorld));
+        go.AddComponent<MeshFilter>().Mesh = UvGridMeshCombineUtility.Combine(all.ToArray(), false);
+        go.AddComponent<MeshRenderer>().Material = material;
+        go.Transform.SetParent(Transform, true);
+        combined = go;
+        EnableRenderers(false);
+    }
+
+    public void EnableRenderers(bool e)
+    {
+        foreach (var o in combinedGameOjects ?? Array.Empty<SceneObject>())
+            if (o is not null && o.GetComponent<MeshRenderer>() is { } r) r.Enabled = e;
+    }
+
+    public void UnCombineMeshes()
+    {
+        EnableRenderers(true);
+        if (combined is not null) SceneObject.DestroyImmediate(combined);
+        combined = null;
+    }
+
+    /// <summary>The mesh filters below the car whose renderer is on, in hierarchy order.</summary>
+    public MeshFilter[] FindEnabledMeshes() =>
+        GetComponentsInChildren<MeshFilter>().Where(f => f.GetComponent<MeshRenderer>() is { Enabled: true }).ToArray();
+
+    /// <summary>Moves the sources under a "BodyParts" group (their children under the car's child group) and makes it the body group.</summary>
+    public void GroupBodyPartsForUVProjection()
+    {
+        var car = GetComponent<Car>();
+        var group = new SceneObject("BodyParts");
+        foreach (var f in meshFilters ?? Array.Empty<MeshFilter>())
+        {
+            if (f is null) continue;
+            if (f.Transform.ChildCount > 0 && car?.carBodyChildsGroup is { } childs)
+                foreach (var t in Hierarchy(f.Transform).Skip(1).ToList()) t.SetParent(childs.Transform, true);
+            f.Transform.SetParent(group.Transform, true);
+        }
+        group.Transform.SetParent(Transform, true);
+        if (car is not null) car.carBodyGroup = group;
+    }
+
     static IEnumerable<Transform> Hierarchy(Transform t)
     {
         yield return t;

@@ -1,3 +1,4 @@
+using Game.Core;
 using Game.Cars;
 using Game.Content.Cars;
 using Platform;
@@ -51,6 +52,32 @@ public sealed class CarBuilderTests
 
         int triangles = car.GetComponentsInChildren<MeshFilter>().Sum(f => f.Mesh?.TriangleCount ?? 0);
         Assert.InRange(triangles, 2000, 8000);
+    }
+
+    [Fact]
+    public void InARaceTheBuildStartsTheRaceAndProjectsOnce()
+    {
+        var (inGame, start) = (CarGameHooks.IsInGame, CarGameHooks.StartRace);
+        int starts = 0;
+        CarGameHooks.IsInGame = () => true;
+        CarGameHooks.StartRace = () => starts++;
+        try
+        {
+            var (host, car) = Build("Porsche_911_997_GT2_RS", null);
+            using var _ = host;
+            Assert.Equal(1, starts);
+            Assert.True(car.meshCombined);
+            Assert.Null(car.carDecalManager!.sideDecalCam);
+            Assert.Null(car.Transform.Find("SideDecalCam"));
+            Assert.Same(car.Owner, car.carDecalManager.uvProjector!.Owner);
+            car.CreateCar("Mustang_Boss", CarManager.FirstLaunchString("Mustang_Boss")!);
+            Assert.Equal(1, starts); // a built car only takes the new id
+            Assert.Equal("Mustang_Boss", car.carName);
+        }
+        finally
+        {
+            (CarGameHooks.IsInGame, CarGameHooks.StartRace) = (inGame, start);
+        }
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Game.Core;
 using Game.Cars;
 using Platform;
 
@@ -71,6 +72,13 @@ public sealed class CarConfigurationTests
     [InlineData(23, null)]
     [InlineData(-1, null)]
     public void ItemNames(int item, string? prefix) => Assert.Equal(prefix, CarManager.GetItemName(item));
+
+    [Fact]
+    public void FirstLaunchStringsAgreeWithThePreferenceDefaults()
+    {
+        foreach (var (id, config) in Game.Core.PreferenceManager.DefaultCarConfigurations)
+            Assert.Equal(config, CarManager.FirstLaunchString(id));
+    }
 
     [Fact]
     public void CatalogueCoversEveryCar()

@@ -50,7 +50,7 @@ public sealed class CarSelectionTests
         FinishSwitch(g);
         g.Host.Engine.Input.SetKey(Key.W, false);
         var car = Assert.Single(CarsOnShow());
-        Assert.Equal(CarManager.cars[9], car.carName);
+        Assert.StartsWith(CarManager.cars[9], car.Owner.Name);
         Assert.Equal(c.spawnPosition!.Transform.Position, car.Transform.Position);
         Assert.Same(car, g.UI.selectedCar);
     }
@@ -70,7 +70,7 @@ public sealed class CarSelectionTests
         Assert.False(c.raceButton!.ActiveSelf);
         Assert.Equal(First, PreferenceManager.SelectedCar);
         g.Wait(3f);
-        Assert.DoesNotContain(CarsOnShow(), car => car.carName == Second);
+        Assert.DoesNotContain(CarsOnShow(), car => car.Owner.Name.StartsWith(Second));
     }
 
     public static TheoryData<long, long, bool, long, bool, string, bool> Purchases => new()
@@ -116,7 +116,7 @@ public sealed class CarSelectionTests
                 Assert.Equal(after, PreferenceManager.bankBalance);
                 Assert.Equal(selected, PreferenceManager.SelectedCar);
                 if (!owned) Assert.Equal(ownedAfter, again.Carousel.playerCarCollectionInfo!.GetCarPurchaseState(Second));
-                Assert.Equal(selected, Assert.Single(CarsOnShow()).carName);
+                Assert.StartsWith(selected, Assert.Single(CarsOnShow()).Owner.Name);
             }
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
@@ -157,7 +157,7 @@ public sealed class CarSelectionTests
         Assert.Equal(UIState.LevelSelection, g.UI.uiState);
         g.Wait(1f);
         var car = Assert.Single(CarsOnShow());
-        Assert.Equal(First, car.carName);
+        Assert.StartsWith(First, car.Owner.Name);
         Assert.Equal(0, c.selectedCarIndex);
         Assert.Equal(First, PreferenceManager.SelectedCar);
     }

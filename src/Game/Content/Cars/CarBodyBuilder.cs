@@ -45,7 +45,7 @@ public sealed class CarBodyBuilder
 
     Vector3[] Ring(float t)
     {
-        var half = CarBodyProfile.HalfSection;
+        var half = _p.Section;
         var ring = new List<Vector3>();
         for (int k = 0; k < half.Length; k++) ring.Add(_p.SectionPoint(t, half[k].X, half[k].Y, 1f));
         for (int k = half.Length - 2; k >= 1; k--) ring.Add(_p.SectionPoint(t, half[k].X, half[k].Y, -1f));
@@ -190,12 +190,22 @@ public sealed class CarBodyBuilder
         float zDash = _s.ZAt(_s.CabinStart) - 0.25f;
         b.Box(new Vector3(0, _p.Top(_s.CabinStart) - 0.03f, zDash), new Vector3(w * 1.6f, 0.08f, 0.3f));
         // grille in the nose
-        float tn = 0.995f;
-        b.Box(new Vector3(0, _p.Bottom(tn) + 0.12f, _s.ZAt(tn)), new Vector3(_p.HalfWidth(tn) * 1.0f, 0.1f, 0.06f));
+        float tn = 0.99f;
+        b.Box(new Vector3(0, _p.Bottom(tn) + 0.06f + _s.GrilleHeight / 2f, _s.ZAt(tn)), new Vector3(_p.HalfWidth(tn) * 1.0f, _s.GrilleHeight, 0.06f));
         // exhaust tips under the tail
         float te = 0.01f;
-        foreach (float side in new[] { 0.35f, -0.35f })
-            b.Box(new Vector3(side * _p.HalfWidth(te), _p.Bottom(te) + 0.06f, _s.ZAt(te) - 0.04f), new Vector3(0.09f, 0.08f, 0.14f));
+        var tips = _s.Exhausts == 4 ? new[] { 0.42f, 0.3f, -0.3f, -0.42f } : new[] { 0.35f, -0.35f };
+        foreach (float side in tips)
+            b.Box(new Vector3(side * _p.HalfWidth(te), _p.Bottom(te) + 0.06f, _s.ZAt(te) - 0.04f), new Vector3(0.08f, 0.08f, 0.14f));
+        if (_s.SideIntakes)
+        {
+            float z = _s.RearAxleZ + _p.ArchRadius + 0.25f;
+            float t = _p.TAt(z);
+            float y = (_p.Bottom(t) + _p.Top(t)) / 2f;
+            float flank = _p.HalfWidth(t);
+            foreach (float side in new[] { 1f, -1f })
+                b.Box(new Vector3(side * (flank - 0.01f), y, z), new Vector3(0.06f, 0.18f, 0.42f), VectorMath.AngleAxis(side * 8f, VectorMath.Up));
+        }
         return b;
     }
 

@@ -15,11 +15,22 @@ public sealed class CarBodyProfile
         new(0.95f, 0.82f), new(0.84f, 0.94f), new(0.60f, 0.99f), new(0.30f, 1.00f), new(0.00f, 1.00f),
     };
 
+    /// <summary>A squarer section for the muscle cars and coupes, blended in by <see cref="CarShape.Squareness"/>.</summary>
+    static readonly Vector2[] BoxSection =
+    {
+        new(0.00f, 0.00f), new(0.90f, 0.00f), new(0.99f, 0.05f), new(1.00f, 0.35f), new(1.00f, 0.65f),
+        new(0.99f, 0.88f), new(0.95f, 0.97f), new(0.70f, 1.00f), new(0.35f, 1.00f), new(0.00f, 1.00f),
+    };
+
     readonly (float t, float y)[] _top;
+
+    /// <summary>This car's half cross-section.</summary>
+    public Vector2[] Section { get; }
 
     public CarBodyProfile(CarShape shape)
     {
         Shape = shape;
+        Section = HalfSection.Select((p, i) => Vector2.Lerp(p, BoxSection[i], shape.Squareness)).ToArray();
         float bonnetEnd = shape.CowlHeight - (shape.CowlHeight - shape.NoseHeight) * 0.3f;
         _top = new[]
         {
@@ -118,10 +129,10 @@ public sealed class CarBodyProfile
         float w = HalfWidth(t);
         float nx = Math.Clamp(MathF.Abs(x) / w, 0f, 1f);
         // walk the upper half of the section (from the top centre outwards)
-        for (int i = HalfSection.Length - 1; i > 4; i--)
+        for (int i = Section.Length - 1; i > 4; i--)
         {
-            var a = HalfSection[i];
-            var b = HalfSection[i - 1];
+            var a = Section[i];
+            var b = Section[i - 1];
             if (nx <= b.X)
             {
                 float u = (nx - a.X) / (b.X - a.X);

@@ -44,6 +44,14 @@ public sealed record CarShape
     public int HeadlightStyle { get; init; }
     /// <summary>0 a full-width bar, 1 two blocks, 2 round pairs.</summary>
     public int TaillightStyle { get; init; }
+    /// <summary>Dark air intakes on the flanks ahead of the rear wheels (mid-engined cars).</summary>
+    public bool SideIntakes { get; init; }
+    /// <summary>Grille height in metres: a tall mouth for the muscle cars, a slot for the supercars.</summary>
+    public float GrilleHeight { get; init; } = 0.1f;
+    /// <summary>Exhaust tips under the tail: 2 or 4.</summary>
+    public int Exhausts { get; init; } = 2;
+    /// <summary>0 a rounded section, 1 a boxy one.</summary>
+    public float Squareness { get; init; }
     /// <summary>Rear side windows painted over (fastbacks and mid-engine cars).</summary>
     public bool SolidRearQuarter { get; init; }
 
