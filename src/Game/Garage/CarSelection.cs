@@ -94,6 +94,8 @@ public sealed partial class CarSelection : Component
         if (template.GetComponent<CarDynamics>() is { } dynamics) dynamics.controller = CarDynamics.Controller.external;
         var go = SceneObject.Instantiate(template, position, Quaternion.Identity);
         foreach (var controller in go.GetComponentsInChildren<CarController>(true)) controller.Enabled = false;
+        // rolled by the carousel, not pushed by physics, so it stops exactly on the spot
+        if (go.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
         string config = CarPreferences.GetConfiguration(id);
         if (go.GetComponent<Car>() is { } car) car.CreateCar(id, string.IsNullOrEmpty(config) ? CarManager.FirstLaunchString(id) ?? "" : config);
         // the builder fits parts to an unturned car

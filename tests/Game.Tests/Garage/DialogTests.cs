@@ -80,4 +80,25 @@ public sealed class DialogTests
         g.TapWidget(options);
         Assert.Equal(UIState.OptionsScreen, g.UI.uiState);
     }
+
+    [Theory]
+    [InlineData(15000, 0, true, UIState.CarCustomization)]
+    [InlineData(14999, 14999, false, UIState.DialogScreen)]
+    public void ThePaletteIsPaidAndSavedOrRefusedWithItsOwnMessage(long balance, long after, bool bought, UIState state)
+    {
+        using var g = new GarageHost();
+        g.UI.LoadCarCustomization();
+        Game.Core.PreferenceManager.bankBalance = balance;
+        g.UI.ShowDialog("UNLOCK", "?", yes: "PurchaseCustomColorPalette", no: "HideDialogPanel");
+        g.UI.dialogManger!.YesPressed();
+        Assert.Equal(after, Game.Core.PreferenceManager.bankBalance);
+        Assert.Equal(bought, Game.Core.PreferenceManager.customcolorPalletPurchased);
+        Assert.Equal(state, g.UI.uiState);
+        if (!bought)
+        {
+            Assert.Equal("UNLOCK CUSTOM COLOR PALETTE", g.UI.dialogManger.headerLabel!.Text);
+            g.UI.dialogManger.OkPressed();
+            Assert.Equal(UIState.CarCustomization, g.UI.uiState);
+        }
+    }
 }

@@ -53,6 +53,9 @@ public sealed partial class UIManager : Component
         if (instance == this) instance = null;
     }
 
+    /// <summary>The desktop window can close at any time; what was set in the garage is kept.</summary>
+    public override void OnApplicationQuit() => Prefs.Save();
+
     void LogState() => Log.Info("UI STATE At :" + uiState);
 
     public override void Start()
