@@ -150,4 +150,22 @@ public sealed class MenuStateTests
         Assert.Equal(2, Game.Core.PreferenceManager.selectedChapter);
         Assert.Equal(1, Game.Core.PreferenceManager.selectedLevel);
     }
+
+    [Fact]
+    public void TapsLeadFromTheMainMenuThroughAChapterAndARaceToTheCars()
+    {
+        using var g = new GarageHost();
+        g.TapWidget(g.UI.mainMenu!.Transform.Find("SinglePlayer")!.Owner);
+        Assert.Equal(UIState.ChapterSelection, g.UI.uiState);
+        g.Step(3);
+        g.TapWidget(g.UI.chapterSelection!.GetComponent<UIChapterSelection>()!.chapters[0]);
+        Assert.Equal(UIState.LevelSelection, g.UI.uiState);
+        Assert.Equal(1, Game.Core.PreferenceManager.selectedChapter);
+        g.Step(3);
+        g.TapWidget(g.UI.levelSelection!.GetComponent<UILevelSelection>()!.levels[0]);
+        Assert.Equal(UIState.CarSelection, g.UI.uiState);
+        Assert.Equal("RACE", g.UI.raceButtonLabel!.Text);
+        g.TapWidget(g.UI.uiTopUIPanel!.Owner.Transform.Find("Back")!.Owner);
+        Assert.Equal(UIState.LevelSelection, g.UI.uiState);
+    }
 }

@@ -40,7 +40,7 @@ public static class GarageScene
         var carousel = GarageCarSelectionLayout.Build(rootObject, spot, stats, ui.Owner);
         ui.carSelection = carousel.Transform.Find("CarSelectionPanel")?.Owner;
         ui.carSelectionScreen = carousel;
-        ui.raceButtonLabel = carousel.raceButton?.GetComponentInChildren<UILabel>();
+        ui.raceButtonLabel = carousel.raceButton?.GetComponentInChildren<UILabel>(true);
         ui.freeCamButton = carousel.freeCamButton;
 
         // the cover sits above every panel but the dialog, and takes touches while it shows

@@ -44,6 +44,9 @@ public sealed partial class UIManager : Component
         if (rival) SceneObject.Destroy(Owner);
         else instance = this;
         onUIStateChange += LogState;
+        // made now: a camera move started from a button press must not add the tween system while
+        // the engine walks its systems
+        _ = TweenSystem.Current;
         Time.TimeScale = PreferenceManager.defaultTimeScale;
     }
 
