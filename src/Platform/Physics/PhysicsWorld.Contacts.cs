@@ -1,0 +1,219 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Platform;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Contacts of one collider pair this step; A has the lower instance id and normals point toward A.</summary>
+    sealed class ContactPair
+    {
+        public required Collider A, B;
+        public readonly List<ContactPoint> Points = new();
+        public Vector3 ImpulseOnA;
+    }
+
+    Dictionary<(int, int), ContactPair> _contacts = new(), _lastContacts = new();
+    Dictionary<(int, int), (Collider, Collider)> _overlaps = new(), _lastOverlaps = new();
+    readonly List<Arbiter> _arbiterScratch = new();
+    readonly List<IDynamicTreeProxy> _proxyScratch = new();
+
+    void RaiseContacts()
+    {
+        (_lastContacts, _contacts) = (_contacts, _lastContacts);
+        _contacts.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            if (body.Contacts.Count == 0) continue;
+            _arbiterScratch.Clear();
+            foreach (var a in body.Contacts) _arbiterScratch.Add(a);
+            _arbiterScratch.Sort(static (x, y) =>
+            {
+                var kx = x.Handle.Data.Key; var ky = y.Handle.Data.Key;
+                int c = kx.Key1.CompareTo(ky.Key1);
+                return c != 0 ? c : kx.Key2.CompareTo(ky.Key2);
+            });
+            foreach (var arbiter in _arbiterScratch)
+            {
+                var other = arbiter.Body1 == body ? arbiter.Body2 : arbiter.Body1;
+                // Count a pair of two bodies once, from the earlier one.
+                if (other.Tag is Rigidbody orb && orb.World == this && _bodies.IndexOf(orb) < i) continue;
+                Gather(arbiter);
+            }
+        }
+
+        if (_contacts.Count == 0 && _lastContacts.Count == 0) return;
+        foreach (var (key, pair) in Sorted(_contacts))
+            Notify(pair, _lastContacts.ContainsKey(key) ? "OnCollisionStay" : "OnCollisionEnter");
+        foreach (var (key, pair) in Sorted(_lastContacts))
+            if (!_contacts.ContainsKey(key)) Notify(pair, "OnCollisionExit");
+    }
+
+    static IEnumerable<KeyValuePair<(int, int), T>> Sorted<T>(Dictionary<(int, int), T> d) =>
+        d.Count <= 1 ? d : d.OrderBy(kv => kv.Key);
+
+    void Gather(Arbiter arbiter)
+    {
+        ref var cd = ref arbiter.Handle.Data;
+        if ((cd.UsageMask & ContactData.MaskContactAll) == 0) return;
+        if (!_shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !_shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) return;
+        // Which collider sits on Jitter's first body decides the normal's sense.
+        bool c1OnBody1 = BodyOf(c1) == arbiter.Body1;
+        var onBody1 = c1OnBody1 ? c1 : c2;
+        var onBody2 = c1OnBody1 ? c2 : c1;
+        var key = PairKey(onBody1, onBody2);
+        bool aIsBody1 = onBody1.InstanceId == key.Item1;
+        if (!_contacts.TryGetValue(key, out var pair))
+        {
+            pair = new ContactPair { A = aIsBody1 ? onBody1 : onBody2, B = aIsBody1 ? onBody2 : onBody1 };
+            _contacts[key] = pair;
+        }
+        var p1 = ShapeBuilder.N(arbiter.Body1.Position);
+        AddPoint(pair, ref cd.Contact0, cd.UsageMask, ContactData.MaskContact0, p1, aIsBody1);
+        AddPoint(pair, ref cd.Contact1, cd.UsageMask, ContactData.MaskContact1, p1, aIsBody1);
+        AddPoint(pair, ref cd.Contact2, cd.UsageMask, ContactData.MaskContact2, p1, aIsBody1);
+        AddPoint(pair, ref cd.Contact3, cd.UsageMask, ContactData.MaskContact3, p1, aIsBody1);
+    }
+
+    static void AddPoint(ContactPair pair, ref ContactData.Contact c, uint usage, uint mask, Vector3 body1Position, bool aIsBody1)
+    {
+        if ((usage & mask) == 0) return;
+        // Jitter's normal runs from body 1 into body 2.
+        var n = ShapeBuilder.N(c.Normal);
+        if (aIsBody1) n = -n;
+        pair.Points.Add(new ContactPoint { Point = body1Position + ShapeBuilder.N(c.RelativePosition1), Normal = n, ThisCollider = pair.A, OtherCollider = pair.B });
+        pair.ImpulseOnA += n * c.Impulse;
+    }
+
+    Jitter2.Dynamics.RigidBody? BodyOf(Collider c) =>
+        _entries.TryGetValue(c, out var e) ? e.StaticBody ?? e.Owner?.Body : null;
+
+    void Notify(ContactPair pair, string name)
+    {
+        NotifySide(pair.A, pair.B, pair, name, flip: false);
+        NotifySide(pair.B, pair.A, pair, name, flip: true);
+    }
+
+    void NotifySide(Collider self, Collider other, ContactPair pair, string name, bool flip)
+    {
+        if (!self) return;
+        var selfObject = self.Owner;
+        var rb = self.AttachedRigidbody;
+        var bodyObject = rb is not null && rb.Owner != selfObject ? rb.Owner : null;
+        bool wantSelf = PhysicsCallbacks.Wants(selfObject, name, typeof(Collision));
+        bool wantBody = bodyObject is not null && PhysicsCallbacks.Wants(bodyObject, name, typeof(Collision));
+        if (!wantSelf && !wantBody) return;
+
+        var points = new ContactPoint[pair.Points.Count];
+        for (int i = 0; i < points.Length; i++)
+        {
+            var p = pair.Points[i];
+            points[i] = flip ? new ContactPoint { Point = p.Point, Normal = -p.Normal, ThisCollider = self, OtherCollider = other } : p;
+        }
+        var at = points.Length > 0 ? points[0].Point : self.Transform.Position;
+        var collision = new Collision
+        {
+            Collider = other,
+            Contacts = points,
+            Impulse = flip ? -pair.ImpulseOnA : pair.ImpulseOnA,
+            RelativeVelocity = PointVelocityBeforeStep(self, at) - PointVelocityBeforeStep(other, at),
+        };
+        if (wantSelf) Send(selfObject, name, collision);
+        if (wantBody) Send(bodyObject!, name, collision);
+    }
+
+    static void Send(SceneObject o, string name, Collision collision)
+    {
+        PhysicsCallbacks.Send(o, name, typeof(Collision), c =>
+        {
+            switch (name)
+            {
+                case "OnCollisionEnter": c.OnCollisionEnter(collision); break;
+                case "OnCollisionStay": c.OnCollisionStay(collision); break;
+                default: c.OnCollisionExit(collision); break;
+            }
+        });
+    }
+
+    static Vector3 PointVelocityBeforeStep(Collider c, Vector3 point)
+    {
+        var rb = c ? c.AttachedRigidbody : null;
+        if (rb?.Body is null) return Vector3.Zero;
+        var com = ShapeBuilder.N(rb.LastGoodPosition);
+        return rb.StepStartVelocity + Vector3.Cross(rb.StepStartAngularVelocity, point - com);
+    }
+
+    // ---- triggers ----
+
+    void RaiseTriggers()
+    {
+        (_lastOverlaps, _overlaps) = (_overlaps, _lastOverlaps);
+        _overlaps.Clear();
+        foreach (var c in _colliders)
+        {
+            if (!c.IsTrigger || !_entries.TryGetValue(c, out var e) || e.Shapes.Count == 0) continue;
+            foreach (var shape in e.Shapes) FindOverlaps(c, shape);
+        }
+        if (_overlaps.Count == 0 && _lastOverlaps.Count == 0) return;
+        foreach (var (key, pair) in Sorted(_overlaps))
+            NotifyTrigger(pair.Item1, pair.Item2, _lastOverlaps.ContainsKey(key) ? "OnTriggerStay" : "OnTriggerEnter");
+        foreach (var (key, pair) in Sorted(_lastOverlaps))
+            if (!_overlaps.ContainsKey(key)) NotifyTrigger(pair.Item1, pair.Item2, "OnTriggerExit");
+    }
+
+    void FindOverlaps(Collider trigger, RigidBodyShape shape)
+    {
+        var box = shape.WorldBoundingBox;
+        _proxyScratch.Clear();
+        _world.DynamicTree.Query(_proxyScratch, box);
+        var bodyA = shape.RigidBody;
+        foreach (var proxy in _proxyScratch)
+        {
+            if (proxy is not RigidBodyShape other || other.RigidBody == bodyA) continue;
+            if (!_shapeOwners.TryGetValue(other.ShapeId, out var c) || c == trigger) continue;
+            var key = PairKey(trigger, c);
+            if (_overlaps.ContainsKey(key)) continue;
+            // A trigger needs a body on one side, as static scenery never meets itself.
+            if (bodyA.MotionType == MotionType.Static && other.RigidBody.MotionType == MotionType.Static) continue;
+            if (!LayersCollide(trigger.Owner.Layer, c.Owner.Layer) || _ignoredPairs.Contains(key)) continue;
+            var qa = bodyA.Orientation; var qb = other.RigidBody.Orientation;
+            var pa = bodyA.Position; var pb = other.RigidBody.Position;
+            if (NarrowPhase.Overlap(shape, other, qa, qb, pa, pb))
+                _overlaps[key] = key.Item1 == trigger.InstanceId ? (trigger, c) : (c, trigger);
+        }
+    }
+
+    static void NotifyTrigger(Collider a, Collider b, string name)
+    {
+        TriggerSide(a, b, name);
+        TriggerSide(b, a, name);
+    }
+
+    static void TriggerSide(Collider self, Collider other, string name)
+    {
+        if (!self) return;
+        var selfObject = self.Owner;
+        var rb = self.AttachedRigidbody;
+        Deliver(selfObject, name, other);
+        if (rb is not null && rb.Owner != selfObject) Deliver(rb.Owner, name, other);
+    }
+
+    static void Deliver(SceneObject o, string name, Collider other)
+    {
+        if (!PhysicsCallbacks.Wants(o, name, typeof(Collider))) return;
+        PhysicsCallbacks.Send(o, name, typeof(Collider), c =>
+        {
+            switch (name)
+            {
+                case "OnTriggerEnter": c.OnTriggerEnter(other); break;
+                case "OnTriggerStay": c.OnTriggerStay(other); break;
+                default: c.OnTriggerExit(other); break;
+            }
+        });
+    }
+}

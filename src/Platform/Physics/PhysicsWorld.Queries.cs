@@ -1,0 +1,151 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Platform;
+
+public sealed partial class PhysicsWorld
+{
+    int _queryMask;
+    bool _queryTriggers;
+    JBody? _queryExclude;
+    DynamicTree.RayCastFilterPre? _rayPre;
+    DynamicTree.SweepCastFilterPre? _sweepPre;
+
+    bool Accept(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape s || !_shapeOwners.TryGetValue(s.ShapeId, out var c)) return false;
+        if (_queryExclude is not null && s.RigidBody == _queryExclude) return false;
+        if (c.IsTrigger && !_queryTriggers) return false;
+        int layer = c.Owner.Layer;
+        return (uint)layer < Layers.Count && (_queryMask & (1 << layer)) != 0;
+    }
+
+    void BeginQuery(int mask, QueryTriggerInteraction triggers, JBody? exclude = null)
+    {
+        Prepare();
+        _queryMask = mask;
+        _queryTriggers = triggers == QueryTriggerInteraction.Collide || (triggers == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
+        _queryExclude = exclude;
+        _rayPre ??= Accept;
+        _sweepPre ??= Accept;
+    }
+
+    static bool UsableRay(Vector3 origin, Vector3 direction, float maxDistance, out Vector3 dir)
+    {
+        dir = default;
+        if (!ShapeBuilder.IsFinite(origin) || !ShapeBuilder.IsFinite(direction) || float.IsNaN(maxDistance) || maxDistance < 0f) return false;
+        float len = direction.Length();
+        if (len < 1e-8f) return false;
+        dir = direction / len;
+        return true;
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers) =>
+        Raycast(origin, direction, out hit, maxDistance, layerMask, triggers, null);
+
+    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers, JBody? exclude)
+    {
+        hit = default;
+        if (!UsableRay(origin, direction, maxDistance, out var dir)) return false;
+        BeginQuery(layerMask, triggers, exclude);
+        float max = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        // The bound is exclusive; nudge it so a hit exactly at the range still counts.
+        if (!_world.DynamicTree.RayCast(ShapeBuilder.J(origin), ShapeBuilder.J(dir), max * (1f + 1e-6f) + 1e-6f, _rayPre, null, out var proxy, out var normal, out float lambda))
+            return false;
+        if (lambda > max) return false;
+        hit = MakeHit(proxy!, origin + dir * lambda, ShapeBuilder.N(normal), lambda);
+        return true;
+    }
+
+    RaycastHit MakeHit(IDynamicTreeProxy proxy, Vector3 point, Vector3 normal, float distance)
+    {
+        var shape = (RigidBodyShape)proxy;
+        var c = _shapeOwners[shape.ShapeId];
+        var hit = new RaycastHit { Point = point, Normal = normal, Distance = distance, Collider = c, TriangleIndex = -1 };
+        if (shape is TriangleShape ts && c is MeshCollider mc && ts.Index < mc.TriangleMap.Length)
+        {
+            hit.TriangleIndex = mc.TriangleMap[ts.Index];
+            hit.TextureCoord = mc.TextureCoordAt(hit.TriangleIndex, point);
+        }
+        return hit;
+    }
+
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
+    {
+        if (!UsableRay(origin, direction, maxDistance, out var dir)) return Array.Empty<RaycastHit>();
+        BeginQuery(layerMask, triggers);
+        var o = ShapeBuilder.J(origin);
+        var d = ShapeBuilder.J(dir);
+        _proxyScratch.Clear();
+        _world.DynamicTree.Query(_proxyScratch, o, d);
+        var hits = new List<RaycastHit>();
+        foreach (var proxy in _proxyScratch)
+        {
+            if (!Accept(proxy)) continue;
+            if (!((RigidBodyShape)proxy).RayCast(o, d, out var normal, out float lambda) || lambda > maxDistance) continue;
+            hits.Add(MakeHit(proxy, origin + dir * lambda, ShapeBuilder.N(normal), lambda));
+        }
+        hits.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : (a.Collider?.InstanceId ?? 0).CompareTo(b.Collider?.InstanceId ?? 0));
+        return hits.ToArray();
+    }
+
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
+    {
+        hit = default;
+        if (!UsableRay(origin, direction, maxDistance, out var dir) || !(radius > 0f) || !float.IsFinite(radius)) return false;
+        BeginQuery(layerMask, triggers);
+        var p = ShapeBuilder.J(origin);
+        var d = ShapeBuilder.J(dir);
+        float max = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance * (1f + 1e-6f) + 1e-6f;
+        if (!_world.DynamicTree.SweepCastSphere(radius, p, d, max, _sweepPre, null, out var proxy, out _, out var pointB, out var normal, out float lambda))
+            return false;
+        var n = ShapeBuilder.N(normal);
+        if (Vector3.Dot(n, dir) > 0f) n = -n;
+        hit = MakeHit(proxy!, ShapeBuilder.N(pointB), n, lambda);
+        return true;
+    }
+
+    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers)
+    {
+        if (!ShapeBuilder.IsFinite(center) || !(radius >= 0f) || !float.IsFinite(radius)) return Array.Empty<Collider>();
+        BeginQuery(layerMask, triggers);
+        var found = new List<Collider>();
+        var seen = new HashSet<Collider>();
+        _proxyScratch.Clear();
+        var box = new JBoundingBox(ShapeBuilder.J(center - new Vector3(radius)), ShapeBuilder.J(center + new Vector3(radius)));
+        _world.DynamicTree.Query(_proxyScratch, box);
+        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
+        var identity = JQuaternion.Identity;
+        var pa = ShapeBuilder.J(center);
+        foreach (var proxy in _proxyScratch)
+        {
+            if (!Accept(proxy)) continue;
+            var shape = (RigidBodyShape)proxy;
+            var c = _shapeOwners[shape.ShapeId];
+            if (seen.Contains(c)) continue;
+            var qb = shape.RigidBody.Orientation; var pb = shape.RigidBody.Position;
+            if (NarrowPhase.Overlap(sphere, shape, identity, qb, pa, pb) && seen.Add(c)) found.Add(c);
+        }
+        found.Sort(static (a, b) => a.InstanceId.CompareTo(b.InstanceId));
+        return found.ToArray();
+    }
+
+    internal Vector3 ClosestPoint(Collider c, Vector3 position)
+    {
+        Prepare();
+        var best = position; float bestDist = float.PositiveInfinity;
+        var point = SupportPrimitives.CreatePoint();
+        var identity = JQuaternion.Identity;
+        var pa = ShapeBuilder.J(position);
+        foreach (var shape in ShapesOf(c))
+        {
+            var qb = shape.RigidBody.Orientation; var pb = shape.RigidBody.Position;
+            if (!NarrowPhase.Distance(point, shape, identity, qb, pa, pb, out _, out var onShape, out _, out float dist)) return position;
+            if (dist < bestDist) { bestDist = dist; best = ShapeBuilder.N(onShape); }
+        }
+        return best;
+    }
+}

@@ -1,0 +1,228 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Platform;
+
+/// <summary>
+/// The physics of one engine over a Jitter2 world: bodies and colliders of the scene, a fixed step from
+/// the engine's physics phase, contact and trigger notifications, the layer matrix and the queries.
+/// Runs single-threaded with the deterministic solver so equal inputs give equal results.
+/// </summary>
+public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhaseFilter
+{
+    readonly World _world;
+    readonly INarrowPhaseFilter? _edgeFilter;
+    readonly List<Rigidbody> _bodies = new();
+    readonly List<Collider> _colliders = new();
+    readonly List<WheelCollider> _wheels = new();
+    readonly Dictionary<Collider, ColliderEntry> _entries = new();
+    readonly Dictionary<ulong, Collider> _shapeOwners = new();
+    readonly uint[] _layerCollides = new uint[Layers.Count];
+    readonly HashSet<(int, int)> _ignoredPairs = new();
+    bool _structureDirty;
+    Vector3 _gravity = new(0f, -9.81f, 0f);
+
+    /// <summary>A collider's place in the world: its shapes and the body they hang on.</summary>
+    sealed class ColliderEntry
+    {
+        public required Collider Collider;
+        public Rigidbody? Owner;
+        public JBody? StaticBody;
+        public readonly List<RigidBodyShape> Shapes = new();
+        public int Version = -1;
+        public bool Dirty = true;
+    }
+
+    public PhysicsWorld()
+    {
+        _world = new World();
+        _world.SolveMode = SolveMode.Deterministic;
+        _world.SubstepCount = 1;
+        _world.SolverIterations = (8, 4);
+        _world.Gravity = ShapeBuilder.J(_gravity);
+        _edgeFilter = _world.NarrowPhaseFilter;
+        _world.NarrowPhaseFilter = this;
+        _world.BroadPhaseFilter = this;
+        Array.Fill(_layerCollides, uint.MaxValue);
+    }
+
+    /// <summary>The engine's physics world, added on first use.</summary>
+    public static PhysicsWorld For(Engine engine) => engine.GetSystem<PhysicsWorld>() ?? engine.AddSystem(new PhysicsWorld());
+
+    internal static PhysicsWorld Current => For(Engine.Current);
+
+    /// <summary>The Jitter2 world underneath (benchmarks and tools).</summary>
+    public World Native => _world;
+
+    public override int Order => -100;
+
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            if (!ShapeBuilder.IsFinite(value)) { Log.Warning($"gravity {value} ignored"); return; }
+            _gravity = value;
+            _world.Gravity = ShapeBuilder.J(value);
+            foreach (var rb in _bodies) rb.Body?.SetActivationState(true);
+        }
+    }
+
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    // ---- registration ----
+
+    internal void Add(Rigidbody rb)
+    {
+        if (rb.World == this) return;
+        rb.World = this;
+        var body = _world.CreateRigidBody();
+        body.Tag = rb;
+        body.DeactivationTime = TimeSpan.FromSeconds(1.0);
+        rb.Body = body;
+        rb.ShapeDirty = true;
+        rb.SyncedVersion = -1;
+        _bodies.Add(rb);
+        _structureDirty = true;
+        foreach (var c in rb.GetComponentsInChildren<Collider>()) if (_entries.TryGetValue(c, out var e)) e.Dirty = true;
+    }
+
+    internal void Remove(Rigidbody rb)
+    {
+        if (rb.World != this) return;
+        if (rb.Body is { } body)
+        {
+            rb.StashState(ShapeBuilder.N(body.Velocity), ShapeBuilder.N(body.AngularVelocity));
+            foreach (var s in body.Shapes) _shapeOwners.Remove(s.ShapeId);
+            _world.Remove(body);
+        }
+        rb.Body = null;
+        rb.World = null;
+        _bodies.Remove(rb);
+        foreach (var e in _entries.Values) if (e.Owner == rb) { e.Owner = null; e.Shapes.Clear(); e.Dirty = true; }
+        _structureDirty = true;
+    }
+
+    internal void Add(Collider c)
+    {
+        if (c.World == this) return;
+        c.World = this;
+        _colliders.Add(c);
+        if (c is WheelCollider w) _wheels.Add(w);
+        _entries[c] = new ColliderEntry { Collider = c };
+        _structureDirty = true;
+    }
+
+    internal void Remove(Collider c)
+    {
+        if (c.World != this) return;
+        if (_entries.Remove(c, out var e)) Detach(e);
+        _colliders.Remove(c);
+        if (c is WheelCollider w) _wheels.Remove(w);
+        c.World = null;
+        _structureDirty = true;
+    }
+
+    internal void ColliderChanged(Collider c)
+    {
+        if (_entries.TryGetValue(c, out var e)) { e.Dirty = true; _structureDirty = true; }
+    }
+
+    internal void BodyChanged(Rigidbody rb) { rb.ShapeDirty = true; _structureDirty = true; }
+    internal void MassChanged(Rigidbody rb) { rb.ShapeDirty = true; _structureDirty = true; }
+
+    internal void DampingChanged(Rigidbody rb)
+    {
+        if (rb.Body is null) return;
+        float dt = Time.FixedDeltaTime;
+        rb.Body.Damping = (rb.LinearDampingPerStep(dt), rb.AngularDampingPerStep(dt));
+    }
+
+    internal void MotionChanged(Rigidbody rb)
+    {
+        if (rb.Body is not { } body) return;
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AllowedMotion = AllowedMotion(rb.Constraints);
+        rb.ShapeDirty = true;
+        _structureDirty = true;
+    }
+
+    static MotionAxes AllowedMotion(RigidbodyConstraints c)
+    {
+        var m = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) m &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) m &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) m &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) m &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) m &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) m &= ~MotionAxes.AngularZ;
+        return m;
+    }
+
+    // ---- layers ----
+
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        if (a is < 0 or >= Layers.Count || b is < 0 or >= Layers.Count) { Log.Warning($"layers {a}, {b} out of range"); return; }
+        if (ignore) { _layerCollides[a] &= ~(1u << b); _layerCollides[b] &= ~(1u << a); }
+        else { _layerCollides[a] |= 1u << b; _layerCollides[b] |= 1u << a; }
+        WakeAll();
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b) =>
+        a is >= 0 and < Layers.Count && b is >= 0 and < Layers.Count && (_layerCollides[a] & (1u << b)) == 0;
+
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        var key = PairKey(a, b);
+        if (ignore) _ignoredPairs.Add(key); else _ignoredPairs.Remove(key);
+        WakeAll();
+    }
+
+    public bool GetIgnoreCollision(Collider a, Collider b) => _ignoredPairs.Contains(PairKey(a, b));
+
+    static (int, int) PairKey(Collider a, Collider b) =>
+        a.InstanceId < b.InstanceId ? (a.InstanceId, b.InstanceId) : (b.InstanceId, a.InstanceId);
+
+    void WakeAll() { foreach (var rb in _bodies) if (!rb.IsKinematic) rb.Body?.SetActivationState(true); }
+
+    internal bool LayersCollide(int a, int b) =>
+        (uint)a < Layers.Count && (uint)b < Layers.Count && (_layerCollides[a] & (1u << b)) != 0;
+
+    /// <summary>Whether two colliders may touch: not triggers, layers allowed, pair not ignored.</summary>
+    bool MayCollide(Collider a, Collider b)
+    {
+        if (a.IsTrigger || b.IsTrigger) return false;
+        if (!LayersCollide(a.Owner.Layer, b.Owner.Layer)) return false;
+        return _ignoredPairs.Count == 0 || !_ignoredPairs.Contains(PairKey(a, b));
+    }
+
+    internal Collider? OwnerOf(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape s && _shapeOwners.TryGetValue(s.ShapeId, out var c) ? c : null;
+
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        var a = OwnerOf(proxyA); var b = OwnerOf(proxyB);
+        return a is not null && b is not null && MayCollide(a, b);
+    }
+
+    bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        var a = OwnerOf(shapeA); var b = OwnerOf(shapeB);
+        if (a is null || b is null || !MayCollide(a, b)) return false;
+        return _edgeFilter?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
+    }
+
+    public override void SceneUnloaded(Scene scene) { }
+
+    public override void Shutdown()
+    {
+        _bodies.Clear(); _colliders.Clear(); _wheels.Clear(); _entries.Clear(); _shapeOwners.Clear();
+        _world.Dispose();
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+
+namespace Platform.Tests.Physics;
+
+[Collection("Engine")]
+public sealed class QueryTests : IDisposable
+{
+    const int Road = 8, Wall = 9;
+    readonly PhysicsScene _s = new();
+    public void Dispose() => _s.Dispose();
+
+    /// <summary>A ground slab on the road layer, a wall box ahead on the wall layer, a trigger above the ground.</summary>
+    void Build()
+    {
+        _s.Ground(layer: Road);
+        var wall = new SceneObject("wall") { Layer = Wall };
+        wall.Transform.Position = new Vector3(0, 1, 10);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4, 2, 1);
+        var zone = new SceneObject("zone");
+        zone.Transform.Position = new Vector3(0, 5, 0);
+        var t = zone.AddComponent<SphereCollider>();
+        t.Radius = 1f;
+        t.IsTrigger = true;
+    }
+
+    public static TheoryData<string, Vector3, Vector3, float, int, QueryTriggerInteraction, string?, float> Rays => new()
+    {
+        { "down onto the road", new(0, 3, 0), new(0, -1, 0), 10f, -1, QueryTriggerInteraction.Ignore, "ground", 3f },
+        { "down, road masked out", new(0, 3, 0), new(0, -1, 0), 10f, 1 << Wall, QueryTriggerInteraction.Ignore, null, 0f },
+        { "down, too short", new(0, 3, 0), new(0, -1, 0), 2.5f, -1, QueryTriggerInteraction.Ignore, null, 0f },
+        { "ahead into the wall", new(0, 1, 0), new(0, 0, 1), 100f, 1 << Wall, QueryTriggerInteraction.Ignore, "wall", 9.5f },
+        { "ahead, wall masked out", new(0, 1, 0), new(0, 0, 1), 100f, 1 << Road, QueryTriggerInteraction.Ignore, null, 0f },
+        { "down through the trigger", new(0, 8, 0), new(0, -1, 0), 20f, -1, QueryTriggerInteraction.Collide, "zone", 2f },
+        { "down ignoring the trigger", new(0, 8, 0), new(0, -1, 0), 20f, -1, QueryTriggerInteraction.Ignore, "ground", 8f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rays))]
+    public void RaycastHitsWhatTheMaskAllows(string _, Vector3 origin, Vector3 dir, float range, int mask, QueryTriggerInteraction triggers, string? expected, float distance)
+    {
+        Build();
+        bool hit = Platform.Physics.Raycast(origin, dir, out var h, range, mask, triggers);
+        Assert.Equal(expected is not null, hit);
+        if (expected is null) return;
+        Assert.Equal(expected, h.Collider!.Name);
+        Assert.Equal(distance, h.Distance, 3);
+        Assert.Equal(origin + dir * distance, h.Point);
+        Assert.True(Vector3.Dot(h.Normal, dir) < -0.99f);
+    }
+
+    [Fact]
+    public void SphereCastOverlapAndLinecastRespectMasks()
+    {
+        Build();
+        Assert.True(Platform.Physics.SphereCast(new Vector3(0, 1, 0), 0.5f, Vector3.UnitZ, out var h, 50f, 1 << Wall));
+        Assert.Equal(9f, h.Distance, 2);
+        Assert.Equal(9.5f, h.Point.Z, 2);
+        Assert.False(Platform.Physics.SphereCast(new Vector3(0, 1, 0), 0.5f, Vector3.UnitZ, out _, 50f, 1 << Road));
+
+        Assert.Equal(new[] { "wall" }, Platform.Physics.OverlapSphere(new Vector3(0, 1, 9), 0.8f, 1 << Wall).Select(c => c.Name));
+        Assert.Empty(Platform.Physics.OverlapSphere(new Vector3(0, 1, 9), 0.8f, 1 << Road));
+        Assert.True(Platform.Physics.CheckSphere(new Vector3(0, 5.5f, 0), 0.2f, -1, QueryTriggerInteraction.Collide));
+        Assert.False(Platform.Physics.CheckSphere(new Vector3(0, 5.5f, 0), 0.2f, -1, QueryTriggerInteraction.Ignore));
+
+        Assert.True(Platform.Physics.Linecast(new Vector3(0, 1, 0), new Vector3(0, 1, 20), out var l, 1 << Wall));
+        Assert.Equal(9.5f, l.Distance, 3);
+        Assert.False(Platform.Physics.Linecast(new Vector3(0, 1, 0), new Vector3(0, 1, 9), out _, 1 << Wall));
+        var all = Platform.Physics.RaycastAll(new Vector3(0, 8, 0), -Vector3.UnitY, 20f, -1, QueryTriggerInteraction.Collide);
+        Assert.Equal(new[] { "zone", "ground" }, all.Select(x => x.Collider!.Name));
+    }
+
+    [Fact]
+    public void MeshHitsGiveTriangleAndTextureCoordinate()
+    {
+        // Two triangles over a 10 × 10 square; u runs with x, v with z.
+        var mesh = new Mesh
+        {
+            Vertices = new[] { new Vector3(0, 0, 0), new Vector3(10, 0, 0), new Vector3(10, 0, 10), new Vector3(0, 0, 10), new Vector3(5, 0, 5) },
+            UV = new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1), new Vector2(0.5f, 0.5f) },
+        };
+        // A zero-area triangle first: it must not shift the indices of the others.
+        mesh.Triangles = new[] { 0, 4, 2, 0, 2, 1, 0, 3, 2 };
+        var o = new SceneObject("road") { Layer = Road };
+        o.Transform.Position = new Vector3(-5, 0, -5);
+        o.AddComponent<MeshCollider>().Mesh = mesh;
+
+        Assert.True(Platform.Physics.Raycast(new Vector3(2, 1, -4), -Vector3.UnitY, out var a, 5f));
+        Assert.Equal(1, a.TriangleIndex);
+        Assert.Equal(0.7f, a.TextureCoord.X, 3);
+        Assert.Equal(0.1f, a.TextureCoord.Y, 3);
+        Assert.True(Platform.Physics.Raycast(new Vector3(-4, 1, 3), -Vector3.UnitY, out var b, 5f));
+        Assert.Equal(2, b.TriangleIndex);
+        Assert.Equal(0.1f, b.TextureCoord.X, 3);
+        Assert.Equal(0.8f, b.TextureCoord.Y, 3);
+        Assert.Equal("road", b.Collider!.Name);
+    }
+}
