@@ -11,6 +11,7 @@ public static class GameSetup
 
     public static void Register(Engine engine)
     {
+        Content.Tracks.TrackScenes.Register(engine);
         engine.Scenes.Register(FirstScene, scene =>
         {
             var hello = new SceneObject("Hello");

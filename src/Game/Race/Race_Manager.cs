@@ -1,0 +1,450 @@
+using System.Globalization;
+using System.Numerics;
+using Game.Core;
+using Game.Race.Track;
+using Platform;
+
+namespace Game.Race;
+
+/// <summary>
+/// Runs one race: places the grid, lays the distance points along the waypoints, counts down, keeps the
+/// clock and standings, detects the finish and hands over to the level-end scene five seconds later.
+/// </summary>
+public sealed class Race_Manager : Component
+{
+    public const string LevelEndScene = "LevelEndScene";
+
+    public SceneObject? Waypoints, SpawnPoints, CheckPoints, StartPoint, FinishPoint;
+    public RaceTypeEnum RaceType = RaceTypeEnum.Sprint;
+    public int RaceLaps = 1;
+    public int RacePlayers = 2;
+    public float RaceLength;
+    public SceneObject? HumanRacerPrefab;
+    public SceneObject? OpponentCar;
+    public SceneObject?[] AIRacerPrefab = Array.Empty<SceneObject?>();
+    public SceneObject[] cars = Array.Empty<SceneObject>();
+    public SceneObject[] aiCars = Array.Empty<SceneObject>();
+    public SceneObject? skidmarks;
+    public int PlayerSpawnPosition = 1;
+    public eAISpawnOrder AiSpawnOrder = eAISpawnOrder.Random;
+    public eAISpawnMode AiSpawnMode = eAISpawnMode.Random;
+    public eAINamingMode AiNamingMode = eAINamingMode.Random;
+    public bool RandomAiNames;
+    public bool AiContinuesAfterFinish, PlayerContinuesAfterFinish;
+    public bool StopRaceOnPlayerFinish;
+    public bool KickLastRacerAfter2ndLast;
+    public bool MoveKickedRacerToIgnoreLayer = true;
+    public bool MoveRespawnToIgnoreLayer = true;
+    public bool RaceStartsOnStartup = true;
+    public int TimerCountdownFrom = 14;
+    public bool EnableStartupCamera = true;
+    public bool StartMusicAfterCountdown = true;
+    public float DistancePointDensity = 50f;
+    public bool ShowDistanceGizmos;
+    public eSpeedTrapMode SpeedTrapMode = eSpeedTrapMode.HighestTotalSpeed;
+    public bool EnableCheckpointArrow = true;
+
+    /// <summary>Two-phone and online races are set by the two-player link; a plain race is single player.</summary>
+    public bool IsTwoPhoneRace, IsOnlineRace;
+    public bool IsSinglePlayer => !IsTwoPhoneRace && !IsOnlineRace;
+    /// <summary>The game's god switch: no respawn on wrong way.</summary>
+    public bool IsGod;
+
+    public bool IsRaceReady;
+    public bool isCounting;
+    public int CurrentCount;
+    public float countdown_internal_timer = 1f;
+    public bool IsRaceStarted, IsRaceFinished;
+    public bool tmpFinished, isRaceFinishPushed;
+    public float TimeStart, TimeTotalFix, TimeTotal, TimeCurrent;
+    public float CurrentTimeFixForPlayer, TimePlayerLast, TimePlayerBest;
+    public int RaceActiveLap = 1;
+    public float TimeTotalCheckPoint, TimeNextCheckPoint;
+    public bool EnableCheckPointSystem;
+    public float WorkingFPS;
+    public bool HumanDeployed;
+    public SceneObject? iRacer;
+    public List<int> SpawnedAIs = new();
+    public int LastSpawnedAIIndex;
+    public List<int>? Indexes;
+    public SceneObject? finishPoitPrefab;
+
+    List<Racer_Detail> ListRacers = new();
+    public List<Racer_Detail> RegisteredRacers { get => ListRacers; set => ListRacers = value ?? new(); }
+    public string[] AIRacerNames = Array.Empty<string>();
+    public List<string> ListRacerNames = new();
+    public IKTVCamera? GameCamereComponent;
+    public Race_Audio? GameAudioComponent;
+    public IOpponentCarSource? racerAICarSelector;
+    public SceneObject? DistanceTransformContainer;
+    public Transform[] DistanceMeasurementObjects = Array.Empty<Transform>();
+
+    int _finishSequence;
+    int _generatedNames;
+    bool _levelEndRequested;
+
+    /// <summary>Next place in the crossing order, so racers finishing in the same frame still rank one way.</summary>
+    public int NextFinishSequence() => ++_finishSequence;
+
+    public override void Awake()
+    {
+        AIRacerNames = (string[])RacerNames.BuiltIn.Clone();
+        racerAICarSelector = SceneObject.FindWithTag("GameManager")?.GetComponent<IOpponentCarSource>();
+        string car = Prefs.GetString("SelectedCar", "BMW_M3_E92_Coupe");
+        HumanRacerPrefab ??= Resources.Load<SceneObject>("Cars/" + car + "/" + car);
+        if (racerAICarSelector is not null)
+            for (int i = 0; i < AIRacerPrefab.Length; i++)
+            {
+                string? name = racerAICarSelector.GetAIRacerCarNameForRace(i);
+                AIRacerPrefab[i] = string.IsNullOrEmpty(name) ? null : Resources.Load<SceneObject>("AIOpponentCars/" + name);
+                if (!string.IsNullOrEmpty(name) && AIRacerPrefab[i] is null)
+                    Log.Warning("KARTOVA WARNING\r\nOpponent car \"" + name + "\" not found; its grid slot stays empty.");
+            }
+        if (FinishPoint is not null && Resources.Load<SceneObject>("FinishPoint") is { } marker)
+        {
+            finishPoitPrefab = SceneObject.Instantiate(marker, FinishPoint.Transform.Position, FinishPoint.Transform.Rotation);
+            var e = finishPoitPrefab.Transform.EulerAngles;
+            finishPoitPrefab.Transform.EulerAngles = new Vector3(e.X, e.Y + 180f, e.Z);
+            if (RaceType != RaceTypeEnum.Sprint) finishPoitPrefab.SetActive(false);
+        }
+    }
+
+    public override void Start()
+    {
+        InitRace();
+        if (cars.Length == 0) cars = SceneObject.FindGameObjectsWithTag("Car");
+    }
+
+    public override void OnDestroy()
+    {
+        if (DistanceTransformContainer) SceneObject.Destroy(DistanceTransformContainer);
+    }
+
+    void InitRace()
+    {
+        RaceLaps = Math.Max(1, RaceLaps);
+        RacePlayers = Math.Max(1, RacePlayers);
+        GameAudioComponent = GetComponent<Race_Audio>();
+        GameAudioComponent?.InitAudio();
+        var cam = SceneObject.FindWithTag("MainCamera");
+        if (cam is null)
+        {
+            Log.Warning("KARTOVA WARNING\r\nNo camera tagged MainCamera; the race is not set up.");
+            return;
+        }
+        GameCamereComponent = cam.GetComponent<IKTVCamera>();
+        if (GameCamereComponent is not null) GameCamereComponent.IsStartupAnimationEnabled = EnableStartupCamera;
+        ListRacerNames = new List<string>(AIRacerNames);
+        EnableCheckPointSystem = CheckPoints is not null && CheckPoints.Transform.ChildCount > 0;
+        if (SpawnPoints is null)
+        {
+            Log.Warning("KARTOVA WARNING\r\nRace has no spawn points; no cars are placed.");
+            return;
+        }
+        var slots = GetChildTransforms(SpawnPoints.Transform);
+        if (GameCamereComponent is not null) GameCamereComponent.TargetObjects ??= new List<Transform>();
+        if (PlayerSpawnPosition > RacePlayers) PlayerSpawnPosition = RacePlayers;
+        if (IsTwoPhoneRace) RacePlayers = 2;
+        PlaceGrid(slots);
+        CreateDistanceMeasurementTransforms();
+        CurrentCount = TimerCountdownFrom;
+        if (IsOnlineRace) { IsRaceReady = false; return; }
+        IsRaceReady = true;
+        if (RaceStartsOnStartup) StartRace();
+        InitGameComponents();
+    }
+
+    void PlaceGrid(Transform[] slots)
+    {
+        int templates = AIRacerPrefab.Length;
+        for (int i = 0; i < RacePlayers && i < slots.Length; i++)
+        {
+            if (HumanRacerPrefab is not null && !HumanDeployed && i + 1 == PlayerSpawnPosition)
+            {
+                PlacePlayer(slots[i]);
+                continue;
+            }
+            if (templates == 0 || AIRacerPrefab[0] is null || !IsSinglePlayer) continue;
+            int k;
+            if (AiSpawnOrder == eAISpawnOrder.Order)
+            {
+                k = LastSpawnedAIIndex++;
+                if (k >= templates) break;
+            }
+            else if (templates > 1)
+            {
+                if (AiSpawnMode == eAISpawnMode.OneTimeEach)
+                {
+                    k = FindNextNotSpawnedAiIndex();
+                    if (k == -1)
+                    {
+                        if (HumanRacerPrefab is not null && !HumanDeployed) PlacePlayer(slots[i]);
+                        break;
+                    }
+                    SpawnedAIs.Add(k);
+                }
+                else if (AiSpawnMode == eAISpawnMode.Random) k = Rng.Range(0, templates);
+                else k = 0;
+            }
+            else k = 0;
+            var template = AIRacerPrefab[k];
+            if (template is null) continue;
+            template.Tag = "AI";
+            if (template.GetComponentInChildren<IAIBehaviorHolder>(true) is { } brain)
+                brain.AIStateBehavior = k == 0 ? eAIBehavior.Aggresive : eAIBehavior.Normal;
+            iRacer = SceneObject.Instantiate(template, slots[i].Position, slots[i].Rotation);
+            iRacer.Layer = RaceLayers.AI;
+            var target = iRacer.Transform.Find("_CameraTarget") ?? iRacer.Transform;
+            GameCamereComponent?.TargetObjects?.Add(target);
+            if (HumanRacerPrefab is null && GameCamereComponent is not null) GameCamereComponent.TargetVehicle = target;
+        }
+        aiCars = SceneObject.FindGameObjectsWithTag("AI");
+    }
+
+    void PlacePlayer(Transform slot)
+    {
+        var template = HumanRacerPrefab!;
+        template.Tag = "Car";
+        if (template.GetComponent<Racer_Register>() is { } reg) reg.Enabled = true;
+        // The car's own dynamics picks its input controller from this name.
+        template.SendMessage("SetController", "noBtnMobile", false);
+        if (IsOnlineRace)
+        {
+            Log.Info("Multiplayer Game>>>>>>SpawnMyPlayerEverywhere");
+            return;
+        }
+        iRacer = SpawnPlayerCar(template, slot);
+        if (SceneObject.FindWithTag("AiManager")?.GetComponent("AICarManager") is { } traffic) traffic.Enabled = true;
+        var target = iRacer.Transform.Find("_CameraTarget") ?? iRacer.Transform;
+        if (GameCamereComponent is not null)
+        {
+            GameCamereComponent.TargetObjects?.Add(target);
+            GameCamereComponent.TargetVehicle = target;
+        }
+        HumanDeployed = true;
+    }
+
+    /// <summary>Puts the player's car on its grid slot and has the car builder assemble it from the saved configuration.</summary>
+    SceneObject SpawnPlayerCar(SceneObject template, Transform slot)
+    {
+        var car = SceneObject.Instantiate(template, slot.Position, Quaternion.Identity);
+        car.SendMessage("CreateCar", Prefs.GetString("SelectedCar", "BMW_M3_E92_Coupe"), false);
+        car.Transform.Rotation = slot.Rotation;
+        car.Layer = RaceLayers.Car;
+        return car;
+    }
+
+    int FindNextNotSpawnedAiIndex()
+    {
+        Indexes = Enumerable.Range(0, AIRacerPrefab.Length).ToList();
+        for (int n = Indexes.Count; n > 1; n--)
+        {
+            int j = Rng.Range(0, n);
+            (Indexes[j], Indexes[n - 1]) = (Indexes[n - 1], Indexes[j]);
+        }
+        foreach (int i in Indexes) if (!SpawnedAIs.Contains(i)) return i;
+        return -1;
+    }
+
+    public void CreateDistanceMeasurementTransforms()
+    {
+        if (Waypoints is null) return;
+        DistanceTransformContainer = new SceneObject("_DistanceContainer");
+        var wp = GetChildTransforms(Waypoints.Transform);
+        if (wp.Length < 2)
+        {
+            Log.Warning("KARTOVA WARNING\r\nRace needs at least two waypoints; distances are not measured.");
+            return;
+        }
+        if (DistancePointDensity < wp.Length) DistancePointDensity = wp.Length;
+        int d = (int)DistancePointDensity;
+        var spline = GetComponent<SplineInterpolator>() ?? Owner.AddComponent<SplineInterpolator>();
+        spline.Reset();
+        for (int i = 0; i < wp.Length; i++)
+            spline.AddPoint(wp[i].Position, wp[i].Rotation, 5f / (wp.Length - 1) * i, new Vector2(0f, 1f));
+        spline.StartInterpolation(null, false, SplineInterpolator.eWrapMode.ONCE);
+        for (int i = 0; i <= d - 1; i++)
+        {
+            var p = new SceneObject(i < 10 ? "0" + i.ToString(CultureInfo.InvariantCulture) : i.ToString(CultureInfo.InvariantCulture));
+            p.Transform.SetParent(DistanceTransformContainer.Transform, false);
+            p.Transform.LocalPosition = spline.GetHermiteAtTime(5f * i / d);
+        }
+        if (FinishPoint is null)
+        {
+            Log.Warning("KARTOVA WARNING\r\nRace has no finish point; distances are not measured.");
+            return;
+        }
+        var fin = new SceneObject(d.ToString(CultureInfo.InvariantCulture));
+        fin.Transform.SetParent(DistanceTransformContainer.Transform, false);
+        fin.Transform.Position = FinishPoint.Transform.Position;
+        fin.Transform.Rotation = FinishPoint.Transform.Rotation;
+        DistanceMeasurementObjects = GetChildTransforms(DistanceTransformContainer.Transform);
+        for (int i = 0; i + 1 < DistanceMeasurementObjects.Length; i++)
+            RaceLength += Vector3.Distance(DistanceMeasurementObjects[i].Position, DistanceMeasurementObjects[i + 1].Position);
+        FixDistancePointRotations();
+    }
+
+    void FixDistancePointRotations()
+    {
+        var pts = DistanceMeasurementObjects;
+        for (int i = 0; i + 1 < pts.Length; i++)
+        {
+            var dir = pts[i + 1].Position - pts[i].Position;
+            // Two points on top of each other keep the previous heading instead of turning to nothing.
+            if (dir.LengthSquared() < 1e-8f) { if (i > 0) pts[i].Rotation = pts[i - 1].Rotation; continue; }
+            pts[i].LookAt(pts[i + 1].Position);
+        }
+    }
+
+    void InitGameComponents()
+    {
+        if (IsOnlineRace) return;
+        if (!StartMusicAfterCountdown && GameAudioComponent is not null) GameAudioComponent.IsBackgroundMusicStarted = true;
+    }
+
+    public int RegisterToGame(Racer_Detail? racer)
+    {
+        if (racer is null) return -1;
+        ListRacers.Add(racer);
+        return ListRacers.Count - 1;
+    }
+
+    public string GetNameForRacer(string registerName)
+    {
+        switch (AiNamingMode)
+        {
+            case eAINamingMode.Random:
+            case eAINamingMode.Order:
+                // More computer racers than built-in names: number the rest rather than read past the pool.
+                if (ListRacerNames.Count == 0) return "Racer " + (++_generatedNames + AIRacerNames.Length).ToString(CultureInfo.InvariantCulture);
+                int i = AiNamingMode == eAINamingMode.Random ? Rng.Range(0, ListRacerNames.Count) : 0;
+                string name = ListRacerNames[i];
+                ListRacerNames.RemoveAt(i);
+                return name;
+            case eAINamingMode.FromRacerRegister:
+                return registerName;
+            default:
+                return "";
+        }
+    }
+
+    public static Transform[] GetChildTransforms(Transform? root) => RaceLayout.GetChildTransforms(root);
+
+    public void PlayerPassedCheckPoint(CheckPointItem item) => TimeTotalCheckPoint += item.CheckpointTime;
+
+    public void StartRace()
+    {
+        if (!IsRaceReady) return;
+        Log.Info("Race Ready....... ");
+        if (GameCamereComponent is not null) GameCamereComponent.CurrentCount = CurrentCount;
+        if (IsOnlineRace) return;
+        isCounting = true;
+        GameManager.instance?.ShowLensFlares();
+    }
+
+    public override void Update()
+    {
+        float dt = Time.DeltaTime;
+        if (dt > 0f) WorkingFPS = 1f / dt;
+        if (isCounting) CountDownForGameStart();
+        if (RaceType is RaceTypeEnum.Circuit or RaceTypeEnum.Sprint)
+        {
+            CalculateStandingsByDistance();
+            StartTimer();
+        }
+        CheckIsRaceFinished();
+    }
+
+    void CountDownForGameStart()
+    {
+        GameManager.instance?.ShowLensFlares();
+        countdown_internal_timer -= Time.DeltaTime;
+        if (CurrentCount < 1)
+        {
+            GameAudioComponent?.PlayStartAudio();
+            StartGame();
+            if (GameCamereComponent is not null) GameCamereComponent.IsStartupAnimationEnabled = false;
+            isCounting = false;
+        }
+        else if (countdown_internal_timer < 0.1f)
+        {
+            GameAudioComponent?.PlayCountDownAudio();
+            CurrentCount--;
+            if (GameCamereComponent is not null) GameCamereComponent.CurrentCount = CurrentCount;
+            countdown_internal_timer = 1f;
+        }
+    }
+
+    void StartGame()
+    {
+        IsRaceStarted = true;
+        foreach (var car in SceneObject.FindGameObjectsWithTag("Car")) car.SendMessage("EnableRacer", null, false);
+        if (StartMusicAfterCountdown && GameAudioComponent is not null) GameAudioComponent.IsBackgroundMusicStarted = true;
+        // Too few racers means a lost link partner: only a two-player race has one to lose.
+        if (!IsSinglePlayer && GameManager.instance?.m_eInGameState == EInGameState.RaceGoingOn && ListRacers.Count < RacePlayers)
+            InvokeShowErrorInConnectionDialog();
+    }
+
+    public void InvokeShowErrorInConnectionDialog() => Invoke(nameof(DisconnectAndGoBackToGarage), 7f);
+
+    public void DisconnectAndGoBackToGarage() => GameManager.instance?.DisconnectFromPhotonAndGoBackToGarage();
+
+    void StartTimer()
+    {
+        float now = Time.TimeSinceStart;
+        if (!IsRaceStarted) { TimeStart = TimeTotalFix = now; return; }
+        TimeTotal = now - TimeTotalFix;
+        TimeCurrent = TimeTotal - CurrentTimeFixForPlayer;
+    }
+
+    /// <summary>
+    /// Finished racers by finish time, then racers still driving by distance left, then racers out of the
+    /// race; places are unique and ties keep the previous order.
+    /// </summary>
+    public void CalculateStandingsByDistance()
+    {
+        if (ListRacers.Count == 0) return;
+        var ordered = ListRacers.Where(r => r.RacerFinished && !r.RacerDestroyed)
+            .OrderBy(r => r.RacerTotalTime).ThenBy(r => r.FinishSequence)
+            .Concat(ListRacers.Where(r => !r.RacerFinished && !r.RacerDestroyed).OrderBy(r => r.RacerDistance, Comparer<float>.Default))
+            .Concat(ListRacers.Where(r => r.RacerDestroyed))
+            .ToList();
+        for (int i = 0; i < ordered.Count; i++) ordered[i].RacerStanding = i + 1;
+        ListRacers.Clear();
+        ListRacers.AddRange(ordered);
+    }
+
+    void CheckIsRaceFinished()
+    {
+        if (IsRaceStarted && !IsRaceFinished)
+        {
+            bool done = StopRaceOnPlayerFinish && ListRacers.Any(r => r.IsPlayer && r.RacerFinished);
+            if (!done) done = ListRacers.Count > 0 && ListRacers.All(r => r.RacerFinished);
+            tmpFinished = done;
+            if (done) IsRaceFinished = true;
+        }
+        if (IsRaceFinished && !isRaceFinishPushed)
+        {
+            isRaceFinishPushed = true;
+            foreach (var car in SceneObject.FindGameObjectsWithTag("Car")) car.SendMessage("ApplyHandbrake", null, false);
+            Invoke(nameof(LoadLevelEndScreen), 5f);
+        }
+    }
+
+    public void LoadLevelEndScreen()
+    {
+        if (_levelEndRequested) return;
+        _levelEndRequested = true;
+        if (!Engine.Current.Scenes.IsRegistered(LevelEndScene))
+        {
+            Log.Warning("KARTOVA WARNING\r\nScene " + LevelEndScene + " is not available.");
+            return;
+        }
+        Engine.Current.Scenes.LoadSceneAsync(LevelEndScene, LoadSceneMode.Additive);
+    }
+
+    public void ShowLevelEndScreen() => LoadLevelEndScreen();
+
+    /// <summary>True once the level-end scene has been asked for.</summary>
+    public bool LevelEndRequested => _levelEndRequested;
+}

@@ -1,0 +1,436 @@
+using System.Globalization;
+using System.Numerics;
+using Game.Core;
+using Game.Race.Track;
+using Platform;
+
+namespace Game.Race;
+
+/// <summary>
+/// Per-car race progress: registers the car's record, counts laps at the finish trigger, measures the
+/// distance still to drive along the race's distance points and catches the player driving the wrong way.
+/// </summary>
+public sealed class Racer_Register : Component
+{
+    public const float WrongWayAngle = 120f;
+    public const float WrongWaySpeedKmh = 10f;
+
+    Transform? myTransform, baseTransform;
+    SceneObject? myGo, baseGo;
+    public string RacerName = "";
+    public string MultiplayerRacerID = "";
+    public string? RacerID;
+    public int RacerStanding;
+    public bool IsRacerStarted, IsRacerFinished, IsRacerDestroyed, IsPlayer;
+    public Race_Manager? RaceManager;
+    public Racer_Detail? RacerDetail;
+    public int RaceManagerRacerIndex;
+    public int GamerCurrentLap = 1;
+    public float MyTimeFix;
+    public TextLabel? RacerTagName, RacerTagPlace;
+    public bool RacerTagNotFound;
+    public Transform? GamerDistanceChecker;
+    public Transform[] DistanceArray = Array.Empty<Transform>();
+    public int DistanceArrayLenght;
+    public int CurrentDistancePointIndex, LastDistancePointIndex;
+    public bool DistanceCheckingStuffLocked, HitLastDP, From4;
+    public Transform? ClosestDP;
+    public Vector3 RelativeDPPosition;
+    public float AngleOfDP, AngleOfVH, AngleDif;
+    public bool RotatedBack, IsWrongWay;
+    public float wrongWayResetTimer;
+    public float timeForWrongWayMsg;
+    /// <summary>The player's input controller, asked to put the car back on the track.</summary>
+    public Component? playerCarController;
+    public Transform[] CheckpointArray = Array.Empty<Transform>();
+    public int CurrentCheckpointIndexInContainer;
+    public bool IsCheckPointSystemEnabled;
+    public SceneObject? CheckpointArrow;
+    public float triggerLockTime = 1f;
+    public bool isTriggerLocked;
+    public string? msgText;
+    public bool PlayerContinueAfterFinish;
+    public List<Transform> DistanceList = new();
+
+    /// <summary>Ground speed in km/h, measured from the car's movement, so it holds for any kind of car.</summary>
+    public float SpeedKmh { get; private set; }
+    Vector3 _lastPosition;
+    bool _hasLastPosition;
+    bool _wrongWayMsgShown;
+
+    public override void Awake()
+    {
+        myTransform = baseTransform = Transform.Root;
+        myGo = baseGo = myTransform.Owner;
+        if (Owner.CompareTag("AICar")) Enabled = true;
+        if (!Enabled) return;
+        try
+        {
+            RaceManager = SceneObject.Find("_RaceManager")?.GetComponent<Race_Manager>();
+            Log.Info("RM Root : " + (RaceManager?.ToString() ?? "null"));
+            if (Owner.CompareTag("Player") || Owner.CompareTag("Car")) IsPlayer = true;
+            if (IsPlayer)
+            {
+                RacerName = Prefs.GetString("playerName", "GUEST");
+                playerCarController = EnabledComponent("AxisCarController") ?? EnabledComponent("NoBtnMobileCarController");
+            }
+        }
+        catch (Exception) { }
+        timeForWrongWayMsg = 0f;
+    }
+
+    Component? EnabledComponent(string typeName) => Owner.GetComponent(typeName) is { Enabled: true } c ? c : null;
+
+    public override void Start()
+    {
+        GamerDistanceChecker = Transform.Find("_DistancePoint") ?? Transform.FindDeep("_DistancePoint");
+        if (GamerDistanceChecker is null)
+            Log.Error("KARTOVA WARNING\r\nDistance checker object not found! Be sure _DistancePoint named object placed under child!");
+        if (RaceManager is null || !RaceManager) return;
+
+        if (RaceManager.CheckPoints is { } cps)
+        {
+            CheckpointArray = GetChildTransforms(cps.Transform);
+            if (CheckpointArray.Length > 0)
+            {
+                IsCheckPointSystemEnabled = true;
+                CheckpointArrow = SceneObject.Find("CheckpointArrow");
+                if (CheckpointArrow is not null && RaceManager.EnableCheckpointArrow) CheckpointArrow.SetActive(true);
+            }
+        }
+        DistanceArray = GetChildTransforms(RaceManager.DistanceTransformContainer?.Transform);
+        DistanceArrayLenght = DistanceArray.Length;
+        if (GamerDistanceChecker is not null)
+            DistanceList = DistanceArray.OrderBy(p => Vector3.Distance(p.Position, GamerDistanceChecker.Position)).ToList();
+
+        var tag = Transform.Find("_RacerTag");
+        if (tag is not null)
+        {
+            RacerTagName = tag.Find("Name")?.GetComponent<TextLabel>();
+            RacerTagPlace = tag.Find("Place")?.GetComponent<TextLabel>();
+        }
+        else RacerTagNotFound = true;
+
+        RacerDetail = new Racer_Detail();
+        RacerID = Rng.Range(1000, 50000).ToString(CultureInfo.InvariantCulture);
+        RacerDetail.ID = RacerID;
+        RacerDetail.MultiplayerRacerID = MultiplayerRacerID;
+        RacerDetail.RacerLap = GamerCurrentLap;
+        RaceManagerRacerIndex = RaceManager.RegisterToGame(RacerDetail);
+        if (IsPlayer)
+        {
+            RacerDetail.RacerName = RacerName;
+            RacerDetail.IsPlayer = true;
+        }
+        else
+        {
+            RacerDetail.RacerName = RaceManager.GetNameForRacer(RacerName);
+            RacerName = RacerDetail.RacerName;
+        }
+        if (RacerTagPlace is not null) RacerTagPlace.Text = RacerDetail.RacerStanding.ToString(CultureInfo.InvariantCulture);
+        if (RacerTagName is not null) RacerTagName.Text = RacerDetail.RacerName;
+        if (RaceManager.IsTwoPhoneRace && Owner.Name == "Player2") RacerDetail.IsPlayer = false;
+    }
+
+    public override void OnTriggerEnter(Collider other) => CheckTriggeredThings(other.Owner);
+
+    /// <summary>Reacts to a race trigger the car entered: start line, finish line or checkpoint.</summary>
+    public void CheckTriggeredThings(SceneObject trigger)
+    {
+        if (!Enabled || RacerDetail is null || RaceManager is null) return;
+        var rm = RaceManager;
+        if (IsRacerStarted && !IsRacerFinished)
+        {
+            if (isTriggerLocked) return;
+            if (rm.FinishPoint is not null && trigger.Name == rm.FinishPoint.Name && HitLastDP) CountLap(rm);
+            if (IsCheckPointSystemEnabled && (trigger.CompareTag("CheckPoint") || !RacerDetail.RacerFinished))
+            {
+                RacerDetail.RacerSectorSpeedAndTime ??= new List<Racer_Detail.SectorSpeedAndTime>();
+                RacerDetail.RacerSectorSpeedAndTime.Add(new Racer_Detail.SectorSpeedAndTime { Lap = GamerCurrentLap, SectorTime = 0f, SectorSpeed = SpeedKmh });
+                if (IsPlayer && CurrentCheckpointIndexInContainer < CheckpointArray.Length
+                    && trigger.Name == CheckpointArray[CurrentCheckpointIndexInContainer].Owner.Name)
+                    SetNextCheckPoint();
+            }
+        }
+        if (rm.StartPoint is not null && trigger.Name == rm.StartPoint.Name)
+        {
+            IsRacerStarted = true;
+            isTriggerLocked = true;
+        }
+    }
+
+    void CountLap(Race_Manager rm)
+    {
+        var rec = RacerDetail!;
+        DistanceCheckingStuffLocked = false;
+        HitLastDP = false;
+        CurrentDistancePointIndex = 0;
+        GamerCurrentLap++;
+        rec.RacerLap = GamerCurrentLap;
+        float t = rm.TimeTotal - MyTimeFix;
+        rec.RacerLapTimes.Add(t);
+        if (GamerCurrentLap > rm.RaceLaps)
+        {
+            IsRacerFinished = true;
+            rec.RacerTotalTime = rm.TimeTotal;
+            rec.RacerFinished = true;
+            rec.FinishSequence = rm.NextFinishSequence();
+            if (IsPlayer && rm.PlayerContinuesAfterFinish) SwitchToAIMode();
+            GamerCurrentLap--;
+            rec.RacerLap = GamerCurrentLap;
+        }
+        MyTimeFix += t;
+        rec.RacerCurrentLapTimeFix = MyTimeFix;
+
+        if (Owner.CompareTag("Player") || Owner.CompareTag("Car"))
+        {
+            rec.RacerLastTime = t;
+            rm.CurrentTimeFixForPlayer = MyTimeFix;
+            rm.TimePlayerLast = t;
+            if (rec.RacerBestTime == 0f || rec.RacerBestTime > t) rec.RacerBestTime = t;
+            rm.TimePlayerBest = rec.RacerBestTime;
+            if (!IsRacerFinished && (rm.IsSinglePlayer || (!rm.IsOnlineRace && Owner.Name == "Player1")))
+            {
+                rm.RaceActiveLap++;
+                if (rm.RaceActiveLap == rm.RaceLaps)
+                {
+                    msgText = "FINAL LAP";
+                    Invoke(nameof(ShowFinihsPoint), 5f);
+                }
+                else msgText = "LAP " + rm.RaceActiveLap.ToString(CultureInfo.InvariantCulture);
+                if (GameManager.instance?.uiGameSceneHUD is { } hud)
+                    StartRoutine(hud.ShowGameStatus(2f, msgText, Color.Green));
+            }
+        }
+        else
+        {
+            rec.RacerLastTime = t;
+            if (rec.RacerBestTime == 0f || rec.RacerBestTime > t) rec.RacerBestTime = t;
+        }
+    }
+
+    public void SetNextCheckPoint()
+    {
+        if (RaceManager is null || CheckpointArray.Length == 0) return;
+        if (CheckpointArray[CurrentCheckpointIndexInContainer].GetComponent<CheckPointItem>() is { } item)
+            RaceManager.PlayerPassedCheckPoint(item);
+        RaceManager.GameAudioComponent?.PlayCheckPointAudio();
+        CurrentCheckpointIndexInContainer = (CurrentCheckpointIndexInContainer + 1) % CheckpointArray.Length;
+    }
+
+    public override void Update()
+    {
+        MeasureSpeed();
+        if (RacerDetail is null || RaceManager is null) return;
+        var rm = RaceManager;
+        var rec = RacerDetail;
+        rec.RacerCurrentLapTime = rm.TimeTotal - MyTimeFix;
+        if (rec.RacerDestroyed != IsRacerDestroyed) { SetRacerDestroyed(); DisableAI(); }
+        if (rec.RacerFinished != IsRacerFinished) IsRacerFinished = rec.RacerFinished;
+        if (IsRacerDestroyed)
+        {
+            if (rm.MoveKickedRacerToIgnoreLayer && baseGo!.Layer != RaceLayers.Ignore)
+                ChangeLayersRecursively(baseTransform!, RaceLayers.Ignore);
+            if (rm.IsOnlineRace) baseGo!.SetActive(false);
+        }
+        rec.RacerDistance = CalculateRemainingDistance() + rm.RaceLength * (rm.RaceLaps - GamerCurrentLap);
+        if (RacerTagPlace is not null) RacerTagPlace.Text = rec.RacerStanding.ToString(CultureInfo.InvariantCulture);
+        rec.RacerPostionOnMap = myTransform!.Position;
+        rec.RacerRotationOnMap = myTransform.Rotation;
+        rec.RacerDestroyed = IsRacerDestroyed;
+        RacerStanding = (int)MathF.Round(rec.RacerStanding);
+        if (IsPlayer && rm.EnableCheckpointArrow) UpdateCheckPointArrow();
+        UpdateWrongWay(rm, rec);
+        if (isTriggerLocked)
+        {
+            triggerLockTime -= Time.DeltaTime;
+            if (triggerLockTime <= 0f) { isTriggerLocked = false; triggerLockTime = 1f; }
+        }
+        if (IsPlayer && rm.RaceType == RaceTypeEnum.TimeAttack && rm.IsRaceFinished) IsRacerFinished = true;
+    }
+
+    void MeasureSpeed()
+    {
+        var pos = Transform.Position;
+        float dt = Time.DeltaTime;
+        if (_hasLastPosition && dt > 0f) SpeedKmh = Vector3.Distance(pos, _lastPosition) / dt * 3.6f;
+        _lastPosition = pos;
+        _hasLastPosition = true;
+    }
+
+    void UpdateWrongWay(Race_Manager rm, Racer_Detail rec)
+    {
+        if (IsWrongWay && IsPlayer && RotatedBack)
+        {
+            if (GameManager.instance?.uiGameSceneHUD is not null && wrongWayResetTimer > 1.5f && !rm.IsRaceFinished)
+                ShowWrongWayMsg();
+            wrongWayResetTimer += Time.DeltaTime;
+        }
+        if (RotatedBack && SpeedKmh > WrongWaySpeedKmh)
+        {
+            IsWrongWay = true;
+            rec.RacerWrongWay = true;
+        }
+        if (wrongWayResetTimer > 5f && playerCarController is not null && !IsRacerFinished)
+        {
+            wrongWayResetTimer = 0f;
+            if (!rm.IsGod) playerCarController.Owner.SendMessage("RespawnCarOnTrack", null, false);
+        }
+        if (!RotatedBack)
+        {
+            IsWrongWay = false;
+            rec.RacerWrongWay = false;
+            wrongWayResetTimer = 0f;
+        }
+    }
+
+    public void ShowWrongWayMsg()
+    {
+        var rm = RaceManager!;
+        if (!(rm.IsSinglePlayer || (!rm.IsOnlineRace && Owner.Name == "Player1"))) return;
+        float now = Time.TimeSinceStart;
+        if (_wrongWayMsgShown && now - timeForWrongWayMsg < 3f) return;
+        _wrongWayMsgShown = true;
+        timeForWrongWayMsg = now;
+        if (GameManager.instance?.uiGameSceneHUD is { } hud) StartRoutine(hud.ShowGameStatus(2f, "WRONG WAY", Color.Red));
+    }
+
+    /// <summary>Metres from the car to the finish of the current lap along the distance points.</summary>
+    public float CalculateRemainingDistance()
+    {
+        if (IsRacerFinished && !IsRacerDestroyed) return 0f;
+        int n = DistanceArray.Length;
+        if (n == 0 || GamerDistanceChecker is null) return 0f;
+        if (!IsRacerStarted) CurrentDistancePointIndex = LastDistancePointIndex = 0;
+        if (CurrentDistancePointIndex == n - 1) DistanceCheckingStuffLocked = true;
+
+        var car = myTransform!;
+        var target = DistanceArray[CurrentDistancePointIndex].Position;
+        target.Y = car.Position.Y;
+        RelativeDPPosition = car.InverseTransformPoint(target);
+        if (RelativeDPPosition.Z <= 1f && !RotatedBack && !HitLastDP)
+        {
+            ClosestDP = GetClosestDP(DistanceArray);
+            int c = CurrentDistancePointIndex, l = LastDistancePointIndex;
+            if (c + 1 != n)
+            {
+                if (c < l)
+                {
+                    if (c != 0) { c = l; From4 = true; }
+                    else if (l == n - 2) { l = 0; HitLastDP = false; }
+                    else if (n == 1) c = l;
+                }
+                else
+                {
+                    int closestIdx = ClosestDP is null ? -1 : Array.IndexOf(DistanceArray, ClosestDP);
+                    bool ok = ClosestDP is not null && short.TryParse(ClosestDP.Owner.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out short cn) && cn + 1 == n
+                        || (closestIdx >= 0 && closestIdx + 1 < n && DistanceArray[c + 1].Owner.Name == DistanceArray[closestIdx + 1].Owner.Name);
+                    l = c;
+                    if (ok && !From4)
+                    {
+                        c++;
+                        if (c == n - 1) HitLastDP = true;
+                    }
+                    else
+                    {
+                        if (closestIdx >= 0) c = closestIdx;
+                        From4 = false;
+                    }
+                }
+            }
+            if (c + 1 == n && DistanceCheckingStuffLocked) { c = 0; l = 0; HitLastDP = false; }
+            CurrentDistancePointIndex = c;
+            LastDistancePointIndex = l;
+        }
+
+        var nearest = GetClosestDP(DistanceArray);
+        if (nearest is not null)
+        {
+            AngleOfDP = Yaw(nearest.Rotation);
+            AngleOfVH = Yaw(car.Rotation);
+            // Wrapped so a car 110 degrees off in a corner is not taken for one turned back.
+            AngleDif = Mathf.DeltaAngle(AngleOfVH, AngleOfDP);
+            RotatedBack = MathF.Abs(AngleDif) >= WrongWayAngle;
+        }
+
+        float sum = 0f;
+        for (int i = CurrentDistancePointIndex; i < n - 1; i++)
+            sum += Vector3.Distance(DistanceArray[i].Position, DistanceArray[i + 1].Position);
+        return sum + Vector3.Distance(GamerDistanceChecker.Position, DistanceArray[CurrentDistancePointIndex].Position);
+    }
+
+    static float Yaw(Quaternion q)
+    {
+        var f = Vector3.Transform(VectorMath.Forward, q);
+        float y = MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+        return y < 0f ? y + 360f : y;
+    }
+
+    public Transform? GetClosestDP(Transform[] points)
+    {
+        if (GamerDistanceChecker is null) return null;
+        Transform? best = null;
+        float bestD = float.MaxValue;
+        var from = GamerDistanceChecker.Position;
+        foreach (var p in points)
+        {
+            float d = Vector3.DistanceSquared(p.Position, from);
+            if (d < bestD) { bestD = d; best = p; }
+        }
+        return best;
+    }
+
+    public void UpdateCheckPointArrow()
+    {
+        if (IsRacerFinished || !IsCheckPointSystemEnabled || CheckpointArray.Length == 0 || CheckpointArrow is null) return;
+        int next = IsRacerStarted ? CurrentCheckpointIndexInContainer : 0;
+        CheckpointArrow.Transform.LookAt(CheckpointArray[next].Position);
+    }
+
+    public void SetRacerDestroyed()
+    {
+        if (RacerDetail is not null)
+        {
+            RacerDetail.RacerTotalTime = RaceManager?.TimeTotal ?? 0f;
+            RacerDetail.RacerFinished = true;
+            RacerDetail.RacerDestroyed = true;
+        }
+        IsRacerDestroyed = true;
+        IsRacerFinished = true;
+    }
+
+    /// <summary>Hands the car to the computer driver after the finish, when the car carries one.</summary>
+    public void SwitchToAIMode()
+    {
+        var basic = Owner.GetComponent("KTV_Racer_Basic_AI");
+        var ai = Owner.GetComponent("KTVCar_AIController");
+        if (basic is null || ai is null) return;
+        basic.Enabled = true;
+        ai.Enabled = true;
+        if (Owner.GetComponent("KTVCar_HumanController") is { } human) human.Enabled = false;
+    }
+
+    public void DisableAI()
+    {
+        if (Owner.GetComponent("AI_Basic") is { } b) b.Enabled = false;
+        if (Owner.GetComponent("AI_Brain") is { } p) p.Enabled = false;
+    }
+
+    public void ShowFinihsPoint()
+    {
+        if (RaceManager?.finishPoitPrefab is { } marker && marker) marker.SetActive(true);
+    }
+
+    public void PlayWrongCheckpoint() => RaceManager?.GameAudioComponent?.PlayCheckPointAudio();
+
+    public static void ChangeLayersRecursively(Transform trans, int layer)
+    {
+        foreach (var child in trans.Children)
+        {
+            child.Owner.Layer = layer;
+            ChangeLayersRecursively(child, layer);
+        }
+    }
+
+    public Transform[] GetChildTransforms(Transform? root) => RaceLayout.GetChildTransforms(root);
+}

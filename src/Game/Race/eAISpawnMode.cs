@@ -1,0 +1,3 @@
+namespace Game.Race;
+
+public enum eAISpawnMode { Random = 1, OneTimeEach = 2 }

@@ -1,0 +1,3 @@
+namespace Game.Race;
+
+public enum eSpeedTrapMode { HighestTotalSpeed = 1, HighestSpeed = 2 }
