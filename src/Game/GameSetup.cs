@@ -12,10 +12,12 @@ public static class GameSetup
     public static void Register(Engine engine)
     {
         Content.Tracks.TrackScenes.Register(engine);
+        Content.EngineDemoScene.Register(engine);
         engine.Scenes.Register(FirstScene, scene =>
         {
             var hello = new SceneObject("Hello");
             hello.AddComponent<Content.Spinner>();
         });
+        engine.Scenes.Register(Content.UIDemoScene.Name, Content.UIDemoScene.Build);
     }
 }

@@ -1,63 +1,124 @@
-using System.Numerics;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 
 namespace Platform.RaylibBackend;
 
-/// <summary>The window, input and drawing of a run, over Raylib.</summary>
+/// <summary>The window, drawing, input and sound of a run, over Raylib.</summary>
 public sealed class RaylibBackend : IPlatformBackend
 {
     bool _open;
-    float _angle;
+    SceneRenderer? _scene;
+    RaylibDraw2D? _draw2D;
+    readonly RaylibInput _input = new();
+    Engine? _engine;
+    int _targetFps = 60;
+    int _frames;
+    Image _captured;
+    bool _hasCapture;
+    bool _inFrame;
+    readonly List<string> _queuedShots = new();
 
+    /// <summary>Off for benchmarks, which want every frame the machine can draw.</summary>
+    public bool VSync { get; init; } = true;
     public bool IsHeadless => false;
     public bool CloseRequested => _open && Raylib.WindowShouldClose();
+    /// <summary>The tilt emulation, for a calibration screen.</summary>
+    public TiltEmulator Tilt => _input.Tilt;
+    public int DrawCalls => _scene?.DrawCalls ?? 0;
+    public int Triangles => _scene?.Triangles ?? 0;
 
     public void Initialize(Engine engine, EngineOptions options)
     {
+        _engine = engine;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        // Escape is the game's back key, never a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(options.TargetFps);
+        _targetFps = options.TargetFps;
+        Raylib.SetTargetFPS(_targetFps);
+        if (options.Fullscreen) ToggleFullscreen();
         _open = true;
+        _scene = new SceneRenderer();
+        _draw2D = new RaylibDraw2D(_scene.Textures);
+        IAudioOutput output = RaylibAudioOutput.TryOpen() ?? new NullAudioOutput();
+        engine.AddSystem(new SoftwareAudioMixer(output));
     }
 
     public float NextFrameDelta() => Raylib.GetFrameTime();
 
     public void PollInput(InputState input)
     {
-        input.ScreenWidth = Raylib.GetScreenWidth();
-        input.ScreenHeight = Raylib.GetScreenHeight();
-        var m = Raylib.GetMousePosition();
-        input.MousePosition = new Vector2(m.X, input.ScreenHeight - m.Y);
-        input.SetKey(Key.MouseLeft, Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.SetKey(Key.MouseRight, Raylib.IsMouseButtonDown(MouseButton.Right));
-        input.SetKey(Key.Escape, Raylib.IsKeyDown(KeyboardKey.Escape));
-        input.WindowFocused = Raylib.IsWindowFocused();
+        _inFrame = true;
+        _input.Poll(input);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+    }
+
+    static void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        }
+        Raylib.ToggleFullscreen();
     }
 
     public void RenderFrame(Engine engine)
     {
-        _angle += engine.Time.UnscaledDeltaTime * 45f;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new RColor(90, 140, 200, 255));
-        var cam = new Camera3D(new Vector3(4, 3, 4), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
-        Raylib.BeginMode3D(cam);
-        Rlgl.PushMatrix();
-        Rlgl.Rotatef(_angle, 0, 1, 0);
-        Raylib.DrawCube(Vector3.Zero, 1.5f, 1.5f, 1.5f, new RColor(220, 60, 40, 255));
-        Raylib.DrawCubeWires(Vector3.Zero, 1.5f, 1.5f, 1.5f, RColor.Black);
-        Rlgl.PopMatrix();
-        Raylib.DrawGrid(10, 1f);
-        Raylib.EndMode3D();
-        Raylib.DrawText(engine.Scenes.ActiveScene?.Name ?? "", 20, 20, 30, RColor.White);
-        engine.RunGui();
+        _scene!.Render(engine, w, h);
+        _draw2D!.Width = w;
+        _draw2D.Height = h;
+        engine.RunGui(_draw2D);
+        _draw2D.EndFrame();
+        _frames++;
+        var o = engine.Options;
+        // The back buffer is undefined after the swap, so the last frame of a timed run is read before it.
+        if (o.ScreenshotPath is { Length: > 0 } && o.Frames > 0 && _frames == o.Frames) Capture();
+        if (_queuedShots.Count > 0) WriteQueuedShots();
         Raylib.EndDrawing();
+        _inFrame = false;
     }
 
+    void Capture()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_hasCapture) Raylib.UnloadImage(_captured);
+        _captured = Raylib.LoadImageFromScreen();
+        _hasCapture = true;
+    }
+
+    void WriteQueuedShots()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        foreach (var path in _queuedShots)
+            if (!Raylib.ExportImage(img, path)) Log.Warning($"screenshot '{path}' could not be written");
+        Raylib.UnloadImage(img);
+        _queuedShots.Clear();
+    }
+
+    /// <summary>
+    /// Asked during a frame (game code), the picture is taken once this frame is drawn; asked after the
+    /// run, the last frame's capture is written.
+    /// </summary>
     public bool SaveScreenshot(string path)
     {
+        if (_inFrame)
+        {
+            _queuedShots.Add(path);
+            return true;
+        }
+        if (_hasCapture)
+        {
+            bool ok = Raylib.ExportImage(_captured, path);
+            Raylib.UnloadImage(_captured);
+            _hasCapture = false;
+            return ok;
+        }
         var img = Raylib.LoadImageFromScreen();
         try { return Raylib.ExportImage(img, path); }
         finally { Raylib.UnloadImage(img); }
@@ -65,7 +126,9 @@ public sealed class RaylibBackend : IPlatformBackend
 
     public void Dispose()
     {
-        if (_open) Raylib.CloseWindow();
+        if (!_open) return;
+        _scene?.Dispose();
+        Raylib.CloseWindow();
         _open = false;
     }
 }

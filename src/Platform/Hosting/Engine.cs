@@ -133,8 +133,17 @@ public sealed class Engine
     {
         Draw2D = draw ?? NullDraw2D.Instance;
         foreach (var s in _systems) s.DrawOverlay(Draw2D);
-        Registry.Run(FrameCallbacks.OnGUI);
+        foreach (var c in Registry.Snapshot(FrameCallbacks.OnGUI))
+            if (c.Started && c.IsActiveAndEnabled)
+            {
+                GuiCallbackStarting?.Invoke(c);
+                Lifecycle.Call(c, FrameCallbacks.OnGUI);
+            }
+        foreach (var s in _systems.ToArray()) s.AfterGui(Draw2D);
     }
+
+    /// <summary>Before each component's GUI callback (the immediate-mode GUI resets its per-callback state).</summary>
+    internal Action<Component>? GuiCallbackStarting;
 
     void HandleFocus()
     {

@@ -16,6 +16,8 @@ public abstract class EngineSystem
     public virtual void LateUpdate(float dt) { }
     /// <summary>In the backend's 2D pass, after the 3D views and before the GUI callbacks (retained UI draws here).</summary>
     public virtual void DrawOverlay(IDraw2D draw) { }
+    /// <summary>In the 2D pass, after every GUI callback (the immediate-mode GUI draws its queued shapes here).</summary>
+    public virtual void AfterGui(IDraw2D draw) { }
     /// <summary>At the end of the frame, after scene loads and destroys.</summary>
     public virtual void EndFrame() { }
     /// <summary>When a scene is unloaded; drop references into it.</summary>

@@ -19,6 +19,7 @@ public sealed class AxisSet
         public bool Snap = true;
         public float Value;
         public float Raw;
+        public float PreviousRaw;
     }
 
     readonly Dictionary<string, Axis> _axes = new(StringComparer.Ordinal);
@@ -32,8 +33,39 @@ public sealed class AxisSet
         Define(new Axis { Name = "Brake", Positive = new[] { Key.S, Key.Down }, Pad = p => p.LeftTrigger, Sensitivity = 4f, Gravity = 6f });
         Define(new Axis { Name = "Handbrake", Positive = new[] { Key.Space }, Pad = p => p.Buttons[2] ? 1 : 0, Sensitivity = 1000f, Gravity = 1000f });
         Define(new Axis { Name = "Clutch", Positive = new[] { Key.C }, Sensitivity = 6f, Gravity = 6f });
+        Button("ShiftUp", new[] { Key.LeftShift, Key.PageUp }, 5);
+        Button("ShiftDown", new[] { Key.LeftControl, Key.PageDown }, 4);
+        Button("StartEngine", new[] { Key.I }, 7);
+        Button("ResetVehicle", new[] { Key.R }, 3);
+        Button("NOS", new[] { Key.N, Key.LeftAlt }, 1);
+        Button("CameraBack", new[] { Key.B }, 10);
+        Button("CameraLeft", new[] { Key.Z }, 11);
+        Button("CameraRight", new[] { Key.X }, 9);
+        Button("Lights", new[] { Key.L }, 8);
+        Button("CameraTargetChange", new[] { Key.T }, -1);
+        Button("CameraChange", new[] { Key.V }, 6);
+        // H-pattern gears on the number row; reverse on the key left of 1.
+        Button("reverse", new[] { Key.Grave }, -1);
+        Button("neutral", new[] { Key.Alpha0 }, -1);
+        string[] gears = { "first", "second", "third", "fourth", "fifth", "sixth" };
+        for (int i = 0; i < gears.Length; i++) Button(gears[i], new[] { Key.Alpha1 + i }, -1);
         Define(new Axis { Name = "Mouse X", Sensitivity = 1000f, Gravity = 1000f });
         Define(new Axis { Name = "Mouse Y", Sensitivity = 1000f, Gravity = 1000f });
+    }
+
+    void Button(string name, Key[] keys, int padButton) =>
+        Define(new Axis { Name = name, Positive = keys, Pad = padButton >= 0 ? p => p.Buttons[padButton] ? 1 : 0 : null, Sensitivity = 1000f, Gravity = 1000f });
+
+    /// <summary>A named button is held while its axis reads non-zero.</summary>
+    public bool GetButton(string name) => Lookup(name) is { } a && a.Raw != 0f;
+    public bool GetButtonDown(string name) => Lookup(name) is { } a && a.Raw != 0f && a.PreviousRaw == 0f;
+    public bool GetButtonUp(string name) => Lookup(name) is { } a && a.Raw == 0f && a.PreviousRaw != 0f;
+
+    Axis? Lookup(string name)
+    {
+        if (_axes.TryGetValue(name, out var a)) return a;
+        if (_warned.Add(name)) Log.Warning($"input axis '{name}' is not defined");
+        return null;
     }
 
     public void Define(Axis axis) => _axes[axis.Name] = axis;
@@ -53,6 +85,7 @@ public sealed class AxisSet
     {
         foreach (var a in _axes.Values)
         {
+            a.PreviousRaw = a.Raw;
             float target = 0f;
             foreach (var k in a.Positive) if (input.GetKey(k)) { target += 1f; break; }
             foreach (var k in a.Negative) if (input.GetKey(k)) { target -= 1f; break; }

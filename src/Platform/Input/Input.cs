@@ -12,6 +12,11 @@ public static class Input
     public static bool GetKeyUp(Key key) => S.GetKeyUp(key);
     public static float GetAxis(string name) => S.Axes.Get(name);
     public static float GetAxisRaw(string name) => S.Axes.GetRaw(name);
+    public static bool GetButton(string name) => S.Axes.GetButton(name);
+    public static bool GetButtonDown(string name) => S.Axes.GetButtonDown(name);
+    public static bool GetButtonUp(string name) => S.Axes.GetButtonUp(name);
+    public static Vector2 MouseScrollDelta => S.MouseScrollDelta;
+    public static string InputString => S.TypedText;
     public static bool GetMouseButton(int button) => S.GetKey(MouseKey(button));
     public static bool GetMouseButtonDown(int button) => S.GetKeyDown(MouseKey(button));
     public static bool GetMouseButtonUp(int button) => S.GetKeyUp(MouseKey(button));

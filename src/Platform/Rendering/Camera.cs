@@ -36,7 +36,8 @@ public sealed class Camera : Component
 
     public static Camera[] AllCameras => SceneObject.FindObjectsOfType<Camera>();
 
-    float Aspect
+    /// <summary>Width over height of what the camera draws into.</summary>
+    public float Aspect
     {
         get
         {
@@ -48,6 +49,39 @@ public sealed class Camera : Component
 
     /// <summary>World to view: the camera looks down its +Z.</summary>
     public Matrix4x4 ViewMatrix => Transform.WorldToLocal;
+
+    /// <summary>
+    /// World to a right-handed view looking down -Z (the graphics API's convention): our view with Z
+    /// mirrored. The mirror flips triangle winding, which the renderer accounts for.
+    /// </summary>
+    public Matrix4x4 ClipViewMatrix => ViewMatrix * Matrix4x4.CreateScale(1, 1, -1);
+
+    /// <summary>Projection to clip space with depth in -1..1, for <see cref="ClipViewMatrix"/> (row-vector order).</summary>
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            float n = MathF.Max(1e-4f, NearClip), f = MathF.Max(n * 1.001f, FarClip);
+            if (Orthographic)
+            {
+                float top = OrthographicSize, right = OrthographicSize * Aspect;
+                return new Matrix4x4(
+                    1 / right, 0, 0, 0,
+                    0, 1 / top, 0, 0,
+                    0, 0, -2 / (f - n), 0,
+                    0, 0, -(f + n) / (f - n), 1);
+            }
+            float t = 1f / MathF.Tan(Math.Clamp(FieldOfView, 0.1f, 179f) * 0.5f * Mathf.Deg2Rad);
+            return new Matrix4x4(
+                t / Aspect, 0, 0, 0,
+                0, t, 0, 0,
+                0, 0, (f + n) / (n - f), -1,
+                0, 0, 2 * f * n / (n - f), 0);
+        }
+    }
+
+    /// <summary>The camera's view volume, for culling.</summary>
+    public Frustum Frustum => Frustum.FromMatrix(ClipViewMatrix * ProjectionMatrix);
 
     /// <summary>Projects a world point to screen pixels (bottom-left origin) with z = distance in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)

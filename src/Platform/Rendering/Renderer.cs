@@ -12,4 +12,11 @@ public abstract class Renderer : Component
     public bool CastShadows { get; set; } = true;
     /// <summary>False while no camera sees it (set by the renderer after culling).</summary>
     public bool IsVisible { get; internal set; } = true;
+
+    /// <summary>The mesh to draw this frame and where; null draws nothing.</summary>
+    public virtual Mesh? GetDrawMesh(out System.Numerics.Matrix4x4 world)
+    {
+        world = Transform.LocalToWorld;
+        return null;
+    }
 }

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using RMaterial = Raylib_cs.Material;
+
+namespace Platform.RaylibBackend;
+
+/// <summary>Draws every enabled camera's view of the scene: cameras with target textures first, then the screen's in depth order.</summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    readonly SceneShader _shader = new();
+    readonly GpuMeshCache _meshes = new();
+    readonly GpuTextureCache _textures = new();
+    readonly RenderList _list = new();
+    readonly List<Light> _points = new();
+    readonly List<Camera> _cameras = new();
+    RMaterial _material;
+
+    public int DrawCalls { get; private set; }
+    public int Triangles { get; private set; }
+    public GpuTextureCache Textures => _textures;
+
+    public SceneRenderer()
+    {
+        if (!_shader.IsValid) Log.Error("scene shader failed to compile; drawing unlit");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+    }
+
+    internal static RColor ToRaylib(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void Render(Engine engine, int screenWidth, int screenHeight)
+    {
+        DrawCalls = 0;
+        Triangles = 0;
+        _meshes.BeginFrame();
+        _textures.BeginFrame();
+        var renderers = SceneObject.FindObjectsOfType<Renderer>();
+        foreach (var r in renderers)
+        {
+            r.IsVisible = false;
+            if (r.GetDrawMesh(out _) is { } mesh) _meshes.Touch(mesh);
+            foreach (var m in r.Materials)
+                if (m is not null) { _textures.Touch(m.MainTexture); _textures.Touch(m.DecalTexture); }
+        }
+
+        Light? sun = null;
+        var lights = SceneObject.FindObjectsOfType<Light>();
+        _cameras.Clear();
+        foreach (var c in SceneObject.FindObjectsOfType<Camera>())
+            if (c.IsActiveAndEnabled) _cameras.Add(c);
+        _cameras.Sort((a, b) =>
+        {
+            int t = (b.TargetTexture is not null).CompareTo(a.TargetTexture is not null);
+            return t != 0 ? t : a.Depth.CompareTo(b.Depth);
+        });
+        if (_cameras.Count == 0)
+        {
+            // Say so on screen rather than leave a black window that looks like a hang.
+            Raylib.ClearBackground(RColor.Black);
+            Raylib.DrawText("No cameras rendering", 12, screenHeight - 28, 20, RColor.Gray);
+        }
+
+        foreach (var cam in _cameras)
+        {
+            _points.Clear();
+            var eye = cam.Transform.Position;
+            foreach (var l in lights)
+            {
+                if (!l.IsActiveAndEnabled) continue;
+                if (l.Type == LightType.Directional) sun ??= l;
+                else _points.Add(l);
+            }
+            if (_points.Count > SceneShader.MaxPointLights)
+                _points.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(b.Transform.Position, eye)));
+            DrawCamera(cam, sun, renderers, screenWidth, screenHeight);
+        }
+        _meshes.Collect();
+        _textures.Collect();
+    }
+
+    void DrawCamera(Camera cam, Light? sun, Renderer[] renderers, int screenWidth, int screenHeight)
+    {
+        var rt = cam.TargetTexture;
+        int fbW = rt?.Width ?? screenWidth, fbH = rt?.Height ?? screenHeight;
+        if (rt is not null) Raylib.BeginTextureMode(_textures.GetTarget(rt));
+
+        var vp = cam.Viewport;
+        int x = (int)MathF.Round(Math.Clamp(vp.X, 0, 1) * fbW), y = (int)MathF.Round(Math.Clamp(vp.Y, 0, 1) * fbH);
+        int w = Math.Max(1, (int)MathF.Round(Math.Clamp(vp.Z, 0, 1) * fbW)), h = Math.Max(1, (int)MathF.Round(Math.Clamp(vp.W, 0, 1) * fbH));
+        Clear(cam, x, y, w, h, fbW, fbH);
+
+        _list.Build(cam, renderers);
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.ClipViewMatrix));
+        _shader.SetScene(cam.Transform.Position, sun, _points);
+
+        Material? current = null;
+        foreach (var item in _list.Opaque) Draw(item, ref current);
+        Rlgl.DisableDepthMask();
+        foreach (var item in _list.Transparent) Draw(item, ref current);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        Raylib.EndMode3D();
+        Rlgl.Viewport(0, 0, fbW, fbH);
+        if (rt is not null)
+        {
+            Raylib.EndTextureMode();
+            if (rt.ReadbackPending) ReadBack(rt);
+        }
+    }
+
+    void ReadBack(RenderTexture rt)
+    {
+        var img = Raylib.LoadImageFromTexture(_textures.GetTarget(rt).Texture);
+        try
+        {
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            // The framebuffer's first row is its bottom row, as our pixel buffers store them.
+            var src = new ReadOnlySpan<Color32>(img.Data, rt.Width * rt.Height);
+            src.CopyTo(rt.Pixels);
+        }
+        finally { Raylib.UnloadImage(img); }
+        rt.CompleteReadback();
+    }
+
+    static void Clear(Camera cam, int x, int y, int w, int h, int fbW, int fbH)
+    {
+        if (cam.ClearMode == CameraClearMode.Nothing) return;
+        bool partial = x != 0 || y != 0 || w != fbW || h != fbH;
+        Rlgl.DrawRenderBatchActive();
+        if (partial) { Rlgl.EnableScissorTest(); Rlgl.Scissor(x, y, w, h); }
+        var bg = cam.BackgroundColor;
+        if (cam.ClearMode == CameraClearMode.DepthOnly) Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearColor(bg.R8, bg.G8, bg.B8, 255);
+        Rlgl.ClearScreenBuffers();
+        if (cam.ClearMode == CameraClearMode.DepthOnly) Rlgl.ColorMask(true, true, true, true);
+        if (cam.ClearMode == CameraClearMode.Skybox)
+        {
+            // A soft sky: the background colour overhead fading lighter toward the horizon.
+            var horizon = Color.Lerp(bg, Color.White, 0.45f);
+            int top = fbH - (y + h);
+            Raylib.DrawRectangleGradientV(x, top, w, h / 2 + 1, ToRaylib(bg), ToRaylib(horizon));
+            Raylib.DrawRectangle(x, top + h / 2, w, h - h / 2, ToRaylib(horizon));
+            Rlgl.DrawRenderBatchActive();
+        }
+        if (partial) Rlgl.DisableScissorTest();
+    }
+
+    void Draw(in DrawItem item, ref Material? current)
+    {
+        var pieces = _meshes.Get(item.Mesh, item.SubMesh);
+        if (pieces.Length == 0) return;
+        var mat = item.Material;
+        if (!ReferenceEquals(mat, current))
+        {
+            _shader.SetMaterial(mat);
+            if (mat.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+            current = mat;
+        }
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(mat.MainTexture);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(mat.Color);
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.Get(mat.DecalTexture);
+        var world = Matrix4x4.Transpose(item.World);
+        foreach (var piece in pieces)
+        {
+            Raylib.DrawMesh(piece, _material, world);
+            DrawCalls++;
+            Triangles += piece.TriangleCount;
+        }
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _textures.Dispose();
+        _material.Shader = default;
+        _shader.Dispose();
+    }
+}

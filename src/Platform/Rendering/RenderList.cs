@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>
+/// What one camera draws this frame: visible sub-meshes on its layers, opaque ones by render queue
+/// (then material, to save state changes), transparent ones after them from far to near.
+/// </summary>
+public sealed class RenderList
+{
+    public List<DrawItem> Opaque { get; } = new();
+    public List<DrawItem> Transparent { get; } = new();
+    public int Culled { get; private set; }
+
+    /// <summary>Renderers from 2500 on, or marked transparent, blend over what is drawn.</summary>
+    public static bool IsTransparent(Material m) => m.Transparent || m.RenderQueue >= 2500;
+
+    public void Build(Camera camera, IReadOnlyList<Renderer> renderers)
+    {
+        Opaque.Clear();
+        Transparent.Clear();
+        Culled = 0;
+        var frustum = camera.Frustum;
+        var eye = camera.Transform.Position;
+        int mask = camera.CullingMask;
+        foreach (var r in renderers)
+        {
+            if (!r.IsActiveAndEnabled || (mask & (1 << (r.Owner.Layer & 31))) == 0) continue;
+            if (r.Materials.Length == 0) continue;
+            var mesh = r.GetDrawMesh(out var world);
+            if (mesh is null || mesh.Vertices.Length == 0) continue;
+            var box = Frustum.Transform(mesh.Bounds, world);
+            if (!frustum.Intersects(box)) { Culled++; continue; }
+            r.IsVisible = true;
+            float distance = Vector3.Distance(eye, box.Center);
+            for (int s = 0; s < mesh.SubMeshCount; s++)
+            {
+                var mat = r.Materials[Math.Min(s, r.Materials.Length - 1)];
+                if (mat is null || mesh.GetTriangles(s).Length == 0) continue;
+                var item = new DrawItem(r, mesh, s, mat, world, distance);
+                (IsTransparent(mat) ? Transparent : Opaque).Add(item);
+            }
+        }
+        Opaque.Sort(static (a, b) =>
+        {
+            int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+            return q != 0 ? q : RuntimeHelpersHash(a.Material).CompareTo(RuntimeHelpersHash(b.Material));
+        });
+        Transparent.Sort(static (a, b) =>
+        {
+            int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+            return q != 0 ? q : b.Distance.CompareTo(a.Distance);
+        });
+    }
+
+    static int RuntimeHelpersHash(object o) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(o);
+}

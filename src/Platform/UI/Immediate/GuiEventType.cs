@@ -1,0 +1,3 @@
+namespace Platform;
+
+public enum GuiEventType { Repaint, MouseDown, MouseUp, MouseDrag, KeyDown, ScrollWheel }

@@ -1,0 +1,179 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>
+/// Runs the retained UI: once a frame it orders the widgets of every root (root depth, panel depth,
+/// widget depth, then hierarchy order), follows the fingers, delivers press, release, click and drag to
+/// controls, moves scroll views and tweens on unscaled time, and draws everything in the 2D pass.
+/// </summary>
+public sealed partial class UISystem : EngineSystem
+{
+    /// <summary>Pixels a finger must travel before a scroll view takes it from a button.</summary>
+    public const float DragThreshold = 10f;
+
+    readonly List<UIRoot> _roots = new();
+    readonly List<UITween> _tweens = new();
+    readonly Dictionary<int, UIPointer> _pointers = new();
+    readonly HashSet<int> _takenThisFrame = new();
+    List<Entry> _order = new();
+    UIWidget? _hover;
+
+    internal readonly record struct Entry(UIWidget Widget, UIPanel? Panel, Rect? Clip, bool Target);
+
+    public static UISystem? Current => Engine.CurrentOrNull?.GetSystem<UISystem>();
+
+    public static UISystem Ensure()
+    {
+        var e = Engine.Current;
+        return e.GetSystem<UISystem>() ?? e.AddSystem(new UISystem());
+    }
+
+    public override int Order => 100;
+
+    /// <summary>The input field that receives typed text.</summary>
+    public UIInput? Focused { get; internal set; }
+    /// <summary>The open pop-up list, drawn and touched above everything else.</summary>
+    public UIPopupList? OpenPopup { get; internal set; }
+    public IReadOnlyCollection<UIPointer> Pointers => _pointers.Values;
+    internal List<UIToggle> Toggles { get; } = new();
+
+    // By reference: destroyed objects compare equal to each other.
+    internal void AddRoot(UIRoot r) { if (_roots.IndexOfReference(r) < 0) _roots.Add(r); }
+    internal void RemoveRoot(UIRoot r) => _roots.RemoveReference(r);
+    internal void AddTween(UITween t) { if (_tweens.IndexOfReference(t) < 0) _tweens.Add(t); }
+    internal void RemoveTween(UITween t) => _tweens.RemoveReference(t);
+
+    /// <summary>True when the UI holds this finger (it came down on a widget) or took it this frame.</summary>
+    public bool TookTouch(int fingerId) =>
+        _takenThisFrame.Contains(fingerId) || (_pointers.TryGetValue(fingerId, out var p) && p.Captured);
+
+    /// <summary>True when a touch (bottom-left origin, as the input reports it) lands on the UI or is held by it; game controls skip such touches.</summary>
+    public static bool IsTouchOnUI(Touch t)
+    {
+        var s = Current;
+        if (s is null) return false;
+        return s.TookTouch(t.FingerId) || s.HitTest(ToTopLeft(t.Position)) is not null;
+    }
+
+    public static Vector2 ToTopLeft(Vector2 bottomLeft) => new(bottomLeft.X, Input.ScreenHeight - bottomLeft.Y);
+
+    public override void Update(float dt)
+    {
+        float udt = Engine.Current.Time.UnscaledDeltaTime;
+        _takenThisFrame.Clear();
+        Rebuild();
+        HandlePointers();
+        HandleHover();
+        foreach (var e in _order.ToArray())
+        {
+            if (!e.Widget) continue;
+            foreach (var c in e.Widget.Owner.GetComponents<UIControl>())
+                if (c.IsActiveAndEnabled) c.Tick(udt);
+        }
+        foreach (var t in _tweens.ToArray())
+            if (t && t.IsActiveAndEnabled) t.Advance(udt);
+        if (Focused is { } f && (!f || !f.IsActiveAndEnabled)) Focused = null;
+        if (OpenPopup is { } pop && (!pop || !pop.IsActiveAndEnabled)) OpenPopup = null;
+    }
+
+    public override void DrawOverlay(IDraw2D draw)
+    {
+        Rebuild();
+        var painter = new UIPainter { Draw = draw };
+        foreach (var e in _order)
+        {
+            var w = e.Widget;
+            if (!w.IsVisible) continue;
+            painter.Rect = w.ScreenRect;
+            painter.Alpha = w.InheritedAlpha;
+            painter.Scale = w.Root?.Scale ?? 1f;
+            if (e.Clip is Rect clip)
+            {
+                if (clip.Width <= 0 || clip.Height <= 0 || painter.Rect.Intersect(clip).Width <= 0) continue;
+                draw.PushClip(clip);
+                w.Draw(painter);
+                draw.PopClip();
+            }
+            else w.Draw(painter);
+        }
+        if (OpenPopup is { } pop && pop) pop.DrawList(draw);
+    }
+
+    public override void SceneUnloaded(Scene scene)
+    {
+        _roots.RemoveAll(r => !r);
+        _tweens.RemoveAll(t => !t);
+        Toggles.RemoveAll(t => !t);
+        foreach (var id in _pointers.Where(p => p.Value.Pressed is { } w && !w).Select(p => p.Key).ToList()) _pointers.Remove(id);
+        _order.Clear();
+        _hover = null;
+    }
+
+    /// <summary>The top-most touch target under a window point (top-left origin), or null.</summary>
+    public UIWidget? HitTest(Vector2 point)
+    {
+        if (OpenPopup is { } pop && pop && pop.ListRect.Contains(point)) return pop.Widget;
+        for (int i = _order.Count - 1; i >= 0; i--)
+        {
+            var e = _order[i];
+            if (!e.Target || !e.Widget || !e.Widget.IsActiveAndEnabled) continue;
+            // A panel faded out to nothing no longer takes touches.
+            if (e.Widget.InheritedAlpha <= 0f) continue;
+            if (e.Clip is Rect clip && !clip.Contains(point)) continue;
+            if (e.Widget.ScreenRect.Contains(point)) return e.Widget;
+        }
+        return null;
+    }
+
+    /// <summary>Widgets in draw order (first drawn first), as of the last rebuild.</summary>
+    public IEnumerable<UIWidget> DrawOrder => _order.Select(e => e.Widget);
+
+    void Rebuild()
+    {
+        _roots.RemoveAll(r => !r);
+        var list = new List<(Entry e, int rootDepth, int panelDepth, int panelIndex, int depth, int index)>();
+        int index = 0;
+        foreach (var root in _roots)
+        {
+            if (!root.IsActiveAndEnabled) continue;
+            var panelIndex = new Dictionary<UIPanel, int>();
+            Collect(root.Transform, root.Depth, null, null, list, panelIndex, ref index);
+        }
+        list.Sort((a, b) =>
+        {
+            int c = a.rootDepth.CompareTo(b.rootDepth);
+            if (c == 0) c = a.panelDepth.CompareTo(b.panelDepth);
+            if (c == 0) c = a.panelIndex.CompareTo(b.panelIndex);
+            if (c == 0) c = a.depth.CompareTo(b.depth);
+            if (c == 0) c = a.index.CompareTo(b.index);
+            return c;
+        });
+        _order = list.Select(x => x.e).ToList();
+    }
+
+    static void Collect(Transform t, int rootDepth, UIPanel? panel, Rect? clip,
+        List<(Entry, int, int, int, int, int)> list, Dictionary<UIPanel, int> panelIndex, ref int index)
+    {
+        if (!t.Owner.ActiveSelf) return;
+        var w = t.Owner.GetComponent<UIWidget>();
+        if (w is not null && w.Enabled)
+        {
+            if (w is UIPanel p)
+            {
+                panel = p;
+                panelIndex[p] = panelIndex.Count;
+                clip = p.ClipRect;
+            }
+            bool target = w.RaycastTarget || t.Owner.GetComponents<UIControl>().Any(c => c.Enabled && c.TakesInput);
+            var owner = w is UIPanel self && self.ParentWidget?.Panel is { } outer ? outer : panel;
+            // A panel's own picture belongs to the panel around it; its contents to itself.
+            var drawPanel = w is UIPanel ? owner : panel;
+            var drawClip = w is UIPanel ? drawPanel?.ClipRect : clip;
+            int pd = drawPanel?.Depth ?? int.MinValue;
+            int pi = drawPanel is not null && panelIndex.TryGetValue(drawPanel, out var k) ? k : -1;
+            list.Add((new Entry(w, drawPanel, drawClip, target), rootDepth, pd, pi, w.Depth, index++));
+        }
+        foreach (var child in t.Children.ToArray()) Collect(child, rootDepth, panel, clip, list, panelIndex, ref index);
+    }
+}

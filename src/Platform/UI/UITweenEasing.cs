@@ -1,0 +1,3 @@
+namespace Platform;
+
+public enum UITweenEasing { Linear, EaseIn, EaseOut, EaseInOut }
