@@ -56,7 +56,12 @@ public sealed class KTVCar_Setup : Component
         if (CarMass < 0.5f) CarMass = 0.5f;
         rigidBody.Mass = CarMass;
         if (CarInteria < 0.01f) CarInteria = 0.01f;
-        baseInertia ??= rigidBody.InertiaTensor;
+        if (baseInertia is null)
+        {
+            // The body's own tensor is known only once the physics world has built its shape at this mass.
+            Physics.SyncTransforms();
+            baseInertia = rigidBody.InertiaTensor;
+        }
         rigidBody.InertiaTensor = baseInertia.Value * CarInteria;
         var w = WheelData;
         foreach (var wheel in Wheels)

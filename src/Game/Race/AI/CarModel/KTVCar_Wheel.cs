@@ -118,8 +118,10 @@ public sealed class KTVCar_Wheel : Component
     float SlipRatio()
     {
         float v = Vector3.Dot(wheelVelo, forwardNormal);
-        if (v == 0f) return 0f;
-        return Math.Clamp(MathF.Abs(v) * 0.25f, 0f, 1f) * (angularVelocity * radius - v) / MathF.Abs(v);
+        float speed = MathF.Abs(v);
+        // Below 4 m/s the ratio is 0.25 × (spin − ground speed); using that limit at exactly 0 too lets a car start from rest.
+        if (speed < 4f) return 0.25f * (angularVelocity * radius - v);
+        return (angularVelocity * radius - v) / speed;
     }
 
     float SlipAngle()

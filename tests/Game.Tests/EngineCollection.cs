@@ -1,0 +1,1 @@
+namespace Game.Tests; [CollectionDefinition("Engine", DisableParallelization = true)] public sealed class EngineCollection { }
