@@ -33,8 +33,8 @@ public sealed class AiSetup
     {
         eAIProLevel.Novice => new AiSetup
         {
-            CollisionAvoidFactor = 0.04f, SpeedFactor = 2.6f, SteerFactor = 0.6f, EscapeFactor = 1f,
-            SoftBrakeFactor = -0.2f, HardBrakeFactor = -0.45f, DedectionRadius = 4f, DedectionFrequency = 0.5f,
+            CollisionAvoidFactor = 0.04f, SpeedFactor = 4f, SteerFactor = 0.6f, EscapeFactor = 1f,
+            SoftBrakeFactor = -0.4f, HardBrakeFactor = -0.7f, DedectionRadius = 4f, DedectionFrequency = 0.5f,
             CollisionAvoidAngle = 10f, CollisionAvoidTime = 1f, ForwardSensorDistance = 20f, ForwardSensorAngle = 7f,
             SideSensorDistance = 20f, SideSensorAngle = 30f, WallSensorDistance = 1f, EnableObstacleAvoid = true,
             ObstacleDetectionDistance = 15f, ObstacleAvoidFactor = 0.2f,
@@ -49,7 +49,7 @@ public sealed class AiSetup
         },
         eAIProLevel.Pro => new AiSetup
         {
-            CollisionAvoidFactor = 0.08f, SpeedFactor = 0.6f, SteerFactor = 1f, EscapeFactor = 2f,
+            CollisionAvoidFactor = 0.08f, SpeedFactor = 0.3f, SteerFactor = 1f, EscapeFactor = 2f,
             SoftBrakeFactor = -0.05f, HardBrakeFactor = -0.25f, DedectionRadius = 6f, DedectionFrequency = 0.25f,
             CollisionAvoidAngle = 12f, CollisionAvoidTime = 1.5f, ForwardSensorDistance = 30f, ForwardSensorAngle = 8f,
             SideSensorDistance = 30f, SideSensorAngle = 30f, WallSensorDistance = 2f, EnableObstacleAvoid = true,

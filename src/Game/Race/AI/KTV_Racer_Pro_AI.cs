@@ -247,6 +247,8 @@ public sealed class KTV_Racer_Pro_AI : AI_Brain
         currentLayerCache = Layers.LayerToName(Owner.Layer);
         RouteMath.ChangeLayersRecursively(mycachedTransform, RaceLayers.Ignore);
         layerChangeStarted = true;
+        // Standing on the waypoint it was driving to, the car would find its target behind it and reverse; aim at the next.
+        if (pick >= currentWaypoint) currentWaypoint = pick + 1 < waypoints.Count ? pick + 1 : 0;
         WillReCalculate = true;
         Recoveries++;
     }

@@ -31,6 +31,7 @@ sealed class AiTestTrack : IDisposable
     {
         var container = new SceneObject("_WayPoints");
         var points = new List<(Vector3 p, Vector3 f)>();
+        var corner = new List<bool>();
         // Corner centres of a rounded rectangle; the car starts on the left side going +z.
         float w = 2f * radius + 20f;
         var centres = new[] { new Vector3(radius, 0, straight), new Vector3(w - radius, 0, straight), new Vector3(w - radius, 0, 0), new Vector3(radius, 0, 0) };
@@ -44,12 +45,13 @@ sealed class AiTestTrack : IDisposable
                 var p = centre + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * radius;
                 var f = new Vector3(MathF.Sin(a), 0, -MathF.Cos(a));
                 points.Add((p, f));
+                corner.Add(true);
             }
             var next = centres[(c + 1) % 4];
             var endA = (startAngles[c] - 90f) * MathF.PI / 180f;
             var from = centre + new Vector3(MathF.Cos(endA), 0, MathF.Sin(endA)) * radius;
             var to = next + new Vector3(MathF.Cos(endA), 0, MathF.Sin(endA)) * radius;
-            for (int k = 1; k < 4; k++) points.Add((Vector3.Lerp(from, to, k / 4f), Vector3.Normalize(to - from)));
+            for (int k = 1; k < 4; k++) { points.Add((Vector3.Lerp(from, to, k / 4f), Vector3.Normalize(to - from))); corner.Add(k == 3); }
         }
         // Start the list at the middle of the first straight so a car on the grid at the origin-ish corner drives to it.
         int n = 0;
@@ -61,6 +63,7 @@ sealed class AiTestTrack : IDisposable
             o.Transform.Rotation = VectorMath.LookRotation(f, Vector3.UnitY);
             var item = o.AddComponent<WayPointItem>();
             item.LeftWide = item.RightWide = 3f;
+            if (corner[n]) { item.SoftBrakeSpeed = 55f; item.HardBrakeSpeed = 70f; }
             Waypoints.Add(o.Transform);
             n++;
         }

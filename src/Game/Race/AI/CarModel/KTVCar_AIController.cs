@@ -51,7 +51,7 @@ public sealed class KTVCar_AIController : Component, IKTVCarController
 
     public float Speed => CarEngine?.SpeedAsKM ?? 0f;
     public float Rpm => CarEngine?.RPM ?? 0f;
-    public int Gear { get => CarEngine?.CurrentGear ?? 1; set { if (CarEngine is not null) CarEngine.CurrentGear = value; } }
+    public int Gear { get => CarEngine?.CurrentGear ?? 1; set => CarEngine?.SetGear(value); }
     public bool IsReversing { set => isReversing = value; }
     public bool IsPreviouslyReversed { set => isPreviouslyReversed = value; }
     public bool IsBraking { set => isBraking = value; }
@@ -81,6 +81,8 @@ public sealed class KTVCar_AIController : Component, IKTVCarController
             CarEngine.throttle = Brake;
             brake = 0f;
         }
+        // A braking stop may leave the automatic box in reverse; a forward request must drive forwards.
+        if (!isReversing && Throttle > 0f && CarEngine.CurrentGear == 0 && started && !destroyed) CarEngine.SetGear(2);
         if (isPreviouslyReversed && !isReversing) { CarEngine.CurrentGear = 2; isPreviouslyReversed = false; }
         if (isBraking) CarEngine.brake = brake;
     }

@@ -56,6 +56,8 @@ public sealed class KTVCar_C2_AI : KTVCar_C2_ControllerControllerBase, IKTVCarCo
             throttle = 0.8f; steer = 0f; e.Automatic = false; gear = 1; CarEngine.CurrentGear = 1; handbrake = 1f;
         }
         if (isReversing) { isPreviouslyReversed = true; gear = 0; throttle = Brake; brake = 0f; CarEngine.CurrentGear = 0; }
+        // A braking stop may leave the automatic box in reverse; a forward request must drive forwards.
+        if (!isReversing && Throttle > 0f && CarEngine.CurrentGear == 0 && started && !destroyed) CarEngine.SetGear(2);
         if (isPreviouslyReversed && !isReversing) { gear = 2; CarEngine.CurrentGear = 2; isPreviouslyReversed = false; }
         if (isBraking) CarEngine.brake = brake;
         FeedEngine();

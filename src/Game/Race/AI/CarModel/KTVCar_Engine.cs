@@ -86,6 +86,14 @@ public sealed class KTVCar_Engine : Component
         CarAudio?.PopGear();
     }
 
+    /// <summary>Engages a gear at once, dropping any change the gearbox had under way.</summary>
+    public void SetGear(int gear)
+    {
+        isClutch = false;
+        gearToChange = gear;
+        CurrentGear = CarSetup is null ? gear : Math.Clamp(gear, 0, CarSetup.EngineData.Gears.Length - 1);
+    }
+
     public static float TorqueCurve(EngineDataBase e, float rpm)
     {
         if (rpm < 0f) return 0f;

@@ -106,7 +106,9 @@ public sealed class KTVCar_Wheel : Component
         float lat = al / rho * CalcLateralForce(Fz, rho * maxAngle);
         float lon = s / rho * CalcLongitudinalForce(Fz, rho * maxSlip);
         Vector3 f;
-        if (slip < -0.8f)
+        // Only a wheel locked or lagging against real forward motion slides straight against it; from rest a
+        // backward-spinning wheel must still push the car backwards.
+        if (slip < -0.8f && localVelo.Z > 0.5f)
         {
             var dir = localVelo.LengthSquared() > 0f ? Vector3.Normalize(localVelo) : Vector3.Zero;
             f = -dir * (MathF.Abs(lat) + MathF.Abs(lon));
