@@ -6,6 +6,7 @@ public static class Program
     static readonly Dictionary<string, Action> Benchmarks = new()
     {
         ["frame"] = FrameBench.Run,
+        ["physics"] = PhysicsBench.Run,
         ["render"] = RenderBench.Run,
     };
 

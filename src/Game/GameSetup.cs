@@ -1,3 +1,6 @@
+using Game.Content.Data;
+using Game.Content.Scenes;
+using Game.Core;
 using Platform;
 
 namespace Game;
@@ -7,17 +10,21 @@ public static class GameSetup
 {
     public const string Title = "Street Racer";
     public const string DataFolder = "street-racer";
-    public const string FirstScene = "Splash";
+    public const string FirstScene = SplashScene.Name;
 
     public static void Register(Engine engine)
     {
         Content.Tracks.TrackScenes.Register(engine);
+        GameDataResources.Register(engine);
+        SoundTrackResources.Register(engine);
+
+        // The real garage registers over this placeholder when it is built.
+        engine.Scenes.Register(GaragePlaceholder.SceneName, GaragePlaceholder.Build);
+        engine.Scenes.Register(FirstScene, SplashScene.Build);
+        engine.Scenes.Register(LoadingScene.SceneName, LoadingSceneBuilder.Build);
+
         Content.EngineDemoScene.Register(engine);
-        engine.Scenes.Register(FirstScene, scene =>
-        {
-            var hello = new SceneObject("Hello");
-            hello.AddComponent<Content.Spinner>();
-        });
         engine.Scenes.Register(Content.UIDemoScene.Name, Content.UIDemoScene.Build);
+        Content.Cars.CarsDemoScene.Register(engine);
     }
 }

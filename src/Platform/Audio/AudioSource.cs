@@ -17,6 +17,8 @@ public sealed class AudioSource : Component
     public int Priority { get; set; } = 128;
     /// <summary>Keeps playing while all audio is paused (UI sounds on a pause screen).</summary>
     public bool IgnoreListenerPause { get; set; }
+    /// <summary>Plays at its own volume whatever the listener's master volume (background music).</summary>
+    public bool IgnoreListenerVolume { get; set; }
 
     public bool IsPlaying { get; internal set; }
     public bool IsPaused { get; internal set; }

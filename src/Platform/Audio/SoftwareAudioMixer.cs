@@ -125,7 +125,7 @@ public sealed class SoftwareAudioMixer : AudioMixer
         bool loop = v.Shot is null && src.Loop;
         int n = clip.SampleCount;
 
-        float gain = v.Volume * AudioListener.Volume, left = 1f, right = 1f;
+        float gain = v.Volume * (src.IgnoreListenerVolume ? 1f : AudioListener.Volume), left = 1f, right = 1f;
         float blend = Math.Clamp(src.SpatialBlend, 0f, 1f);
         if (blend > 0f && listener is not null)
         {

@@ -20,10 +20,14 @@ public abstract partial class Collider : Component
     public Bounds Bounds => World?.BoundsOf(this) ?? new Bounds(Transform.Position, Vector3.Zero);
 
     internal PhysicsWorld? World { get; set; }
-    internal bool Registered;
 
     public sealed override void OnEnable() => PhysicsWorld.For(Engine.Current).Add(this);
     public sealed override void OnDisable() => World?.Remove(this);
+
+    /// <summary>A copy starts outside the world; it joins when it is enabled.</summary>
+    public sealed override void OnCloned(Component original) { World = null; ResetCopy(); }
+
+    internal virtual void ResetCopy() { }
 
     /// <summary>Call after changing the shape's parameters so the world rebuilds it.</summary>
     protected void Changed() => World?.ColliderChanged(this);

@@ -85,20 +85,19 @@ public sealed class MeshCollider : Collider
             return null;
         }
         TriangleMap = map.ToArray();
-        BuiltVertices = src;
+        BuiltVertices = verts;
         BuiltUV = _mesh.UV;
         BuiltTriangles = tris;
         return mesh;
     }
 
-    /// <summary>Texture coordinate of a world point on a mesh triangle, by barycentric weights.</summary>
-    internal Vector2 TextureCoordAt(int triangle, Vector3 worldPoint)
+    /// <summary>Texture coordinate of a point (in the frame the triangles were built in) on a mesh triangle, by barycentric weights.</summary>
+    internal Vector2 TextureCoordAt(int triangle, Vector3 p)
     {
         int t = triangle * 3;
         if (t < 0 || t + 2 >= BuiltTriangles.Length) return default;
         int ia = BuiltTriangles[t], ib = BuiltTriangles[t + 1], ic = BuiltTriangles[t + 2];
         if (BuiltUV.Length <= Math.Max(ia, Math.Max(ib, ic))) return default;
-        var p = Transform.InverseTransformPoint(worldPoint);
         Vector3 a = BuiltVertices[ia], b = BuiltVertices[ib], c = BuiltVertices[ic];
         Vector3 v0 = b - a, v1 = c - a, v2 = p - a;
         float d00 = Vector3.Dot(v0, v0), d01 = Vector3.Dot(v0, v1), d11 = Vector3.Dot(v1, v1);

@@ -11,6 +11,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Brings shapes and bodies up to date with the scene; runs before every step and query.</summary>
     internal void Prepare()
     {
+        if (_stepping) return;
         if (!_structureDirty) { SyncStatics(); return; }
         _structureDirty = false;
         foreach (var c in _colliders)
@@ -28,19 +29,20 @@ public sealed partial class PhysicsWorld
                 e.Dirty = false;
             }
         }
-        foreach (var rb in _bodies) if (rb.ShapeDirty) BuildBody(rb);
+        foreach (var rb in _bodies) { rb.WheelCount = 0; if (rb.ShapeDirty) BuildBody(rb); }
+        foreach (var w in _wheels)
+        {
+            w.Body = _entries[w].Owner;
+            if (w.Body is not null) w.Body.WheelCount++;
+        }
         SyncStatics();
     }
 
     void Detach(ColliderEntry e)
     {
         foreach (var s in e.Shapes) _shapeOwners.Remove(s.ShapeId);
-        if (e.StaticBody is not null) { _world.Remove(e.StaticBody); e.StaticBody = null; }
-        else if (e.Owner?.Body is { } body)
-        {
-            e.Owner.ShapeDirty = true;
-            _structureDirty = true;
-        }
+        if (e.StaticBody is not null) { _world.Remove(e.StaticBody); e.StaticBody = null; _staticEntries.Remove(e); }
+        else if (e.Owner is not null) e.Owner.ShapeDirty = true;
         e.Shapes.Clear();
     }
 
@@ -67,12 +69,13 @@ public sealed partial class PhysicsWorld
         ApplyMaterial(body, c.Material);
         e.StaticBody = body;
         e.Version = t.Version;
+        _staticEntries.Add(e);
     }
 
     /// <summary>Static colliders moved by hand follow their transforms.</summary>
     void SyncStatics()
     {
-        foreach (var e in _entries.Values)
+        foreach (var e in _staticEntries)
         {
             if (e.StaticBody is not { } body) continue;
             var t = e.Collider.Transform;
@@ -89,6 +92,7 @@ public sealed partial class PhysicsWorld
     void BuildBody(Rigidbody rb)
     {
         rb.ShapeDirty = false;
+        rb.SingleCollider = null;
         if (rb.Body is not { } body) return;
         foreach (var s in body.Shapes) _shapeOwners.Remove(s.ShapeId);
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
@@ -103,42 +107,41 @@ public sealed partial class PhysicsWorld
             if (e.Owner == rb && c.HasShape) { e.Shapes.Clear(); mine.Add(e); }
         }
 
-        Vector3 com = rb.CenterOfMassSet ? rb.CenterOfMass : Vector3.Zero;
-        if (!rb.CenterOfMassSet)
-        {
-            // Volume-weighted centre of the solid colliders.
-            float total = 0f; var sum = Vector3.Zero;
-            foreach (var e in mine)
-            {
-                if (e.Collider.IsTrigger) continue;
-                var shape = e.Collider.CreateShape(e.Collider.Transform.LocalToWorld * worldToPivot, false);
-                if (shape is null) continue;
-                shape.CalculateMassInertia(out _, out var c0, out float m0);
-                if (!(m0 > 0f) || !float.IsFinite(m0)) continue;
-                total += m0; sum += ShapeBuilder.N(c0) * m0;
-            }
-            if (total > 0f) com = sum / total;
-        }
-        rb.ActiveCenterOfMass = com;
-
-        var shift = Matrix4x4.CreateTranslation(-com);
-        var inertia = JSymmetricMatrix.Zero;
-        float unitMass = 0f;
+        // Shapes in the object's frame first; each is then hung off the centre of mass by a shift
+        // that a new centre of mass only has to change.
+        var built = new List<(ColliderEntry entry, RigidBodyShape shape)>();
+        float total = 0f; var sum = Vector3.Zero;
         foreach (var e in mine)
         {
             var c = e.Collider;
-            var toFrame = c.Transform.LocalToWorld * worldToPivot * shift;
             if (c is MeshCollider { Convex: false })
                 Log.Warning($"mesh collider on '{c.Name}' moves with a body and is used as its convex hull");
-            var shape = c.CreateShape(toFrame, false);
+            var shape = c.CreateShape(c.Transform.LocalToWorld * worldToPivot, false);
             if (shape is null) continue;
-            e.Shapes.Add(shape);
+            built.Add((e, shape));
             if (c.IsTrigger) continue;
+            shape.CalculateMassInertia(out _, out var c0, out float m0);
+            if (!(m0 > 0f) || !float.IsFinite(m0)) continue;
+            total += m0; sum += ShapeBuilder.N(c0) * m0;
+        }
+        var com = rb.CenterOfMassSet ? rb.CenterOfMass : total > 0f ? sum / total : Vector3.Zero;
+        rb.ActiveCenterOfMass = com;
+
+        var inertia = JSymmetricMatrix.Zero;
+        float unitMass = 0f;
+        foreach (var (e, raw) in built)
+        {
+            var shape = new TransformedShape(raw, ShapeBuilder.J(-com));
+            e.Shapes.Add(shape);
+            if (e.Collider.IsTrigger) continue;
             shape.CalculateMassInertia(out var i0, out _, out float m0);
             if (!(m0 > 0f) || !float.IsFinite(m0)) continue;
             unitMass += m0;
             inertia = JSymmetricMatrix.Add(inertia, i0);
         }
+        rb.UnitInertia = inertia;
+        rb.UnitMass = unitMass;
+        rb.SingleCollider = mine.Count(e => e.Shapes.Count > 0) == 1 ? mine.First(e => e.Shapes.Count > 0).Collider : null;
         foreach (var e in mine)
         {
             if (e.Shapes.Count == 0) continue;
@@ -146,7 +149,7 @@ public sealed partial class PhysicsWorld
             foreach (var s in e.Shapes) _shapeOwners[s.ShapeId] = e.Collider;
         }
 
-        ApplyMass(rb, unitMass > 0f ? JSymmetricMatrix.Multiply(inertia, rb.Mass / unitMass) : JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, rb.Mass * 0.1f));
+        ApplyMass(rb);
         var first = mine.FirstOrDefault(e => !e.Collider.IsTrigger && e.Shapes.Count > 0);
         ApplyMaterial(body, first?.Collider.Material);
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -156,9 +159,13 @@ public sealed partial class PhysicsWorld
         PlaceBody(rb);
     }
 
-    void ApplyMass(Rigidbody rb, JSymmetricMatrix computed)
+    /// <summary>Mass and inertia from the shapes' unit-density inertia, or the inertia the game set.</summary>
+    internal void ApplyMass(Rigidbody rb)
     {
         var body = rb.Body!;
+        var computed = rb.UnitMass > 0f
+            ? JSymmetricMatrix.Multiply(rb.UnitInertia, rb.Mass / rb.UnitMass)
+            : JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, rb.Mass * 0.1f);
         rb.ComputedInertia = new Vector3(computed.M11, computed.M22, computed.M33);
         JSymmetricMatrix inertia = computed;
         if (rb.InertiaSet)
@@ -204,6 +211,18 @@ public sealed partial class PhysicsWorld
             if (rb.SleepOnStart) body.SetActivationState(false);
         }
         rb.SyncedVersion = t.Version;
+    }
+
+    /// <summary>Moves the centre of mass without rebuilding: the shapes shift, the object stays where it is.</summary>
+    internal void ShiftCenterOfMass(Rigidbody rb, Vector3 com)
+    {
+        if (rb.Body is not { } body || rb.ShapeDirty) { BodyChanged(rb); return; }
+        var q = ShapeBuilder.N(body.Orientation);
+        var pivot = ShapeBuilder.N(body.Position) - Vector3.Transform(rb.ActiveCenterOfMass, q);
+        foreach (var s in body.Shapes)
+            if (s is TransformedShape ts) ts.Translation = ShapeBuilder.J(-com);
+        rb.ActiveCenterOfMass = com;
+        body.Position = ShapeBuilder.J(pivot + Vector3.Transform(com, q));
     }
 
     internal void Teleport(Rigidbody rb)

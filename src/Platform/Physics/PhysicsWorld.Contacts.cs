@@ -175,7 +175,7 @@ public sealed partial class PhysicsWorld
         foreach (var proxy in _proxyScratch)
         {
             if (proxy is not RigidBodyShape other || other.RigidBody == bodyA) continue;
-            if (!_shapeOwners.TryGetValue(other.ShapeId, out var c) || c == trigger) continue;
+            if (OwnerOf(other) is not { } c || c == trigger) continue;
             var key = PairKey(trigger, c);
             if (_overlaps.ContainsKey(key)) continue;
             // A trigger needs a body on one side, as static scenery never meets itself.

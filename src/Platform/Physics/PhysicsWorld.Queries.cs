@@ -13,11 +13,13 @@ public sealed partial class PhysicsWorld
     JBody? _queryExclude;
     DynamicTree.RayCastFilterPre? _rayPre;
     DynamicTree.SweepCastFilterPre? _sweepPre;
+    // A cast that starts inside a collider does not report it (Jitter gives such hits a zero normal).
+    static readonly DynamicTree.RayCastFilterPost RayFromOutside = r => r.Normal.LengthSquared() > 0f;
+    static readonly DynamicTree.SweepCastFilterPost SweepFromOutside = r => r.Normal.LengthSquared() > 0f;
 
     bool Accept(IDynamicTreeProxy proxy)
     {
-        if (proxy is not RigidBodyShape s || !_shapeOwners.TryGetValue(s.ShapeId, out var c)) return false;
-        if (_queryExclude is not null && s.RigidBody == _queryExclude) return false;
+        if (proxy is not RigidBodyShape s || s.RigidBody == _queryExclude || OwnerOf(s) is not { } c) return false;
         if (c.IsTrigger && !_queryTriggers) return false;
         int layer = c.Owner.Layer;
         return (uint)layer < Layers.Count && (_queryMask & (1 << layer)) != 0;
@@ -46,29 +48,33 @@ public sealed partial class PhysicsWorld
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers) =>
         Raycast(origin, direction, out hit, maxDistance, layerMask, triggers, null);
 
-    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers, JBody? exclude)
+    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers, JBody? exclude, bool textureCoord = true)
     {
         hit = default;
         if (!UsableRay(origin, direction, maxDistance, out var dir)) return false;
         BeginQuery(layerMask, triggers, exclude);
         float max = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
         // The bound is exclusive; nudge it so a hit exactly at the range still counts.
-        if (!_world.DynamicTree.RayCast(ShapeBuilder.J(origin), ShapeBuilder.J(dir), max * (1f + 1e-6f) + 1e-6f, _rayPre, null, out var proxy, out var normal, out float lambda))
+        if (!_world.DynamicTree.RayCast(ShapeBuilder.J(origin), ShapeBuilder.J(dir), max * (1f + 1e-6f) + 1e-6f, _rayPre, RayFromOutside, out var proxy, out var normal, out float lambda))
             return false;
         if (lambda > max) return false;
-        hit = MakeHit(proxy!, origin + dir * lambda, ShapeBuilder.N(normal), lambda);
+        hit = MakeHit(proxy!, origin + dir * lambda, ShapeBuilder.N(normal), lambda, textureCoord);
         return true;
     }
 
-    RaycastHit MakeHit(IDynamicTreeProxy proxy, Vector3 point, Vector3 normal, float distance)
+    RaycastHit MakeHit(IDynamicTreeProxy proxy, Vector3 point, Vector3 normal, float distance, bool textureCoord = true)
     {
         var shape = (RigidBodyShape)proxy;
-        var c = _shapeOwners[shape.ShapeId];
+        var c = OwnerOf(shape)!;
         var hit = new RaycastHit { Point = point, Normal = normal, Distance = distance, Collider = c, TriangleIndex = -1 };
         if (shape is TriangleShape ts && c is MeshCollider mc && ts.Index < mc.TriangleMap.Length)
         {
             hit.TriangleIndex = mc.TriangleMap[ts.Index];
-            hit.TextureCoord = mc.TextureCoordAt(hit.TriangleIndex, point);
+            if (!textureCoord) return hit;
+            // Mesh triangles are built in the static body's frame.
+            var body = shape.RigidBody;
+            var local = JVector.ConjugatedTransform(ShapeBuilder.J(point) - body.Position, body.Orientation);
+            hit.TextureCoord = mc.TextureCoordAt(hit.TriangleIndex, ShapeBuilder.N(local));
         }
         return hit;
     }
@@ -85,7 +91,7 @@ public sealed partial class PhysicsWorld
         foreach (var proxy in _proxyScratch)
         {
             if (!Accept(proxy)) continue;
-            if (!((RigidBodyShape)proxy).RayCast(o, d, out var normal, out float lambda) || lambda > maxDistance) continue;
+            if (!((RigidBodyShape)proxy).RayCast(o, d, out var normal, out float lambda) || lambda > maxDistance || normal.LengthSquared() == 0f) continue;
             hits.Add(MakeHit(proxy, origin + dir * lambda, ShapeBuilder.N(normal), lambda));
         }
         hits.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : (a.Collider?.InstanceId ?? 0).CompareTo(b.Collider?.InstanceId ?? 0));
@@ -100,7 +106,7 @@ public sealed partial class PhysicsWorld
         var p = ShapeBuilder.J(origin);
         var d = ShapeBuilder.J(dir);
         float max = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance * (1f + 1e-6f) + 1e-6f;
-        if (!_world.DynamicTree.SweepCastSphere(radius, p, d, max, _sweepPre, null, out var proxy, out _, out var pointB, out var normal, out float lambda))
+        if (!_world.DynamicTree.SweepCastSphere(radius, p, d, max, _sweepPre, SweepFromOutside, out var proxy, out _, out var pointB, out var normal, out float lambda))
             return false;
         var n = ShapeBuilder.N(normal);
         if (Vector3.Dot(n, dir) > 0f) n = -n;
@@ -124,7 +130,7 @@ public sealed partial class PhysicsWorld
         {
             if (!Accept(proxy)) continue;
             var shape = (RigidBodyShape)proxy;
-            var c = _shapeOwners[shape.ShapeId];
+            var c = OwnerOf(shape)!;
             if (seen.Contains(c)) continue;
             var qb = shape.RigidBody.Orientation; var pb = shape.RigidBody.Position;
             if (NarrowPhase.Overlap(sphere, shape, identity, qb, pa, pb) && seen.Add(c)) found.Add(c);

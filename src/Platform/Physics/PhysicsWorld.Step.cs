@@ -20,7 +20,12 @@ public sealed partial class PhysicsWorld
         foreach (var rb in _bodies)
             if (rb.Body is not null && rb.Transform.Version != rb.SyncedVersion) PlaceBody(rb);
 
-        foreach (var w in _wheels) if (w.IsActiveAndEnabled) StepWheel(w, dt);
+        _stepping = true;
+        try
+        {
+            foreach (var w in _wheels) if (w.IsActiveAndEnabled) StepWheel(w, dt);
+        }
+        finally { _stepping = false; }
 
         foreach (var rb in _bodies)
         {

@@ -7,19 +7,19 @@ public sealed partial class PhysicsWorld
     /// <summary>Suspension and tyre forces of one wheel on its body, before the solver runs.</summary>
     void StepWheel(WheelCollider w, float dt)
     {
-        var rb = w.AttachedRigidbody;
+        var rb = w.Body;
         if (rb?.Body is not { } body || rb.World != this) { w.IsGrounded = false; return; }
         var t = w.Transform;
-        var up = t.Up;
+        var rotation = t.Rotation;
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
         var top = t.TransformPoint(w.Center);
         float travel = w.SuspensionDistance;
         float reach = travel + w.Radius;
-        int wheels = CountWheels(rb);
-        w.SprungMass = rb.Mass / Math.Max(1, wheels);
+        w.SprungMass = rb.Mass / Math.Max(1, rb.WheelCount);
 
         // The wheel meets what its layer collides with, never its own body.
         int mask = (int)_layerCollides[Math.Clamp(w.Owner.Layer, 0, Layers.Count - 1)];
-        bool grounded = Raycast(top, -up, out var ground, reach, mask, QueryTriggerInteraction.Ignore, body);
+        bool grounded = Raycast(top, -up, out var ground, reach, mask, QueryTriggerInteraction.Ignore, body, textureCoord: false);
         float inertia = 0.5f * w.Mass * w.Radius * w.Radius;
         float omega = w.AngularVelocity;
         omega += w.MotorTorque / inertia * dt;
@@ -47,11 +47,12 @@ public sealed partial class PhysicsWorld
 
         var n = ground.Normal.LengthSquared() > 0.5f ? ground.Normal : up;
         var steer = Quaternion.CreateFromAxisAngle(up, w.SteerAngle * MathF.PI / 180f);
-        var forward = VectorMath.ProjectOnPlane(Vector3.Transform(t.Forward, steer), n).Normalized();
+        var forward = VectorMath.ProjectOnPlane(Vector3.Transform(Vector3.Transform(Vector3.UnitZ, rotation), steer), n).Normalized();
         var side = Vector3.Cross(n, forward).Normalized();
         var contact = ground.Point;
-        var v = rb.GetPointVelocity(contact);
-        if (ground.Rigidbody is { } other && other != rb) v -= other.GetPointVelocity(contact);
+        var com = ShapeBuilder.N(body.Position);
+        var v = ShapeBuilder.N(body.Velocity) + Vector3.Cross(ShapeBuilder.N(body.AngularVelocity), contact - com);
+        if (OwnerBody(ground.Collider) is { } other && other != rb) v -= other.GetPointVelocity(contact);
         float vx = Vector3.Dot(v, forward), vy = Vector3.Dot(v, side);
 
         // Longitudinal: the force that would match wheel and ground speed this step, capped by grip.
@@ -72,7 +73,13 @@ public sealed partial class PhysicsWorld
         w.AngularVelocity = omega;
         w.SpinAngle = WrapAngle(w.SpinAngle + omega * dt);
 
-        rb.AddForceAtPosition(n * load + forward * fx + side * fy, contact);
+        var force = n * load + forward * fx + side * fy;
+        if (!rb.IsKinematic && ShapeBuilder.IsFinite(force))
+        {
+            rb.PendingLinear += force * (dt / rb.Mass);
+            rb.PendingAngularImpulse += Vector3.Cross(contact - com, force) * dt;
+            if (!body.IsActive) body.SetActivationState(true);
+        }
         w.IsGrounded = true;
         w.Hit = new WheelHit
         {
@@ -85,10 +92,5 @@ public sealed partial class PhysicsWorld
 
     static float WrapAngle(float a) => a > MathF.Tau ? a - MathF.Tau : a < -MathF.Tau ? a + MathF.Tau : a;
 
-    int CountWheels(Rigidbody rb)
-    {
-        int n = 0;
-        foreach (var w in _wheels) if (w.IsActiveAndEnabled && w.AttachedRigidbody == rb) n++;
-        return n;
-    }
+    Rigidbody? OwnerBody(Collider? c) => c is not null && _entries.TryGetValue(c, out var e) ? e.Owner : null;
 }

@@ -21,10 +21,14 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
     readonly List<Collider> _colliders = new();
     readonly List<WheelCollider> _wheels = new();
     readonly Dictionary<Collider, ColliderEntry> _entries = new();
+    readonly List<ColliderEntry> _staticEntries = new();
     readonly Dictionary<ulong, Collider> _shapeOwners = new();
     readonly uint[] _layerCollides = new uint[Layers.Count];
     readonly HashSet<(int, int)> _ignoredPairs = new();
     bool _structureDirty;
+    Action<Arbiter>? _combineMaterials;
+    /// <summary>Inside a step the scene is already in sync; queries made by wheels skip the check.</summary>
+    bool _stepping;
     Vector3 _gravity = new(0f, -9.81f, 0f);
 
     /// <summary>A collider's place in the world: its shapes and the body they hang on.</summary>
@@ -84,6 +88,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         var body = _world.CreateRigidBody();
         body.Tag = rb;
         body.DeactivationTime = TimeSpan.FromSeconds(1.0);
+        body.BeginCollide += _combineMaterials ??= CombineMaterials;
         rb.Body = body;
         rb.ShapeDirty = true;
         rb.SyncedVersion = -1;
@@ -134,7 +139,11 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
     }
 
     internal void BodyChanged(Rigidbody rb) { rb.ShapeDirty = true; _structureDirty = true; }
-    internal void MassChanged(Rigidbody rb) { rb.ShapeDirty = true; _structureDirty = true; }
+    internal void MassChanged(Rigidbody rb)
+    {
+        if (rb.Body is null || rb.ShapeDirty) { BodyChanged(rb); return; }
+        ApplyMass(rb);
+    }
 
     internal void DampingChanged(Rigidbody rb)
     {
@@ -202,13 +211,23 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         return _ignoredPairs.Count == 0 || !_ignoredPairs.Contains(PairKey(a, b));
     }
 
-    internal Collider? OwnerOf(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape s && _shapeOwners.TryGetValue(s.ShapeId, out var c) ? c : null;
+    internal Collider? OwnerOf(IDynamicTreeProxy proxy) => proxy is RigidBodyShape s ? OwnerOf(s) : null;
 
+    /// <summary>The collider a shape was built from; bodies of one collider answer without a lookup.</summary>
+    internal Collider? OwnerOf(RigidBodyShape s)
+    {
+        var tag = s.RigidBody?.Tag;
+        if (tag is Collider c) return c;
+        if (tag is Rigidbody { SingleCollider: { } only }) return only;
+        return _shapeOwners.TryGetValue(s.ShapeId, out var found) ? found : null;
+    }
+
+    // Only what lasts as long as the shapes is decided here; layers and ignored pairs can change while
+    // two shapes overlap, so the contact filter checks those every step.
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         var a = OwnerOf(proxyA); var b = OwnerOf(proxyB);
-        return a is not null && b is not null && MayCollide(a, b);
+        return a is not null && b is not null && !a.IsTrigger && !b.IsTrigger;
     }
 
     bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
@@ -218,11 +237,20 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         return _edgeFilter?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
     }
 
-    public override void SceneUnloaded(Scene scene) { }
+    /// <summary>A new contact takes the friction and bounciness of the two colliders' materials, combined as they ask.</summary>
+    void CombineMaterials(Arbiter arbiter)
+    {
+        ref var cd = ref arbiter.Handle.Data;
+        if (!_shapeOwners.TryGetValue(cd.Key.Key1, out var a) || !_shapeOwners.TryGetValue(cd.Key.Key2, out var b)) return;
+        var ma = a.Material ?? PhysicMaterial.Default;
+        var mb = b.Material ?? PhysicMaterial.Default;
+        cd.Friction = MathF.Max(0f, PhysicMaterial.Combine(ma.DynamicFriction, mb.DynamicFriction, ma.FrictionCombine, mb.FrictionCombine));
+        cd.Restitution = Math.Clamp(PhysicMaterial.Combine(ma.Bounciness, mb.Bounciness, ma.BounceCombine, mb.BounceCombine), 0f, 1f);
+    }
 
     public override void Shutdown()
     {
-        _bodies.Clear(); _colliders.Clear(); _wheels.Clear(); _entries.Clear(); _shapeOwners.Clear();
+        _bodies.Clear(); _staticEntries.Clear(); _colliders.Clear(); _wheels.Clear(); _entries.Clear(); _shapeOwners.Clear();
         _world.Dispose();
     }
 }

@@ -36,7 +36,12 @@ public sealed partial class Rigidbody : Component
     /// <summary>Centre of mass and inertia in use, computed when the shape was built.</summary>
     internal Vector3 ActiveCenterOfMass;
     internal Vector3 ComputedInertia = Vector3.One;
+    internal JSymmetricMatrix UnitInertia;
+    internal float UnitMass;
     internal bool ShapeDirty = true;
+    internal int WheelCount;
+    /// <summary>The body's only shaped collider, when it has just one.</summary>
+    internal Collider? SingleCollider;
 
     public float Mass
     {
@@ -44,6 +49,7 @@ public sealed partial class Rigidbody : Component
         set
         {
             if (!(value > 0f) || !float.IsFinite(value)) { Log.Warning($"mass {value} on '{Name}' ignored"); return; }
+            if (value == _mass) return;
             _mass = value;
             World?.MassChanged(this);
         }
@@ -56,7 +62,9 @@ public sealed partial class Rigidbody : Component
         set
         {
             if (!ShapeBuilder.IsFinite(value)) { Log.Warning($"centre of mass {value} on '{Name}' ignored"); return; }
-            _centerOfMass = value; _centerOfMassSet = true; ShapeDirty = true; World?.BodyChanged(this);
+            if (_centerOfMassSet && value == _centerOfMass) return;
+            _centerOfMass = value; _centerOfMassSet = true;
+            if (World is null) ShapeDirty = true; else World.ShiftCenterOfMass(this, value);
         }
     }
 
@@ -128,20 +136,23 @@ public sealed partial class Rigidbody : Component
     public void Sleep() { if (Body is not null) { Body.Velocity = JVector.Zero; Body.AngularVelocity = JVector.Zero; Body.SetActivationState(false); } else _sleepOnStart = true; }
     public void WakeUp() { Body?.SetActivationState(true); _sleepOnStart = false; }
 
+    /// <summary>Whether the body holds the current pose (not when the object was moved since the last step, or is new).</summary>
+    bool Live => Body is not null && !ShapeDirty && SyncedVersion == Transform.Version;
+
     /// <summary>Pose of the object (not of the centre of mass).</summary>
     public Vector3 Position
     {
-        get => Body is null ? Transform.Position : ShapeBuilder.N(Body.Position) - Vector3.Transform(ActiveCenterOfMass, Rotation);
+        get => Live ? ShapeBuilder.N(Body!.Position) - Vector3.Transform(ActiveCenterOfMass, Rotation) : Transform.Position;
         set { if (ShapeBuilder.IsFinite(value)) { Transform.Position = value; World?.Teleport(this); } }
     }
 
     public Quaternion Rotation
     {
-        get => Body is null ? Transform.Rotation : ShapeBuilder.N(Body.Orientation);
+        get => Live ? ShapeBuilder.N(Body!.Orientation) : Transform.Rotation;
         set { Transform.Rotation = value; World?.Teleport(this); }
     }
 
-    public Vector3 WorldCenterOfMass => Body is null ? Transform.TransformPoint(CenterOfMass) : ShapeBuilder.N(Body.Position);
+    public Vector3 WorldCenterOfMass => Live ? ShapeBuilder.N(Body!.Position) : Transform.Position + Vector3.Transform(CenterOfMass, Transform.Rotation);
 
     /// <summary>Moves a kinematic body to the pose by the next step, sweeping what it meets; teleports a dynamic one.</summary>
     public void MovePosition(Vector3 position)
@@ -240,6 +251,15 @@ public sealed partial class Rigidbody : Component
     internal Vector3 InitialVelocity => _velocity;
     internal void StashState(Vector3 v, Vector3 w) { _velocity = v; _angularVelocity = w; }
     internal Vector3 InitialAngularVelocity => _angularVelocity;
+
+    /// <summary>A copy gets its own body, at rest, when it is enabled.</summary>
+    public override void OnCloned(Component original)
+    {
+        Body = null; World = null; SyncedVersion = -1; ShapeDirty = true; SingleCollider = null; WheelCount = 0;
+        PendingLinear = PendingAngularImpulse = Vector3.Zero;
+        MoveTarget = null; RotateTarget = null;
+        _velocity = _angularVelocity = Vector3.Zero;
+    }
 
     public override void OnEnable() => PhysicsWorld.For(Engine.Current).Add(this);
     public override void OnDisable() => World?.Remove(this);

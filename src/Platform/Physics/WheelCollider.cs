@@ -36,6 +36,7 @@ public sealed class WheelCollider : Collider
     public float SprungMass { get; internal set; }
 
     internal WheelHit Hit;
+    internal Rigidbody? Body;
     internal float SpinAngle;
     internal float LastCompression;
 
@@ -54,6 +55,11 @@ public sealed class WheelCollider : Collider
         position = top - up * (_suspensionDistance - Compression);
         rotation = t.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * MathF.PI / 180f)
                               * Quaternion.CreateFromAxisAngle(Vector3.UnitX, SpinAngle);
+    }
+
+    internal override void ResetCopy()
+    {
+        Body = null; Hit = default; IsGrounded = false; AngularVelocity = 0f; Compression = 0f; LastCompression = 0f; SpinAngle = 0f;
     }
 
     internal override bool HasShape => false;

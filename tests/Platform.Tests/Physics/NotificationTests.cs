@@ -71,4 +71,21 @@ public sealed class NotificationTests : IDisposable
         Assert.True(rb.Transform.Position.Y < -2f);
         Assert.True(byLayer ? Platform.Physics.GetIgnoreLayerCollision(11, 10) : Platform.Physics.GetIgnoreCollision(rb.GetComponent<Collider>()!, ground));
     }
+
+    [Theory]
+    [MemberData(nameof(Separations))]
+    public void CollisionComesBackWhileStillOverlapping(string _, bool byLayer)
+    {
+        var ground = _s.Ground(layer: 10);
+        var rb = _s.Box(new Vector3(0, 1.5f, 0));
+        var box = rb.GetComponent<Collider>()!;
+        Platform.Physics.IgnoreLayerCollision(10, 12);
+        if (byLayer) rb.Owner.Layer = 12;
+        else Platform.Physics.IgnoreCollision(ground, box);
+        Assert.True(_s.Host.StepUntil(() => rb.Transform.Position.Y < 0.35f, 100));
+        if (byLayer) rb.Owner.Layer = 0;
+        else Platform.Physics.IgnoreCollision(ground, box, false);
+        _s.Steps(100);
+        Assert.InRange(rb.Transform.Position.Y, 0.45f, 0.55f);
+    }
 }

@@ -29,6 +29,7 @@ public sealed class QueryTests : IDisposable
         { "down, road masked out", new(0, 3, 0), new(0, -1, 0), 10f, 1 << Wall, QueryTriggerInteraction.Ignore, null, 0f },
         { "down, too short", new(0, 3, 0), new(0, -1, 0), 2.5f, -1, QueryTriggerInteraction.Ignore, null, 0f },
         { "ahead into the wall", new(0, 1, 0), new(0, 0, 1), 100f, 1 << Wall, QueryTriggerInteraction.Ignore, "wall", 9.5f },
+        { "from inside the wall", new(0, 1, 10), new(0, 0, 1), 100f, 1 << Wall, QueryTriggerInteraction.Ignore, null, 0f },
         { "ahead, wall masked out", new(0, 1, 0), new(0, 0, 1), 100f, 1 << Road, QueryTriggerInteraction.Ignore, null, 0f },
         { "down through the trigger", new(0, 8, 0), new(0, -1, 0), 20f, -1, QueryTriggerInteraction.Collide, "zone", 2f },
         { "down ignoring the trigger", new(0, 8, 0), new(0, -1, 0), 20f, -1, QueryTriggerInteraction.Ignore, "ground", 8f },
@@ -67,6 +68,20 @@ public sealed class QueryTests : IDisposable
         Assert.False(Platform.Physics.Linecast(new Vector3(0, 1, 0), new Vector3(0, 1, 9), out _, 1 << Wall));
         var all = Platform.Physics.RaycastAll(new Vector3(0, 8, 0), -Vector3.UnitY, 20f, -1, QueryTriggerInteraction.Collide);
         Assert.Equal(new[] { "zone", "ground" }, all.Select(x => x.Collider!.Name));
+    }
+
+    [Fact]
+    public void DisabledAndMovedCollidersAreSeenAsTheyAreNow()
+    {
+        Build();
+        var wall = SceneObject.Find("wall")!.GetComponent<BoxCollider>()!;
+        wall.Enabled = false;
+        Assert.False(Platform.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 100f, 1 << Wall));
+        wall.Enabled = true;
+        wall.Transform.Position = new Vector3(0, 1, 20);
+        Assert.True(Platform.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var h, 100f, 1 << Wall));
+        Assert.Equal(19.5f, h.Distance, 3);
+        Assert.Equal(new Vector3(4, 2, 1), wall.Bounds.Size);
     }
 
     [Fact]

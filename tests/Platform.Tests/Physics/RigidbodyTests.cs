@@ -65,6 +65,58 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
+    public void CopyOfALiveBodySimulatesOnItsOwn()
+    {
+        _s.Ground();
+        var rb = _s.Box(new Vector3(0, 3f, 0));
+        _s.Steps(5);
+        var copy = SceneObject.Instantiate(rb.Owner, new Vector3(3, 3f, 0), Quaternion.Identity).GetComponent<Rigidbody>()!;
+        _s.Steps(120);
+        Assert.Equal(0f, rb.Transform.Position.X, 3);
+        Assert.Equal(3f, copy.Transform.Position.X, 3);
+        Assert.InRange(rb.Transform.Position.Y, 0.48f, 0.52f);
+        Assert.InRange(copy.Transform.Position.Y, 0.48f, 0.52f);
+    }
+
+    sealed class Slider : Component
+    {
+        public override void FixedUpdate()
+        {
+            var rb = GetComponent<Rigidbody>()!;
+            rb.MovePosition(rb.Position + new Vector3(0.1f, 0, 0));
+        }
+    }
+
+    [Fact]
+    public void KinematicBodyFollowsMovePositionAndPushesOthers()
+    {
+        _s.Ground();
+        var pusher = _s.Box(new Vector3(-2f, 0.5f, 0), size: new Vector3(1, 1, 2));
+        pusher.IsKinematic = true;
+        pusher.Owner.AddComponent<Slider>();
+        var box = _s.Box(new Vector3(0, 0.5f, 0), size: new Vector3(0.5f, 0.5f, 0.5f));
+        _s.Steps(40);
+        Assert.Equal(-2f + 0.1f * 40, pusher.Transform.Position.X, 3);
+        Assert.Equal(0.5f, pusher.Transform.Position.Y, 4);
+        Assert.True(box.Transform.Position.X > pusher.Transform.Position.X + 0.6f);
+    }
+
+    [Fact]
+    public void SleepingBodyStaysPutUntilWoken()
+    {
+        var rb = _s.Box(new Vector3(0, 5f, 0));
+        _s.Steps(1);
+        rb.Sleep();
+        _s.Steps(20);
+        Assert.True(rb.IsSleeping);
+        Assert.Equal(5f, rb.Transform.Position.Y, 1);
+        rb.WakeUp();
+        _s.Steps(20);
+        Assert.False(rb.IsSleeping);
+        Assert.True(rb.Transform.Position.Y < 4.5f);
+    }
+
+    [Fact]
     public void MovingTheTransformTeleportsTheBody()
     {
         var rb = _s.Box(new Vector3(0, 10, 0));
@@ -74,6 +126,27 @@ public sealed class RigidbodyTests : IDisposable
         _s.Steps(1);
         Assert.Equal(new Vector3(5, 1, 2), rb.Position);
         Assert.Equal(new Vector3(5, 1, 2), rb.Transform.Position);
+    }
+
+    sealed class ComWobbler : Component
+    {
+        int _n;
+        public override void FixedUpdate() => GetComponent<Rigidbody>()!.CenterOfMass = new Vector3(0, (_n++ % 2 == 0) ? -0.1f : -0.2f, 0);
+    }
+
+    [Fact]
+    public void CentreOfMassSetEveryStepLeavesARestingBodyInPlace()
+    {
+        _s.Ground();
+        var rb = _s.Box(new Vector3(0, 0.5f, 0), mass: 50f);
+        _s.Steps(20);
+        var before = rb.Transform.Position;
+        rb.Owner.AddComponent<ComWobbler>();
+        _s.Steps(100);
+        Assert.Equal(before.X, rb.Transform.Position.X, 3);
+        Assert.Equal(before.Y, rb.Transform.Position.Y, 2);
+        Assert.Equal(-0.2f, rb.CenterOfMass.Y, 5);
+        Assert.Equal(rb.Transform.TransformPoint(rb.CenterOfMass).Y, rb.WorldCenterOfMass.Y, 4);
     }
 
     [Fact]

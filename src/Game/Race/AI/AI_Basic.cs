@@ -67,7 +67,7 @@ public class AI_Basic : Component, IKTVRacer
 
     public List<Collider> Detect()
     {
-        var found = Physics.OverlapSphere(Own.Position, DedectionRadius, AIRacerDedectionLayer.Value, QueryTriggerInteraction.Ignore);
+        var found = Platform.Physics.OverlapSphere(Own.Position, DedectionRadius, AIRacerDedectionLayer.Value, QueryTriggerInteraction.Ignore);
         OverlappedCount = found.Length;
         return found.ToList();
     }
@@ -120,7 +120,7 @@ public class AI_Basic : Component, IKTVRacer
         if (CachedReversePoint is null || !AIReversing) return;
         var rp = CachedReversePoint;
         var dir = Vector3.Transform(-Vector3.UnitZ, rp.Rotation);
-        if (Physics.Raycast(rp.Position, dir, out _, ReverseSensorDistance, ObstacleDedectionLayer.Value, QueryTriggerInteraction.Ignore))
+        if (Platform.Physics.Raycast(rp.Position, dir, out _, ReverseSensorDistance, ObstacleDedectionLayer.Value, QueryTriggerInteraction.Ignore))
         {
             AIReversing = false;
             ReverseLockedbyObstacle = true;

@@ -22,7 +22,7 @@ public partial class AI_Brain
 
     public List<Collider> Detect()
     {
-        var found = Physics.OverlapSphere(Own.Position, DedectionRadius, AIRacerDedectionLayer.Value, QueryTriggerInteraction.Ignore);
+        var found = Platform.Physics.OverlapSphere(Own.Position, DedectionRadius, AIRacerDedectionLayer.Value, QueryTriggerInteraction.Ignore);
         OverlappedCount = found.Length;
         return found.ToList();
     }
@@ -127,7 +127,7 @@ public partial class AI_Brain
     {
         hit = default;
         if (!(length > 0f) || dir.LengthSquared() == 0f) return false;
-        return Physics.Raycast(origin, Vector3.Normalize(dir), out hit, length, mask, QueryTriggerInteraction.Ignore);
+        return Platform.Physics.Raycast(origin, Vector3.Normalize(dir), out hit, length, mask, QueryTriggerInteraction.Ignore);
     }
 
     public void CalculateEscaping()

@@ -59,7 +59,7 @@ public sealed class KTVCar_Setup : Component
         if (baseInertia is null)
         {
             // The body's own tensor is known only once the physics world has built its shape at this mass.
-            Physics.SyncTransforms();
+            Platform.Physics.SyncTransforms();
             baseInertia = rigidBody.InertiaTensor;
         }
         rigidBody.InertiaTensor = baseInertia.Value * CarInteria;

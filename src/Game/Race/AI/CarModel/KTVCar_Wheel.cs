@@ -192,7 +192,7 @@ public sealed class KTVCar_Wheel : Component
         float length = suspensionHeight + radius;
         onGround = Probe(myTransform.Position, down, length, out var hit);
 
-        fullCompressionSpringForce = -2f * Physics.Gravity.Y * body.Mass * massFraction;
+        fullCompressionSpringForce = -2f * Platform.Physics.Gravity.Y * body.Mass * massFraction;
         float staticFriction = wheelGrip * fullCompressionSpringForce;
         float cosUp = Vector3.Dot(Vector3.Normalize(right), Vector3.UnitY);
         float lateralLoad = cosUp * fullCompressionSpringForce;
@@ -245,7 +245,7 @@ public sealed class KTVCar_Wheel : Component
     static bool Probe(Vector3 origin, Vector3 dir, float length, out RaycastHit hit)
     {
         int mask = (1 << GroundLayerA) | (1 << GroundLayerB);
-        var hits = Physics.RaycastAll(origin, dir, length, mask, QueryTriggerInteraction.Collide);
+        var hits = Platform.Physics.RaycastAll(origin, dir, length, mask, QueryTriggerInteraction.Collide);
         hit = default;
         bool found = false;
         foreach (var h in hits)

@@ -1,0 +1,192 @@
+using System.Numerics;
+using Game.Physics;
+using Platform;
+
+namespace Game.Cars;
+
+/// <summary>
+/// The player's race controller: throttle is automatic from the start signal; the player steers by
+/// tilt or by the steering buttons, brakes, pulls the hand brake and fires nitro. On a desktop the
+/// keys and a gamepad stand in for the on-screen buttons, and the mouse for a finger.
+/// </summary>
+public sealed class NoBtnMobileCarController : CarController, IHandbrakeControl
+{
+    public static event TiltSensitivityHandler? OnTiltSensitivityUpdated;
+
+    public float lastAccValue, currentAccValue;
+    public float AccelometerSensitivity = 0.5f;
+    public bool applyNOS;
+    public int nosCount;
+    public ECarDriveState carDriveState = ECarDriveState.ECarDriveState_None;
+    public bool brakeApplied, handBrakeApplied;
+    public float m_fThrottleInput, m_fBrakeInput, m_fHandBrakeInput;
+    public bool enableRacer;
+    public bool leftPressed, rightPressed;
+    public float lastSteer;
+    public float joystickSensitivity = 25f;
+    public float joystickSensitivitySteps = 0.2f;
+    public Vector2 firstTouch, lastTouch;
+    public bool mirroredBrakeControls;
+    public Rect leftRectangle, rightRectangle;
+    public string debugText = "", debugText1 = "";
+
+    /// <summary>Read the keyboard and gamepad as the on-screen buttons (off when a HUD feeds the flags from them itself).</summary>
+    public bool useDesktopKeys = true;
+
+    public override CarDynamics.Controller? ControllerType => CarDynamics.Controller.noBtnMobile;
+
+    public override void Awake() => OnTiltSensitivityUpdated += UpdateTiltSensitivity;
+
+    public override void OnDestroy() => OnTiltSensitivityUpdated -= UpdateTiltSensitivity;
+
+    public override void OnEnable()
+    {
+        if (CompareTag("AICar") || CompareTag("AI")) { Enabled = false; return; }
+        brakeApplied = handBrakeApplied = applyNOS = false;
+        UpdateTiltSensitivity();
+        carDriveState = CarGameHooks.IsInGame() ? ECarDriveState.ECarDriveState_HandBrake : ECarDriveState.ECarDriveState_None;
+        enableRacer = false;
+        leftRectangle = new Rect(0, 0, Input.ScreenWidth / 2f, Input.ScreenHeight);
+        rightRectangle = new Rect(Input.ScreenWidth / 2f, 0, Input.ScreenWidth / 2f, Input.ScreenHeight);
+        // one topple check however often the controller is switched on
+        CancelInvoke(nameof(CheckForCarTopple));
+        InvokeRepeating(nameof(CheckForCarTopple), 2f, 2f);
+    }
+
+    public override void OnDisable() => CancelInvoke(nameof(CheckForCarTopple));
+
+    public override void Update()
+    {
+        FramePass();
+        if (ActivateResetTimer) CarResetTimer += Time.DeltaTime;
+        if (CarResetTimer > 2f)
+        {
+            ActivateResetTimer = false;
+            CarResetTimer = 0f;
+            RespawnCarOnTrack();
+        }
+        if (CarGameHooks.IsRaceFinished(this)) handbrakeInput = 1f;
+    }
+
+    public override void LateUpdate() => lastAccValue = Math.Clamp(Input.Acceleration.X, -1f, 1f);
+
+    public void EnableRacer()
+    {
+        if (!Enabled) return;
+        enableRacer = true;
+        nosCount = 0;
+        carDriveState = ECarDriveState.ECarDriveState_Throttle;
+    }
+
+    public void ApplyNitro()
+    {
+        Console.WriteLine("Changing state to NOS State.....");
+        applyNOS = true;
+    }
+
+    public void ApplyHandbrake()
+    {
+        if (Enabled) carDriveState = ECarDriveState.ECarDriveState_HandBrake;
+    }
+
+    public void CheckForCarTopple()
+    {
+        if (drivetrain is not null && drivetrain.CheckIfToppled()) ActivateResetTimer = true;
+    }
+
+    public void UpdateTiltSensitivity() => AccelometerSensitivity = CarGameHooks.TiltSensitivity();
+
+    public static void OnTiltSensitivityChanged() => OnTiltSensitivityUpdated?.Invoke();
+
+    protected override void GetInput(out float throttleInput, out float brakeInput, out float steerInput, out float handbrakeInput,
+        out float clutchInput, out bool startEngineInput, out int targetGear)
+    {
+        clutchInput = 0f;
+        startEngineInput = false;
+        var keys = useDesktopKeys ? DesktopDriveKeys.Read(Engine.Current.Input) : default;
+        currentAccValue = Math.Clamp(Input.Acceleration.X, -1f, 1f);
+
+        if (keys.Steer != 0f && CarGameHooks.IsTouchControl())
+        {
+            // a key or stick steers the full range; the on-screen buttons only nudge
+            steerInput = keys.Steer;
+            lastSteer = steerInput;
+        }
+        else if (!CarGameHooks.IsTouchControl())
+            steerInput = currentAccValue * (1f - AccelometerSensitivity) + AccelometerSensitivity * lastAccValue;
+        else
+        {
+            float k = Math.Clamp(joystickSensitivitySteps + 0.1f, 0f, 1f);
+            if (leftPressed) { steerInput = Math.Clamp(-(k * joystickSensitivity * Time.FixedDeltaTime), -1f, 0f); lastSteer = steerInput; }
+            else if (rightPressed) { steerInput = Math.Clamp(k * joystickSensitivity * Time.FixedDeltaTime, 0f, 1f); lastSteer = steerInput; }
+            else steerInput = 0f;
+        }
+
+        // what the previous pass decided reaches the car now
+        throttleInput = m_fThrottleInput;
+        brakeInput = m_fBrakeInput;
+        handbrakeInput = m_fHandBrakeInput;
+
+        if (!IsGamePaused())
+        {
+            if (keys.Nitro && nosCount <= Drivetrain.NOS_COUNTER - 1) ApplyNitro();
+            bool brakeHeld = brakeApplied || keys.Brake;
+            bool handHeld = handBrakeApplied || keys.HandBrake;
+            foreach (var t in Input.Touches) Touch(t.Phase == TouchPhase.Ended, brakeHeld, handHeld);
+            // keys act as a finger on the buttons: held while down, lifted when let go
+            if (keys.Brake || keys.HandBrake) Touch(false, brakeHeld, handHeld);
+            else if (keys.Released) Touch(true, brakeHeld, handHeld);
+            DriveStateStep();
+        }
+        targetGear = drivetrain?.gear ?? 0;
+    }
+
+    void Touch(bool ended, bool brakeHeld, bool handHeld)
+    {
+        if (ended) carDriveState = ECarDriveState.ECarDriveState_Throttle;
+        else if (brakeHeld) carDriveState = ECarDriveState.ECarDriveState_Brake;
+        else if (handHeld) carDriveState = ECarDriveState.ECarDriveState_HandBrake;
+    }
+
+    void DriveStateStep()
+    {
+        if (applyNOS)
+        {
+            carDriveState = ECarDriveState.ECarDriveState_NOS;
+            applyNOS = false;
+        }
+        switch (carDriveState)
+        {
+            case ECarDriveState.ECarDriveState_Throttle:
+                if (enableRacer) Next(1f, 0f, 0f);
+                break;
+            case ECarDriveState.ECarDriveState_Brake:
+                if (enableRacer) Next(0f, 1f, 0f);
+                break;
+            case ECarDriveState.ECarDriveState_HandBrake:
+                Next(0f, 0f, 1f);
+                break;
+            case ECarDriveState.ECarDriveState_NOS:
+                if (!enableRacer) break;
+                Console.WriteLine("Racer Enabled for NOS");
+                Next(1f, 0f, 0f);
+                if (drivetrain is not null && drivetrain.gear != drivetrain.firstReverse)
+                {
+                    drivetrain.SetNOSApplied(true);
+                    nosCount++;
+                }
+                carDriveState = ECarDriveState.ECarDriveState_Throttle;
+                break;
+            case ECarDriveState.ECarDriveState_None:
+                Next(0f, 0f, 0f);
+                break;
+        }
+    }
+
+    void Next(float throttle, float brake, float hand)
+    {
+        m_fThrottleInput = throttle;
+        m_fBrakeInput = brake;
+        m_fHandBrakeInput = hand;
+    }
+}

@@ -1,0 +1,33 @@
+using Game.Core;
+using Platform;
+
+namespace Game.Content.Scenes;
+
+/// <summary>The first scene: the lasting services, the data seeding and the splash screen.</summary>
+public static class SplashScene
+{
+    public const string Name = "Splash";
+
+    /// <summary>Creation order matters: preferences and seeding wake before any reader starts.</summary>
+    public static void Build(Scene scene)
+    {
+        new SceneObject("PreferenceManager").AddComponent<PreferenceManager>();
+        new SceneObject("CreateGameData").AddComponent<CreateGameData>();
+        new SceneObject("GlobalManager").AddComponent<GlobalManager>();
+        new SceneObject("Game").AddComponent<Core.Game>();
+        var sound = new SceneObject("SoundManager");
+        sound.AddComponent<AudioSource>();
+        sound.AddComponent<SoundManager>();
+        new SceneObject("AdsManager").AddComponent<AdsManager>().UsePlaceholderRewardedVideo();
+
+        var splashObject = new SceneObject("SplashScreen");
+        var loader = new SceneObject("SceneLoader");
+        loader.Transform.SetParent(splashObject.Transform, false);
+        var splash = splashObject.AddComponent<SplashScreen>();
+        splash.sceneLoader = loader;
+        splash.loaders = LoaderAnimation.CreateSprites(loader.Transform);
+
+        var json = new SceneObject(JSONReaderWriter.ObjectName).AddComponent<JSONReaderWriter>();
+        json.splashScreenUI = splash;
+    }
+}

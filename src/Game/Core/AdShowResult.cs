@@ -1,0 +1,4 @@
+namespace Game.Core;
+
+/// <summary>How a shown advert ended.</summary>
+public enum AdShowResult { Failed, Skipped, Finished }

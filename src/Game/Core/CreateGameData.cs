@@ -1,0 +1,59 @@
+using Platform;
+
+namespace Game.Core;
+
+/// <summary>
+/// Copies the built-in game data into the persistent folder where a file is missing, so the player's
+/// progress is never overwritten. Runs on creation, before any reader.
+/// </summary>
+public sealed class CreateGameData : Component
+{
+    public static readonly IReadOnlyList<string> JsonFiles = new[]
+    {
+        "ItemPurchaseInfo", "LevelProgressionInfo", "PlayerCarCollectionInfo", "GameTips", "Performance", "BodyParts", "Visuals",
+    };
+
+    /// <summary>Folder of the per-car physics set-up texts; each resource there becomes name + ".txt".</summary>
+    public const string SetupFolder = "Setups/";
+    public const string ChapterInfoName = "ChapterInfo";
+
+    public override void Awake() => Seed();
+
+    /// <summary>Returns the names of the files written.</summary>
+    public static List<string> Seed()
+    {
+        var written = new List<string>();
+        string folder = Engine.Current.DataPath;
+        foreach (var name in JsonFiles)
+        {
+            string? path = DataPaths.SafeFile(folder, GameDataFile.FileNameOf(name));
+            if (path is null || File.Exists(path)) continue;
+            var tree = GameDataFile.BuiltInTree(name);
+            if (tree is null) { Log.Error($"no built-in data for {name}; {path} not created"); continue; }
+            if (AtomicFile.TryWriteAllText(path, GameJson.Write(tree))) written.Add(Path.GetFileName(path));
+        }
+
+        var setups = Engine.Current.Resources.Paths
+            .Where(p => p.StartsWith(SetupFolder, StringComparison.Ordinal) && !p[SetupFolder.Length..].Contains('/'))
+            .Select(p => p[SetupFolder.Length..])
+            .OrderBy(n => n, StringComparer.Ordinal)
+            .ToList();
+        foreach (var name in setups) CopyText(folder, SetupFolder + name, name + ".txt", written);
+        var missing = PreferenceManager.DefaultCarConfigurations.Select(c => c.Key).Where(id => !setups.Contains(id)).ToList();
+        if (missing.Count > 0) Log.Warning("no physics set-up registered for: " + string.Join(", ", missing));
+
+        if (Game.loadTrackFromBuildSetting)
+            CopyText(folder, GameDataFile.ResourceFolder + ChapterInfoName, ChapterInfoName + ".txt", written);
+        if (written.Count > 0) Log.Info("seeded game data: " + string.Join(", ", written));
+        return written;
+    }
+
+    static void CopyText(string folder, string resource, string fileName, List<string> written)
+    {
+        string? path = DataPaths.SafeFile(folder, fileName);
+        if (path is null || File.Exists(path)) return;
+        var asset = Resources.Load<TextAsset>(resource);
+        if (asset is null) { Log.Warning($"no built-in text '{resource}'; {fileName} not created"); return; }
+        if (AtomicFile.TryWriteAllText(path, asset.Text)) written.Add(fileName);
+    }
+}

@@ -1,0 +1,66 @@
+using Game.Core;
+using Platform;
+
+namespace Game.Tests.Core;
+
+[Collection("Engine")]
+public sealed class PurchaseTests
+{
+    static (PurchaseManager items, PlayerCarCollectionInfo cars) Open(EngineHost host)
+    {
+        CreateGameData.Seed();
+        var o = CoreHost.StartWith(host, s =>
+        {
+            s.AddComponent<PurchaseManager>();
+            s.AddComponent<PlayerCarCollectionInfo>();
+        });
+        return (o.GetComponent<PurchaseManager>()!, o.GetComponent<PlayerCarCollectionInfo>()!);
+    }
+
+    [Fact]
+    public void BuyingSpoilerFourMarksOnlyThatCarsSlot()
+    {
+        using var host = CoreHost.Create();
+        var (items, _) = Open(host);
+        items.SetPurchaseItemState("Mustang_Boss", ECarParts.Spoiler, 3, true);
+        items.SavePurchaseItemInfo();
+        var tree = GameJson.Parse(File.ReadAllText(CoreHost.PathOf(host, "ItemPurchaseInfo.json")));
+        Assert.Equal("true", GameJson.Text(GameJson.At(GameJson.At(GameJson.Member(tree, "Mustang_Boss"), 3), 3)));
+        Assert.Equal("false", GameJson.Text(GameJson.At(GameJson.At(GameJson.Member(tree, "Marussia_B2"), 3), 3)));
+        Assert.True(items.GetPurchaseItemState("Mustang_Boss", ECarParts.Spoiler, 0));
+        Assert.False(items.GetPurchaseItemState("Mustang_Boss", 99, 0));
+    }
+
+    [Theory]
+    [InlineData("Mustang_Boss", 20000, false, false, 20000)] // still locked
+    [InlineData("Mustang_Boss", 5000, true, false, 5000)]    // too dear
+    [InlineData("Mustang_Boss", 9000, true, true, 0)]
+    [InlineData("BMW_M3_E92_Coupe", 5000, true, false, 5000)] // already owned
+    public void BuyingACarSavesCashAndOwnershipTogether(string car, long cash, bool unlock, bool bought, long cashAfter)
+    {
+        using var host = CoreHost.Create();
+        var (_, cars) = Open(host);
+        PreferenceManager.bankBalance = cash;
+        if (unlock) cars.SetCarLockedState(car, false);
+        Assert.Equal(bought, cars.BuyCar(car));
+        Assert.Equal(cashAfter, PreferenceManager.bankBalance);
+        if (!bought) return;
+        var storedPrefs = new Preferences(host.Engine.Prefs.FilePath);
+        Assert.Equal(cashAfter, (uint)storedPrefs.GetInt("bankBalance_lowBits") | (long)storedPrefs.GetInt("bankBalance_highBits") << 32);
+        var saved = GameJson.Parse(File.ReadAllText(CoreHost.PathOf(host, "PlayerCarCollectionInfo.json")));
+        Assert.True(GameJson.Bool(GameJson.Member(GameJson.Member(saved, car), "purchased")));
+    }
+
+    [Fact]
+    public void TipsAreDrawnFromTheWholeList()
+    {
+        using var host = CoreHost.Create();
+        File.WriteAllText(CoreHost.PathOf(host, "GameTips.json"), "[\"a\", \"b\", \"c\"]");
+        var o = CoreHost.StartWith(host, s => s.AddComponent<GameTipsManager>());
+        var tips = o.GetComponent<GameTipsManager>()!;
+        var seen = Enumerable.Range(0, 200).Select(_ => tips.GetRandomTip()).ToHashSet();
+        Assert.Equal(new HashSet<string?> { "a", "b", "c" }, seen);
+        host.Step();
+        Assert.Contains(tips.tipsLabel, seen);
+    }
+}

@@ -1,0 +1,109 @@
+using System.Text.Json.Nodes;
+using Game.Core;
+using Platform;
+
+namespace Game.Tests.Core;
+
+[Collection("Engine")]
+public sealed class SeedingTests
+{
+    static readonly string[] JsonFiles =
+    {
+        "ItemPurchaseInfo.json", "LevelProgressionInfo.json", "PlayerCarCollectionInfo.json", "GameTips.json",
+        "Performance.json", "BodyParts.json", "Visuals.json",
+    };
+
+    [Fact]
+    public void FirstRunSeedsEveryFileWithStringScalarsAndASecondRunWritesNothing()
+    {
+        using var host = CoreHost.Create();
+        host.Engine.Resources.RegisterText("Setups/BMW_M3_E92_Coupe", "[body]\nweight=1500\n");
+        var written = CreateGameData.Seed();
+        Assert.Equal(JsonFiles.Concat(new[] { "BMW_M3_E92_Coupe.txt", "ChapterInfo.txt" }).OrderBy(x => x), written.OrderBy(x => x));
+        Assert.Equal("[body]\nweight=1500\n", File.ReadAllText(CoreHost.PathOf(host, "BMW_M3_E92_Coupe.txt")));
+        foreach (var f in JsonFiles) AssertOnlyStringScalars(JsonNode.Parse(File.ReadAllText(CoreHost.PathOf(host, f))));
+
+        File.WriteAllText(CoreHost.PathOf(host, "GameTips.json"), "[\"edited\"]");
+        Assert.Empty(CreateGameData.Seed());
+        Assert.Equal("[\"edited\"]", File.ReadAllText(CoreHost.PathOf(host, "GameTips.json")));
+    }
+
+    [Fact]
+    public void DeletingOneFileReseedsOnlyThatFile()
+    {
+        using var host = CoreHost.Create();
+        CreateGameData.Seed();
+        File.WriteAllText(CoreHost.PathOf(host, "LevelProgressionInfo.json"), "{\"Race1\":{\"locked\":\"false\"}}");
+        File.Delete(CoreHost.PathOf(host, "BodyParts.json"));
+        Assert.Equal(new[] { "BodyParts.json" }, CreateGameData.Seed());
+        Assert.Equal("{\"Race1\":{\"locked\":\"false\"}}", File.ReadAllText(CoreHost.PathOf(host, "LevelProgressionInfo.json")));
+    }
+
+    [Fact]
+    public void ChapterListIsNotSeededWhenTracksComeFromElsewhere()
+    {
+        using var host = CoreHost.Create();
+        Game.Core.Game.loadTrackFromBuildSetting = false;
+        try { CreateGameData.Seed(); }
+        finally { Game.Core.Game.loadTrackFromBuildSetting = true; }
+        Assert.False(File.Exists(CoreHost.PathOf(host, "ChapterInfo.txt")));
+    }
+
+    [Fact]
+    public void BuiltInDataHoldsThePromisedEntries()
+    {
+        using var host = CoreHost.Create();
+        var races = GameDataFile.BuiltInTree("LevelProgressionInfo")!.AsObject();
+        Assert.Equal(Enumerable.Range(1, 60).Select(i => "Race" + i), races.Select(r => r.Key));
+        var cars = GameDataFile.BuiltInTree("PlayerCarCollectionInfo")!.AsObject();
+        Assert.Equal(PreferenceManager.DefaultCarConfigurations.Select(c => c.Key).OrderBy(x => x), cars.Select(c => c.Key).OrderBy(x => x));
+        var perf = GameDataFile.BuiltInTree("Performance")!.AsObject();
+        foreach (var kind in new[] { "Engine_", "Turbo_", "Nitro_", "Suspension_", "Tire_" })
+            for (int n = 0; n <= 5; n++) Assert.True(perf.ContainsKey(kind + n), kind + n);
+        var purchases = GameDataFile.BuiltInTree("ItemPurchaseInfo")!.AsObject();
+        Assert.All(purchases, p => Assert.Equal(23, p.Value!.AsArray().Count));
+        Assert.True(GameDataFile.BuiltInTree("ChapterInfo")!.AsArray().Count >= 3);
+        Assert.NotEmpty(GameDataFile.BuiltInTree("GameTips")!.AsArray());
+        // Every race's unlockables name entries that exist in the catalogue.
+        var body = GameDataFile.BuiltInTree("BodyParts")!.AsObject();
+        foreach (var (_, race) in races)
+            foreach (var u in race!["unloackables"]!.AsArray())
+            {
+                var f = u!.GetValue<string>().Split('|');
+                Assert.Equal(4, f.Length);
+                Assert.True((f[0] == "P" ? perf : body).ContainsKey(f[1]), f[1]);
+            }
+    }
+
+    [Fact]
+    public void EconomyLetsTheFirstCarWinAndBuyAnUpgradeSoon()
+    {
+        using var host = CoreHost.Create();
+        CreateGameData.Seed();
+        var o = CoreHost.StartWith(host, s =>
+        {
+            s.AddComponent<LevelProgressionManager>();
+            s.AddComponent<CarConfigurationManager>();
+            s.AddComponent<PlayerCarCollectionInfo>();
+        });
+        var prog = o.GetComponent<LevelProgressionManager>()!;
+        var cat = o.GetComponent<CarConfigurationManager>()!;
+        var cars = o.GetComponent<PlayerCarCollectionInfo>()!;
+        Assert.False(prog.IsRaceLocked("Race1"));
+        Assert.True(cars.GetCarPurchaseState("BMW_M3_E92_Coupe"));
+        int threeRaces = 1000 + Enumerable.Range(1, 3).Sum(r => prog.GetCashEarned("Race" + r));
+        Assert.True(cat.GetCarPerformancePartPrice(ECarParts.Engine, 1) <= threeRaces);
+        long career = Enumerable.Range(1, 60).Sum(r => (long)prog.GetCashEarned("Race" + r));
+        Assert.True(cars.GetCarPrice("Marussia_B2") > career / 2 && cars.GetCarPrice("Marussia_B2") < career * 2);
+    }
+
+    static void AssertOnlyStringScalars(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject o: foreach (var (_, v) in o) AssertOnlyStringScalars(v); break;
+            case JsonArray a: foreach (var v in a) AssertOnlyStringScalars(v); break;
+            case JsonValue v: Assert.Equal(System.Text.Json.JsonValueKind.String, v.GetValueKind()); break;
+        }
+    }
+}
