@@ -15,6 +15,7 @@ public static class GameSetup
     public static void Register(Engine engine)
     {
         Content.Tracks.TrackScenes.Register(engine);
+        Content.AI.OpponentCars.Register(engine);
         GameDataResources.Register(engine);
         SoundTrackResources.Register(engine);
 

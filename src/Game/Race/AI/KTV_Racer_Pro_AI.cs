@@ -40,6 +40,7 @@ public sealed class KTV_Racer_Pro_AI : AI_Brain
     public IKTVCarController? KTVCarController;
     public eAIRoadPosition ReverseTimeRoadPosition;
     public float nextWPCoef = 10f;
+    public float CreepSpeedKm = 15f, CreepThrottle = 0.35f;
     public string currentLayerCache = "";
     public float layerChangeTimerValue = 5f;
     public float layerChangeTimer;
@@ -169,6 +170,8 @@ public sealed class KTV_Racer_Pro_AI : AI_Brain
         else
         {
             KTVThrottle = AIReversing ? -1f : (m > 0f ? rel.Z / m : 0f) - 0.5f * MathF.Abs(KTVSteer) * AISpeedFactor;
+            // Lifting for a bend must not hold a slow car on its brakes: with the target ahead it always pulls away.
+            if (!AIReversing && CarSpeedKm < CreepSpeedKm && rel.Z > 0f) KTVThrottle = Math.Max(KTVThrottle, CreepThrottle);
             if (SoftBrakeSpeed > 0f)
             {
                 if (SoftBrakeSpeed < CarSpeedKm && CarSpeedKm < HardBrakeSpeed) { KTVThrottle *= AISoftBrakeFactor; IsBraking = true; }

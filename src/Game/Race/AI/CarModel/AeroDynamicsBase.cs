@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Game.Race.AI.CarModel;
 
+[Serializable]
 public sealed class AeroDynamicsBase
 {
     public bool EnableWing = true;

@@ -1,6 +1,7 @@
 namespace Game.Race.AI.CarModel;
 
 /// <summary>Engine and gearbox settings; the engine reads them every step, so edits act at once.</summary>
+[Serializable]
 public sealed class EngineDataBase
 {
     public float EngineMinRPM = 1000f;

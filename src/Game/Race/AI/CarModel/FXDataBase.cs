@@ -3,6 +3,7 @@ using Platform;
 namespace Game.Race.AI.CarModel;
 
 /// <summary>Exhaust flame objects of a car.</summary>
+[Serializable]
 public sealed class FXDataBase
 {
     public SceneObject? ExhaustBackfire;

@@ -3,6 +3,7 @@ using Platform;
 namespace Game.Race.AI.CarModel;
 
 /// <summary>Lamp objects and lights of a car, switched by its controller.</summary>
+[Serializable]
 public sealed class LightsDataBase
 {
     public Transform[] HeadlightsLightObjects = Array.Empty<Transform>();

@@ -3,6 +3,7 @@ using Platform;
 namespace Game.Race.AI.CarModel;
 
 /// <summary>One engine-sound band: on- and off-throttle loops between two engine speeds.</summary>
+[Serializable]
 public sealed class RPMLevel
 {
     public AudioClip? offSound, onSound;

@@ -3,6 +3,7 @@ using Platform;
 namespace Game.Race.AI.CarModel;
 
 /// <summary>Wheel settings the set-up hands every wheel by its place on the car.</summary>
+[Serializable]
 public sealed class WheelDataBase
 {
     public float FrontBrakeTorque = 2000f;
