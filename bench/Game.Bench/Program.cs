@@ -6,8 +6,10 @@ public static class Program
     static readonly Dictionary<string, Action> Benchmarks = new()
     {
         ["frame"] = FrameBench.Run,
+        ["tracks"] = TrackBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["render"] = RenderBench.Run,
+        ["vehicle"] = VehicleBench.Run,
     };
 
     public static int Main(string[] args)

@@ -14,9 +14,10 @@ public static class GameSetup
 
     public static void Register(Engine engine)
     {
-        Content.Tracks.TrackScenes.Register(engine);
+        GameLayers.Define();
         Content.AI.OpponentCars.Register(engine);
         GameDataResources.Register(engine);
+        Content.Tracks.TrackScenes.Register(engine);
         SoundTrackResources.Register(engine);
 
         // The real garage registers over this placeholder when it is built.
@@ -25,6 +26,8 @@ public static class GameSetup
         engine.Scenes.Register(LoadingScene.SceneName, LoadingSceneBuilder.Build);
 
         Content.EngineDemoScene.Register(engine);
+        Physics.TestDriveScene.Register(engine);
+        Content.Setups.CarSetups.Register(engine.Resources);
         engine.Scenes.Register(Content.UIDemoScene.Name, Content.UIDemoScene.Build);
         Content.Cars.CarsDemoScene.Register(engine);
     }

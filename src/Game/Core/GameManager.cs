@@ -1,3 +1,4 @@
+using Game.Cars;
 using Game.Race;
 using Game.Race.Track;
 using Platform;
@@ -7,7 +8,7 @@ namespace Game.Core;
 /// <summary>Holds a race scene's in-race state and switches on the chosen level's race layout.</summary>
 public sealed class GameManager : Component
 {
-    public delegate void InGameStateChangeHandler();
+    public const float DefaultTimeScale = 1.5f;
 
     public static GameManager? instance;
 
@@ -28,20 +29,25 @@ public sealed class GameManager : Component
         if (instance is null || !instance) instance = this;
         else if (instance != this) SceneObject.Destroy(Owner);
 
-        m_sRaceName = "Race" + Prefs.GetInt("selectedLevel", 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        m_sRaceName = LevelProgressionManager.RaceKey(PreferenceManager.selectedLevel);
         m_goRaceToActivate = SceneObject.Find(m_sRaceName);
         enableRaceComponents = m_goRaceToActivate?.GetComponent<EnableRaceComponents>();
         if (m_goRaceToActivate is null)
             Log.Warning("KARTOVA WARNING\r\nNo race layout named " + m_sRaceName + " in this track.");
         eventOnInGameStateChange += HandleEventOnInGameStateChange;
-        Time.TimeScale = Prefs.GetFloat("defaultTimeScale", 1.5f);
-        isTouchControl = Prefs.GetBool("isTouchControl", true);
+        // A car that finishes reading its configuration in a race tells the race it exists.
+        CarGameHooks.StartRace = () => { if (instance != null) instance.SetInGameState(EInGameState.StartRace); };
+        // A store not yet seeded reads 0, which would freeze the race rather than pause it.
+        float timeScale = PreferenceManager.defaultTimeScale;
+        Time.TimeScale = timeScale > 0f ? timeScale : DefaultTimeScale;
+        isTouchControl = PreferenceManager.isTouchControl;
         if (lensFlareCamera is not null) lensFlareCamera.Enabled = false;
     }
 
     public override void Start()
     {
         SetInGameState(EInGameState.PrepareRace);
+        if (GlobalManager.instance != null) GlobalManager.instance.SetGameState(EGameState.InGame);
     }
 
     public override void OnDestroy()
@@ -62,8 +68,12 @@ public sealed class GameManager : Component
         if (lensFlareCamera is not null) lensFlareCamera.Enabled = true;
     }
 
-    /// <summary>Leaves the race only in an online race; there is no online race here yet.</summary>
-    public void DisconnectFromPhotonAndGoBackToGarage() { }
+    /// <summary>Leaves the race only in an online race.</summary>
+    public void DisconnectFromPhotonAndGoBackToGarage()
+    {
+        if (GlobalManager.instance != null && GlobalManager.instance.m_eGameMode == EGameMode.OnlineMultiplayer)
+            Engine.Current.Scenes.LoadSceneAsync(LoadingScene.SceneName);
+    }
 
     public void HandleEventOnInGameStateChange()
     {

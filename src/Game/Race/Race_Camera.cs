@@ -91,10 +91,15 @@ public sealed class Race_Camera : Component, IKTVCamera
         if (target_cache is not null) ProcessCameraAction();
     }
 
-    /// <summary>The followed car's speed in m/s, from how far its body moved this frame.</summary>
+    /// <summary>The followed car's speed in m/s: its body's, or how far it moved this frame.</summary>
     void MeasureBodySpeed()
     {
         var body = target_cache!.Parent ?? target_cache;
+        if (body.GetComponent<Rigidbody>() is { IsKinematic: false } rb)
+        {
+            _bodySpeed = rb.Velocity.Length();
+            return;
+        }
         float dt = Time.DeltaTime;
         if (_hasBodyPosition && dt > 0f) _bodySpeed = Vector3.Distance(body.Position, _lastBodyPosition) / dt;
         _lastBodyPosition = body.Position;

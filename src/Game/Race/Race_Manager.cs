@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Game.Cars;
 using Game.Core;
+using Game.Physics;
 using Game.Race.Track;
 using Platform;
 
@@ -44,11 +46,12 @@ public sealed class Race_Manager : Component
     public eSpeedTrapMode SpeedTrapMode = eSpeedTrapMode.HighestTotalSpeed;
     public bool EnableCheckpointArrow = true;
 
-    /// <summary>Two-phone and online races are set by the two-player link; a plain race is single player.</summary>
-    public bool IsTwoPhoneRace, IsOnlineRace;
+    static EGameMode Mode => GlobalManager.instance != null ? GlobalManager.instance.m_eGameMode : EGameMode.SinglePlayer;
+    public bool IsTwoPhoneRace => Mode == EGameMode.LocalMultiPlayer;
+    public bool IsOnlineRace => Mode == EGameMode.OnlineMultiplayer;
     public bool IsSinglePlayer => !IsTwoPhoneRace && !IsOnlineRace;
     /// <summary>The game's god switch: no respawn on wrong way.</summary>
-    public bool IsGod;
+    public bool IsGod => Game.Core.Game.isGod;
 
     public bool IsRaceReady;
     public bool isCounting;
@@ -75,7 +78,7 @@ public sealed class Race_Manager : Component
     public List<string> ListRacerNames = new();
     public IKTVCamera? GameCamereComponent;
     public Race_Audio? GameAudioComponent;
-    public IOpponentCarSource? racerAICarSelector;
+    public LevelProgressionManager? racerAICarSelector;
     public SceneObject? DistanceTransformContainer;
     public Transform[] DistanceMeasurementObjects = Array.Empty<Transform>();
 
@@ -86,11 +89,17 @@ public sealed class Race_Manager : Component
     /// <summary>Next place in the crossing order, so racers finishing in the same frame still rank one way.</summary>
     public int NextFinishSequence() => ++_finishSequence;
 
+    /// <summary>The player's car; a store not seeded yet names none, so the first launch's car races.</summary>
+    static string SelectedCarId => PreferenceManager.SelectedCar is { Length: > 0 } id ? id : "BMW_M3_E92_Coupe";
+
     public override void Awake()
     {
+        // The cars ask the running race whether it is over and where they stand among the computer cars.
+        CarGameHooks.IsRaceFinished = _ => this && IsRaceFinished;
+        CarGameHooks.AICarIndex = o => Array.IndexOf(aiCars, o);
         AIRacerNames = (string[])RacerNames.BuiltIn.Clone();
-        racerAICarSelector = SceneObject.FindWithTag("GameManager")?.GetComponent<IOpponentCarSource>();
-        string car = Prefs.GetString("SelectedCar", "BMW_M3_E92_Coupe");
+        racerAICarSelector = SceneObject.FindWithTag("GameManager")?.GetComponent<LevelProgressionManager>();
+        string car = SelectedCarId;
         HumanRacerPrefab ??= Resources.Load<SceneObject>("Cars/" + car + "/" + car);
         if (racerAICarSelector is not null)
             for (int i = 0; i < AIRacerPrefab.Length; i++)
@@ -100,6 +109,7 @@ public sealed class Race_Manager : Component
                 if (!string.IsNullOrEmpty(name) && AIRacerPrefab[i] is null)
                     Log.Warning("KARTOVA WARNING\r\nOpponent car \"" + name + "\" not found; its grid slot stays empty.");
             }
+        if (GlobalManager.instance != null) GlobalManager.instance.SetGameState(EGameState.InGame);
         if (FinishPoint is not null && Resources.Load<SceneObject>("FinishPoint") is { } marker)
         {
             finishPoitPrefab = SceneObject.Instantiate(marker, FinishPoint.Transform.Position, FinishPoint.Transform.Rotation);
@@ -111,6 +121,12 @@ public sealed class Race_Manager : Component
 
     public override void Start()
     {
+        int ignore = Layers.NameToLayer("IGNORE"), ai = Layers.NameToLayer("AI");
+        if (MoveRespawnToIgnoreLayer && ignore > 0 && ai > 0)
+        {
+            Platform.Physics.IgnoreLayerCollision(ai, ignore);
+            Platform.Physics.IgnoreLayerCollision(ignore, ignore);
+        }
         InitRace();
         if (cars.Length == 0) cars = SceneObject.FindGameObjectsWithTag("Car");
     }
@@ -194,6 +210,7 @@ public sealed class Race_Manager : Component
                 brain.AIStateBehavior = k == 0 ? eAIBehavior.Aggresive : eAIBehavior.Normal;
             iRacer = SceneObject.Instantiate(template, slots[i].Position, slots[i].Rotation);
             iRacer.Layer = RaceLayers.AI;
+            PrepareRacer(iRacer, withTag: true);
             var target = iRacer.Transform.Find("_CameraTarget") ?? iRacer.Transform;
             GameCamereComponent?.TargetObjects?.Add(target);
             if (HumanRacerPrefab is null && GameCamereComponent is not null) GameCamereComponent.TargetVehicle = target;
@@ -206,14 +223,14 @@ public sealed class Race_Manager : Component
         var template = HumanRacerPrefab!;
         template.Tag = "Car";
         if (template.GetComponent<Racer_Register>() is { } reg) reg.Enabled = true;
-        // The car's own dynamics picks its input controller from this name.
-        template.SendMessage("SetController", "noBtnMobile", false);
+        if (template.GetComponent<CarDynamics>() is { } dynamics) dynamics.controller = CarDynamics.Controller.noBtnMobile;
         if (IsOnlineRace)
         {
             Log.Info("Multiplayer Game>>>>>>SpawnMyPlayerEverywhere");
             return;
         }
         iRacer = SpawnPlayerCar(template, slot);
+        PrepareRacer(iRacer, withTag: false);
         if (SceneObject.FindWithTag("AiManager")?.GetComponent("AICarManager") is { } traffic) traffic.Enabled = true;
         var target = iRacer.Transform.Find("_CameraTarget") ?? iRacer.Transform;
         if (GameCamereComponent is not null)
@@ -224,14 +241,38 @@ public sealed class Race_Manager : Component
         HumanDeployed = true;
     }
 
-    /// <summary>Puts the player's car on its grid slot and has the car builder assemble it from the saved configuration.</summary>
+    /// <summary>Puts the player's car on its grid slot, built unrotated from the saved configuration, then turned.</summary>
     SceneObject SpawnPlayerCar(SceneObject template, Transform slot)
     {
         var car = SceneObject.Instantiate(template, slot.Position, Quaternion.Identity);
-        car.SendMessage("CreateCar", Prefs.GetString("SelectedCar", "BMW_M3_E92_Coupe"), false);
+        car.GetComponent<Car>()?.CreateCar(SelectedCarId);
         car.Transform.Rotation = slot.Rotation;
         car.Layer = RaceLayers.Car;
         return car;
+    }
+
+    /// <summary>
+    /// Gives a placed car what racing needs when its template lacks it: the point distances are measured
+    /// from, its register, and for opponents a floating name-and-place tag.
+    /// </summary>
+    static void PrepareRacer(SceneObject car, bool withTag)
+    {
+        if (car.Transform.Find("_DistancePoint") is null)
+            new SceneObject("_DistancePoint").Transform.SetParent(car.Transform, false);
+        if (car.GetComponent<Racer_Register>() is null) car.AddComponent<Racer_Register>();
+        if (!withTag || car.Transform.Find("_RacerTag") is not null) return;
+        var tag = new SceneObject("_RacerTag");
+        tag.Transform.SetParent(car.Transform, false);
+        tag.Transform.LocalPosition = new Vector3(0f, 2.2f, 0f);
+        tag.AddComponent<RacerTags>();
+        foreach (var (name, size, colour) in new[] { ("Name", 18f, Color.White), ("Place", 16f, Color.Yellow) })
+        {
+            var label = new SceneObject(name);
+            label.Transform.SetParent(tag.Transform, false);
+            var text = label.AddComponent<TextLabel>();
+            text.FontSize = size;
+            text.Color = colour;
+        }
     }
 
     int FindNextNotSpawnedAiIndex()
@@ -378,7 +419,11 @@ public sealed class Race_Manager : Component
     void StartGame()
     {
         IsRaceStarted = true;
-        foreach (var car in SceneObject.FindGameObjectsWithTag("Car")) car.SendMessage("EnableRacer", null, false);
+        foreach (var car in SceneObject.FindGameObjectsWithTag("Car"))
+        {
+            car.GetComponent<NoBtnMobileCarController>()?.EnableRacer();
+            car.GetComponent<AxisCarController>()?.EnableRacer();
+        }
         if (StartMusicAfterCountdown && GameAudioComponent is not null) GameAudioComponent.IsBackgroundMusicStarted = true;
         // Too few racers means a lost link partner: only a two-player race has one to lose.
         if (!IsSinglePlayer && GameManager.instance?.m_eInGameState == EInGameState.RaceGoingOn && ListRacers.Count < RacePlayers)
@@ -426,7 +471,12 @@ public sealed class Race_Manager : Component
         if (IsRaceFinished && !isRaceFinishPushed)
         {
             isRaceFinishPushed = true;
-            foreach (var car in SceneObject.FindGameObjectsWithTag("Car")) car.SendMessage("ApplyHandbrake", null, false);
+            foreach (var car in SceneObject.FindGameObjectsWithTag("Car"))
+            {
+                car.GetComponent<NoBtnMobileCarController>()?.ApplyHandbrake();
+                car.GetComponent<AxisCarController>()?.ApplyHandbrake();
+                if (car.GetComponent<Rigidbody>() is { } body) body.Velocity = Vector3.Zero;
+            }
             Invoke(nameof(LoadLevelEndScreen), 5f);
         }
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Game.Cars;
 using Game.Core;
 using Game.Race.Track;
 using Platform;
@@ -10,10 +11,11 @@ namespace Game.Race;
 /// Per-car race progress: registers the car's record, counts laps at the finish trigger, measures the
 /// distance still to drive along the race's distance points and catches the player driving the wrong way.
 /// </summary>
-public sealed class Racer_Register : Component
+public sealed class Racer_Register : Component, IRacerPlacement
 {
     public const float WrongWayAngle = 120f;
     public const float WrongWaySpeedKmh = 10f;
+    const float TeleportDistance = 20f;
 
     Transform? myTransform, baseTransform;
     SceneObject? myGo, baseGo;
@@ -41,7 +43,7 @@ public sealed class Racer_Register : Component
     public float wrongWayResetTimer;
     public float timeForWrongWayMsg;
     /// <summary>The player's input controller, asked to put the car back on the track.</summary>
-    public Component? playerCarController;
+    public CarController? playerCarController;
     public Transform[] CheckpointArray = Array.Empty<Transform>();
     public int CurrentCheckpointIndexInContainer;
     public bool IsCheckPointSystemEnabled;
@@ -52,7 +54,7 @@ public sealed class Racer_Register : Component
     public bool PlayerContinueAfterFinish;
     public List<Transform> DistanceList = new();
 
-    /// <summary>Ground speed in km/h, measured from the car's movement, so it holds for any kind of car.</summary>
+    /// <summary>Speed in km/h: the body's when the car has one, else measured from how the car moved.</summary>
     public float SpeedKmh { get; private set; }
     Vector3 _lastPosition;
     bool _hasLastPosition;
@@ -71,15 +73,14 @@ public sealed class Racer_Register : Component
             if (Owner.CompareTag("Player") || Owner.CompareTag("Car")) IsPlayer = true;
             if (IsPlayer)
             {
-                RacerName = Prefs.GetString("playerName", "GUEST");
-                playerCarController = EnabledComponent("AxisCarController") ?? EnabledComponent("NoBtnMobileCarController");
+                RacerName = PreferenceManager.playerName;
+                playerCarController = GetComponent<AxisCarController>() is { Enabled: true } axis ? axis
+                    : GetComponent<NoBtnMobileCarController>() is { Enabled: true } mobile ? mobile : null;
             }
         }
         catch (Exception) { }
         timeForWrongWayMsg = 0f;
     }
-
-    Component? EnabledComponent(string typeName) => Owner.GetComponent(typeName) is { Enabled: true } c ? c : null;
 
     public override void Start()
     {
@@ -252,8 +253,17 @@ public sealed class Racer_Register : Component
     void MeasureSpeed()
     {
         var pos = Transform.Position;
+        if (baseGo?.GetComponent<Rigidbody>() is { IsKinematic: false } body)
+        {
+            SpeedKmh = body.Velocity.Length() * 3.6f;
+            _lastPosition = pos;
+            _hasLastPosition = true;
+            return;
+        }
         float dt = Time.DeltaTime;
-        if (_hasLastPosition && dt > 0f) SpeedKmh = Vector3.Distance(pos, _lastPosition) / dt * 3.6f;
+        float moved = Vector3.Distance(pos, _lastPosition);
+        // A jump of many metres in one frame is the car being put back on the track, not driving.
+        if (_hasLastPosition && dt > 0f && moved < TeleportDistance) SpeedKmh = moved / dt * 3.6f;
         _lastPosition = pos;
         _hasLastPosition = true;
     }
@@ -274,7 +284,7 @@ public sealed class Racer_Register : Component
         if (wrongWayResetTimer > 5f && playerCarController is not null && !IsRacerFinished)
         {
             wrongWayResetTimer = 0f;
-            if (!rm.IsGod) playerCarController.Owner.SendMessage("RespawnCarOnTrack", null, false);
+            if (!rm.IsGod) playerCarController.RespawnCarOnTrack();
         }
         if (!RotatedBack)
         {
@@ -319,6 +329,9 @@ public sealed class Racer_Register : Component
                     if (c != 0) { c = l; From4 = true; }
                     else if (l == n - 2) { l = 0; HitLastDP = false; }
                     else if (n == 1) c = l;
+                    // Re-synced onto the first point mid-lap: forget the old index, or the car would
+                    // stay on this branch and never measure past the first point again.
+                    else l = 0;
                 }
                 else
                 {
@@ -433,4 +446,10 @@ public sealed class Racer_Register : Component
     }
 
     public Transform[] GetChildTransforms(Transform? root) => RaceLayout.GetChildTransforms(root);
+
+    bool IRacerPlacement.IsRacerFinished => IsRacerFinished;
+    bool IRacerPlacement.IsRacerStarted => IsRacerStarted;
+    Transform? IRacerPlacement.ClosestDP => ClosestDP;
+    Transform? IRacerPlacement.FirstSpawnPoint =>
+        RaceManager is not null && RaceManager ? GetChildTransforms(RaceManager.SpawnPoints?.Transform).FirstOrDefault() : null;
 }

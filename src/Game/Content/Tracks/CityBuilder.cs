@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Race;
 using Platform;
 
 namespace Game.Content.Tracks;
@@ -18,6 +19,7 @@ public static class CityBuilder
         var walls = new MeshBatch();
         var poles = new MeshBatch();
         var lampHeads = new MeshBatch();
+        var props = new MeshBatch();
         var buildings = style.BuildingColors.Select(_ => new MeshBatch()).ToArray();
         float hw = StreetGrid.RoadHalfWidth;
 
@@ -37,32 +39,57 @@ public static class CityBuilder
                 AddDashes(markings, grid.Junction(i, j), grid.Junction(i, j + 1));
             }
 
-        for (int i = 0; i + 1 < grid.Columns; i++)
-            for (int j = 0; j + 1 < grid.Rows; j++)
-                AddBlock(grid, style, rng, i, j, kerbs, sidewalks, buildings, poles, lampHeads);
+        foreach (var (x0, z0, x1, z1) in Blocks(grid))
+            AddBlock(style, rng, x0, z0, x1, z1, kerbs, sidewalks, buildings, poles, lampHeads, props);
 
-        // Outer wall so no car leaves the city.
-        float wx0 = grid.MinX - 1f, wx1 = grid.MaxX + 1f, wz0 = grid.MinZ - 1f, wz1 = grid.MaxZ + 1f;
+        // Outer wall behind the outermost buildings so no car leaves the city.
+        float wx0 = grid.MinX - OuterDepth, wx1 = grid.MaxX + OuterDepth, wz0 = grid.MinZ - OuterDepth, wz1 = grid.MaxZ + OuterDepth;
         walls.AddBox(new Vector3(wx0 - 1f, 0f, wz0 - 1f), new Vector3(wx1 + 1f, 3f, wz0));
         walls.AddBox(new Vector3(wx0 - 1f, 0f, wz1), new Vector3(wx1 + 1f, 3f, wz1 + 1f));
         walls.AddBox(new Vector3(wx0 - 1f, 0f, wz0), new Vector3(wx0, 3f, wz1));
         walls.AddBox(new Vector3(wx1, 0f, wz0), new Vector3(wx1 + 1f, 3f, wz1));
 
         var t = root.Transform;
-        ground.Build("Ground", Lit("Ground", style.Ground), t);
-        asphalt.Build("Road", Lit("Asphalt", style.Asphalt), t);
+        Solid(ground.Build("Ground", Lit("Ground", style.Ground), t), RaceLayers.Road);
+        Solid(asphalt.Build("Road", Lit("Asphalt", style.Asphalt), t), RaceLayers.Road);
         markings.Build("RoadMarkings", Lit("Markings", new Color(0.92f, 0.92f, 0.88f)), t);
-        kerbs.Build("Kerbs", Lit("Kerb", new Color(0.78f, 0.77f, 0.74f)), t);
-        sidewalks.Build("Sidewalks", Lit("Sidewalk", style.Sidewalk), t);
-        walls.Build("Walls", Lit("Wall", new Color(0.55f, 0.55f, 0.58f)), t);
-        poles.Build("LampPoles", Lit("LampPole", new Color(0.2f, 0.2f, 0.22f)), t);
+        Solid(kerbs.Build("Kerbs", Lit("Kerb", new Color(0.78f, 0.77f, 0.74f)), t), RaceLayers.Road);
+        Solid(sidewalks.Build("Sidewalks", Lit("Sidewalk", style.Sidewalk), t), RaceLayers.Road);
+        Solid(walls.Build("Walls", Lit("Wall", new Color(0.55f, 0.55f, 0.58f)), t), Layers.Default);
+        Solid(poles.Build("LampPoles", Lit("LampPole", new Color(0.2f, 0.2f, 0.22f)), t), Layers.Default);
+        Solid(props.Build("Props", Lit("Props", new Color(0.25f, 0.35f, 0.28f)), t), Layers.Default);
         lampHeads.Build("LampHeads", new Material("LampHead") { Color = style.LampGlow, Emission = style.LampGlow, Lit = false }, t);
         for (int k = 0; k < buildings.Length; k++)
-            buildings[k].Build("Buildings" + k, Lit("Building" + k, style.BuildingColors[k]), t);
+            Solid(buildings[k].Build("Buildings" + k, Lit("Building" + k, style.BuildingColors[k]), t), Layers.Default);
         return root;
     }
 
+    /// <summary>Static collision for a merged part: the mesh itself, no body.</summary>
+    static void Solid(SceneObject? part, int layer)
+    {
+        if (part is null) return;
+        part.Layer = layer;
+        part.AddComponent<MeshCollider>().Mesh = part.GetComponent<MeshFilter>()!.Mesh;
+    }
+
+    const float OuterDepth = 34f;
+
     static Material Lit(string name, Color c) => new(name) { Color = c };
+
+    /// <summary>The blocks between the streets, plus a ring of blocks outside the outermost streets.</summary>
+    static IEnumerable<(float X0, float Z0, float X1, float Z1)> Blocks(StreetGrid grid)
+    {
+        float hw = StreetGrid.RoadHalfWidth;
+        var xs = new List<(float, float)> { (grid.MinX - OuterDepth, grid.MinX) };
+        for (int i = 0; i + 1 < grid.Columns; i++) xs.Add((grid.X(i) + hw, grid.X(i + 1) - hw));
+        xs.Add((grid.MaxX, grid.MaxX + OuterDepth));
+        var zs = new List<(float, float)> { (grid.MinZ - OuterDepth, grid.MinZ) };
+        for (int j = 0; j + 1 < grid.Rows; j++) zs.Add((grid.Z(j) + hw, grid.Z(j + 1) - hw));
+        zs.Add((grid.MaxZ, grid.MaxZ + OuterDepth));
+        foreach (var (x0, x1) in xs)
+            foreach (var (z0, z1) in zs)
+                yield return (x0, z0, x1, z1);
+    }
 
     static void AddDashes(MeshBatch markings, Vector3 a, Vector3 b)
     {
@@ -78,11 +105,10 @@ public static class CityBuilder
         }
     }
 
-    static void AddBlock(StreetGrid grid, TrackStyle style, Random rng, int i, int j,
-        MeshBatch kerbs, MeshBatch sidewalks, MeshBatch[] buildings, MeshBatch poles, MeshBatch lampHeads)
+    static void AddBlock(TrackStyle style, Random rng, float x0, float z0, float x1, float z1,
+        MeshBatch kerbs, MeshBatch sidewalks, MeshBatch[] buildings, MeshBatch poles, MeshBatch lampHeads, MeshBatch props)
     {
-        float hw = StreetGrid.RoadHalfWidth, kh = StreetGrid.KerbHeight, kw = 0.35f;
-        float x0 = grid.X(i) + hw, x1 = grid.X(i + 1) - hw, z0 = grid.Z(j) + hw, z1 = grid.Z(j + 1) - hw;
+        float kh = StreetGrid.KerbHeight, kw = 0.35f;
         kerbs.AddBox(new Vector3(x0, 0f, z0), new Vector3(x1, kh + 0.03f, z0 + kw));
         kerbs.AddBox(new Vector3(x0, 0f, z1 - kw), new Vector3(x1, kh + 0.03f, z1));
         kerbs.AddBox(new Vector3(x0, 0f, z0 + kw), new Vector3(x0 + kw, kh + 0.03f, z1 - kw));
@@ -106,6 +132,17 @@ public static class CityBuilder
             AddLamp(poles, lampHeads, new Vector3(x, kh, z0 + 1f), +1f);
             AddLamp(poles, lampHeads, new Vector3(x, kh, z1 - 1f), -1f);
         }
+
+        // Benches and bins between the lamps, on the pavement's inner half.
+        for (float x = x0 + 25f; x < x1 - 6f; x += 26f)
+            foreach (float z in new[] { z0 + 2.6f, z1 - 2.6f })
+            {
+                if (rng.Next(3) == 0) continue;
+                if (rng.Next(2) == 0)
+                    props.AddBox(new Vector3(x - 1f, kh, z - 0.3f), new Vector3(x + 1f, kh + 0.5f, z + 0.3f), 1f);
+                else
+                    props.AddBox(new Vector3(x - 0.3f, kh, z - 0.3f), new Vector3(x + 0.3f, kh + 0.9f, z + 0.3f), 1f);
+            }
     }
 
     static void AddLamp(MeshBatch poles, MeshBatch heads, Vector3 foot, float towardBlock)

@@ -159,8 +159,10 @@ public static class RaceLayoutBuilder
     {
         trigger.Transform.Position = position + new Vector3(0f, 1.5f, 0f);
         trigger.Transform.Rotation = rotation;
-        // Sized as the box its trigger volume fills: across the road, car high, a little deep.
-        trigger.Transform.LocalScale = new Vector3(StreetGrid.RoadHalfWidth * 2f, 3f, 2f);
+        // Across the road, car high, and deep enough that a car is inside it before it reaches the line.
+        var box = trigger.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(StreetGrid.RoadHalfWidth * 2f + 2f, 3f, 2f);
     }
 
     static SceneObject BuildRoadBlocks(StreetGrid grid, RaceRoute route, Material material)
@@ -186,7 +188,10 @@ public static class RaceLayoutBuilder
                 batch.AddBox(c - half, c + half + new Vector3(0f, 1.1f, 0f), 2f);
             }
         // The ends of a sprint's route are closed too, so the way on is the only way.
-        return batch.Build("_RoadBlocks", material) ?? new SceneObject("_RoadBlocks");
+        var blocks = batch.Build("_RoadBlocks", material);
+        if (blocks is null) return new SceneObject("_RoadBlocks");
+        blocks.AddComponent<MeshCollider>().Mesh = blocks.GetComponent<MeshFilter>()!.Mesh;
+        return blocks;
     }
 
     static void BuildStartLights(SceneObject course, Vector3 startPos, Vector3 right, Material lampOff)

@@ -32,7 +32,7 @@ public static class TrackSceneBuilder
 
         var barrier = new Material("Barrier") { Color = new Color(0.95f, 0.75f, 0.1f) };
         var gantry = new Material("Gantry") { Color = new Color(0.15f, 0.15f, 0.17f) };
-        int selected = Prefs.GetInt("selectedLevel", 0);
+        int selected = PreferenceManager.selectedLevel;
         SceneObject? selectedStart = null;
         for (int level = FirstLevel; level <= LastLevel; level++)
         {
@@ -59,6 +59,7 @@ public static class TrackSceneBuilder
         else camera.Transform.Position = new Vector3(0f, 60f, -120f);
 
         var manager = new SceneObject("GameManager") { Tag = "GameManager" };
+        manager.AddComponent<LevelProgressionManager>();
         manager.AddComponent<GameManager>();
     }
 }

@@ -13,6 +13,7 @@ public static class TrackScenes
 
     public static void Register(Engine engine)
     {
+        Game.Race.RaceLayers.DefineNames();
         foreach (var style in TrackStyles.All)
         {
             var s = style;
