@@ -19,18 +19,19 @@ public static class OpponentCarBuilder
         float halfLength = spec.Length / 2f, halfWidth = spec.Width / 2f;
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(spec.Width, 0.6f, spec.Length);
-        box.Center = new Vector3(0f, 0.35f, 0f);
         var body = root.AddComponent<Rigidbody>();
         body.Mass = spec.Mass;
         body.Drag = 0.05f;
         body.AngularDrag = 0.5f;
 
         var shape = CarShapes.All.FirstOrDefault(c => c.CarId == spec.LookId);
+        // The car's origin is on the ground, as on a grid slot; the wheels hang at their resting height.
         float rest = spec.WheelRadius + 0.05f;
-        var lights = shape is null ? null : Look(root, shape, spec, rest);
+        box.Center = new Vector3(0f, 0.35f + rest, 0f);
+        var lights = shape is null ? null : Look(root, shape, spec);
         if (shape is null)
         {
-            var look = Child(root, "Body", new Vector3(0f, 0.35f, 0f));
+            var look = Child(root, "Body", new Vector3(0f, 0.35f + rest, 0f));
             look.AddComponent<MeshFilter>().Mesh = MeshBuilder.Box(new Vector3(spec.Width, 0.6f, spec.Length));
             look.AddComponent<MeshRenderer>().Material = new Material(spec.Name + "_paint") { Color = spec.Paint, Glossiness = 0.6f };
             look.Layer = RaceLayers.BodyParts;
@@ -50,7 +51,7 @@ public static class OpponentCarBuilder
             setup.LightsData.HeadlightsLightObjects = new[] { lights.Value.Head };
             setup.LightsData.BrakelightsLightObjects = new[] { lights.Value.Tail };
         }
-        var com = Child(root, "_CenterOfMass", new Vector3(0f, 0.1f, 0f));
+        var com = Child(root, "_CenterOfMass", new Vector3(0f, 0.1f + rest, 0f));
         setup.CenterOfMass = com.Transform;
 
         float frontAxle = shape?.FrontAxleZ ?? spec.WheelBase / 2f, back = shape?.RearAxleZ ?? -spec.WheelBase / 2f;
@@ -64,7 +65,7 @@ public static class OpponentCarBuilder
                      ("WheelRL", -track, back, WheelLocationEnum.Rear), ("WheelRR", track, back, WheelLocationEnum.Rear),
                  })
         {
-            var holder = Child(root, name, new Vector3(x, 0f, z));
+            var holder = Child(root, name, new Vector3(x, rest, z));
             var model = Child(holder, name + "_model", Vector3.Zero);
             var tyre = Child(model, "Tyre", Vector3.Zero);
             tyre.AddComponent<MeshFilter>().Mesh = tyreMesh;
@@ -90,9 +91,9 @@ public static class OpponentCarBuilder
         root.AddComponent<KTVCar_Engine>();
         if (withRaceParts) AddRaceParts(root, spec);
         root.AddComponent<KTVCar_AIController>();
-        Child(root, "_DistancePoint", new Vector3(0f, 0.4f, halfLength + 0.3f));
-        Child(root, "_ReversePoint", new Vector3(0f, 0.4f, -halfLength - 0.3f));
-        Child(root, "_CameraTarget", new Vector3(0f, 1f, 0f));
+        Child(root, "_DistancePoint", new Vector3(0f, 0.4f + rest, halfLength + 0.3f));
+        Child(root, "_ReversePoint", new Vector3(0f, 0.4f + rest, -halfLength - 0.3f));
+        Child(root, "_CameraTarget", new Vector3(0f, 1f + rest, 0f));
         if (withDriver)
         {
             var driver = root.AddComponent<KTV_Racer_Pro_AI>();
@@ -142,10 +143,10 @@ public static class OpponentCarBuilder
         CarSoundSynth.Pops("backfire_long", 5, 0.8f), CarSoundSynth.Pops("gear_change", 1, 0.4f)));
 
     /// <summary>The procedural body of a catalogue car, its ground line at the tyres' contact patch.</summary>
-    static (Transform Head, Transform Tail)? Look(SceneObject root, CarShape shape, OpponentCarSpec spec, float rest)
+    static (Transform Head, Transform Tail)? Look(SceneObject root, CarShape shape, OpponentCarSpec spec)
     {
         var meshes = new CarBodyBuilder(shape).Build();
-        var body = Child(root, "Body", new Vector3(0f, -rest, 0f));
+        var body = Child(root, "Body", Vector3.Zero);
         body.Layer = RaceLayers.BodyParts;
         body.AddComponent<MeshFilter>().Mesh = meshes.Body;
         body.AddComponent<MeshRenderer>().Material = new Material(spec.Name + "_paint") { Color = spec.Paint, Glossiness = 0.85f, Reflectivity = 0.35f };

@@ -33,7 +33,7 @@ public sealed class AiSetup
     {
         eAIProLevel.Novice => new AiSetup
         {
-            CollisionAvoidFactor = 0.04f, SpeedFactor = 4f, SteerFactor = 0.6f, EscapeFactor = 1f,
+            CollisionAvoidFactor = 0.04f, SpeedFactor = 2.2f, SteerFactor = 0.6f, EscapeFactor = 1f,
             SoftBrakeFactor = -0.4f, HardBrakeFactor = -0.7f, DedectionRadius = 4f, DedectionFrequency = 0.5f,
             CollisionAvoidAngle = 10f, CollisionAvoidTime = 1f, ForwardSensorDistance = 20f, ForwardSensorAngle = 7f,
             SideSensorDistance = 20f, SideSensorAngle = 30f, WallSensorDistance = 1f, EnableObstacleAvoid = true,
@@ -41,7 +41,7 @@ public sealed class AiSetup
         },
         eAIProLevel.Intermediate => new AiSetup
         {
-            CollisionAvoidFactor = 0.06f, SpeedFactor = 1.5f, SteerFactor = 0.8f, EscapeFactor = 1.5f,
+            CollisionAvoidFactor = 0.06f, SpeedFactor = 1.2f, SteerFactor = 0.8f, EscapeFactor = 1.5f,
             SoftBrakeFactor = -0.12f, HardBrakeFactor = -0.35f, DedectionRadius = 5f, DedectionFrequency = 0.4f,
             CollisionAvoidAngle = 10f, CollisionAvoidTime = 1.2f, ForwardSensorDistance = 25f, ForwardSensorAngle = 8f,
             SideSensorDistance = 25f, SideSensorAngle = 30f, WallSensorDistance = 1.5f, EnableObstacleAvoid = true,

@@ -41,6 +41,11 @@ public sealed class KTV_Racer_Pro_AI : AI_Brain
     public eAIRoadPosition ReverseTimeRoadPosition;
     public float nextWPCoef = 10f;
     public float CreepSpeedKm = 15f, CreepThrottle = 0.35f;
+    /// <summary>Longest reverse before the car tries forwards again, seconds.</summary>
+    public float ReverseTimeLimit = 3f;
+    /// <summary>A racing car that reaches no waypoint for this long is put back on the route, seconds.</summary>
+    public float NoProgressWait = 15f;
+    public float ReverseTimer, NoProgressTimer;
     public string currentLayerCache = "";
     public float layerChangeTimerValue = 5f;
     public float layerChangeTimer;
@@ -146,7 +151,12 @@ public sealed class KTV_Racer_Pro_AI : AI_Brain
             KTVSteerFirst = toward * dt * Rng.Range(range.Min, range.Max);
         }
 
-        if (rel.Z < 0f && !ReverseLockedbyObstacle) AIReversing = IsReversing = true;
+        if (rel.Z < 0f && !ReverseLockedbyObstacle && ReverseTimer >= 0f) AIReversing = IsReversing = true;
+        // Reversing that never brings the target 25 m ahead would go on for ever; after a while drive forwards round to it.
+        if (AIReversing) ReverseTimer += dt;
+        else if (ReverseTimer < 0f) ReverseTimer = Math.Min(0f, ReverseTimer + dt);
+        else ReverseTimer = 0f;
+        if (ReverseTimer > ReverseTimeLimit) { AIReversing = IsReversing = false; isSteeringLocked = false; ReverseTimer = -ReverseTimeLimit; }
         if (!AIReversing)
         {
             IsReversing = false;
@@ -193,6 +203,7 @@ public sealed class KTV_Racer_Pro_AI : AI_Brain
 
     void Advance()
     {
+        NoProgressTimer = 0f;
         currentWaypoint++;
         if (currentWaypoint < waypoints.Count) { WillReCalculate = true; return; }
         if (RaceManager is not null && RaceManager.RaceLaps > 1)
@@ -212,6 +223,9 @@ public sealed class KTV_Racer_Pro_AI : AI_Brain
             if (CarSpeedKm < 1f) StuckResetTimer += Time.DeltaTime;
             else StuckResetTimer = 0f;
             if (StuckResetTimer > StuckResetWait) RecoverCar();
+            // Circling a waypoint it cannot reach is as stuck as standing still.
+            NoProgressTimer += Time.DeltaTime;
+            if (NoProgressTimer > NoProgressWait) RecoverCar();
         }
         if (layerChangeStarted)
         {
@@ -246,6 +260,8 @@ public sealed class KTV_Racer_Pro_AI : AI_Brain
         RouteMath.Place(mycachedTransform, body, wp.Position + Vector3.UnitY * 0.1f + Vector3.UnitX * 0.1f,
             VectorMath.LookRotation(wp.Forward, Vector3.UnitY));
         StuckResetTimer = 0f;
+        NoProgressTimer = 0f;
+        ReverseTimer = 0f;
         layerChangeTimer = layerChangeTimerValue;
         currentLayerCache = Layers.LayerToName(Owner.Layer);
         RouteMath.ChangeLayersRecursively(mycachedTransform, RaceLayers.Ignore);

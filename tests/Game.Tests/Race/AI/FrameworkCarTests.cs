@@ -28,6 +28,6 @@ public sealed class FrameworkCarTests
         Assert.True(sawClutch);
         Assert.True(highest >= 4, $"highest gear index {highest}");
         Assert.True(engine.SpeedAsKM > 80f, $"speed {engine.SpeedAsKM}");
-        Assert.InRange(car.Transform.Position.Y, 0.2f, 1.2f);
+        Assert.InRange(car.Transform.Position.Y, -0.2f, 0.6f);
     }
 }

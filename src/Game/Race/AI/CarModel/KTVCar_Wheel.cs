@@ -245,12 +245,15 @@ public sealed class KTVCar_Wheel : Component
     static bool Probe(Vector3 origin, Vector3 dir, float length, out RaycastHit hit)
     {
         int mask = (1 << GroundLayerA) | (1 << GroundLayerB);
-        var hits = Platform.Physics.RaycastAll(origin, dir, length, mask, QueryTriggerInteraction.Collide);
+        // Cast from one probe length above the hub so a wheel pushed into the ground still finds its surface.
+        var hits = Platform.Physics.RaycastAll(origin - dir * length, dir, 2f * length, mask, QueryTriggerInteraction.Collide);
         hit = default;
         bool found = false;
-        foreach (var h in hits)
+        foreach (var raw in hits)
         {
-            if (h.Collider is null || h.Collider.IsTrigger || h.Distance > length) continue;
+            var h = raw;
+            h.Distance -= length;
+            if (h.Collider is null || h.Collider.IsTrigger || h.Distance > length || h.Distance < -length) continue;
             if (!found || h.Distance <= hit.Distance) { hit = h; found = true; }
         }
         return found;
