@@ -21,7 +21,7 @@ public sealed class OpponentCarTemplateTests
             var spec = OpponentCars.All[i];
             var template = Resources.Load<SceneObject>(OpponentCars.Folder + spec.Name);
             Assert.NotNull(template);
-            var car = SceneObject.Instantiate(template!, new Vector3((i - 4) * 4f, 0.05f, 0f), Quaternion.Identity);
+            var car = SceneObject.Instantiate(template!, new Vector3((i - 5) * 4f, 0.05f, 0f), Quaternion.Identity);
             cars.Add((car, spec));
         }
         track.Steps(200);
@@ -29,7 +29,7 @@ public sealed class OpponentCarTemplateTests
         for (int i = 0; i < cars.Count; i++)
         {
             var (car, spec) = cars[i];
-            Assert.True(Vector3.Distance(car.Transform.Position, new Vector3((i - 4) * 4f, 0f, 0f)) > 3f, where);
+            Assert.True(Vector3.Distance(car.Transform.Position, new Vector3((i - 5) * 4f, 0f, 0f)) > 3f, where);
             Assert.Equal(spec.Level, car.GetComponent<KTV_Racer_Pro_AI>()!.AILevelBehavior);
             Assert.Equal("AI", car.Tag);
             Assert.InRange(car.Transform.Position.Y, -0.2f, 0.4f);

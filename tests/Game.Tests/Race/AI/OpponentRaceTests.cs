@@ -23,14 +23,14 @@ public sealed class OpponentRaceTests
                 OpponentCars.Register(Engine.Current);
                 rm.AIRacerPrefab = new[]
                 {
-                    Resources.Load<SceneObject>(OpponentCars.Folder + "Novice_Coupe"),
-                    Resources.Load<SceneObject>(OpponentCars.Folder + "Pro_Muscle"),
+                    Resources.Load<SceneObject>(OpponentCars.Folder + "BMW_M3_E92_Coupe"),
+                    Resources.Load<SceneObject>(OpponentCars.Folder + "Lamborghini_Aventador_LP_700_4"),
                 };
             }));
         track.RunToStart();
         var cars = SceneObject.FindGameObjectsWithTag("AI");
-        var novice = cars.Single(c => c.Name.StartsWith("Novice", StringComparison.Ordinal)).GetComponent<Racer_Register>()!;
-        var pro = cars.Single(c => c.Name.StartsWith("Pro", StringComparison.Ordinal)).GetComponent<Racer_Register>()!;
+        var novice = cars.Single(c => c.Name.StartsWith("BMW", StringComparison.Ordinal)).GetComponent<Racer_Register>()!;
+        var pro = cars.Single(c => c.Name.StartsWith("Lamborghini", StringComparison.Ordinal)).GetComponent<Racer_Register>()!;
         novice.Owner.AddComponent<TriggerCrossing>();
         pro.Owner.AddComponent<TriggerCrossing>();
         Assert.True(track.Host.StepUntil(() => novice.IsRacerFinished && pro.IsRacerFinished, 6000), "both opponents finish");
