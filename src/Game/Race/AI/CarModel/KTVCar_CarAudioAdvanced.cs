@@ -60,7 +60,7 @@ public sealed class KTVCar_CarAudioAdvanced : Component
     public void PopTurbo(float TurboValue)
     {
         if (TurboPopHigh is null || TurboWaste is null || AudioChannelTurbo is null) return;
-        AudioClip? clip = TurboValue > 0.9f ? TurboPopHigh : TurboValue >= 0.5f ? TurboWaste : null;
+        AudioClip? clip = TurboValue > 0.9f ? TurboPopHigh : TurboValue >= 0.5f && TurboValue < 0.9f ? TurboWaste : null;
         if (clip is null) return;
         AudioChannelTurbo.Clip = clip;
         if (!AudioChannelTurbo.IsPlaying) AudioChannelTurbo.Play();
