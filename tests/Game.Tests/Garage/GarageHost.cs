@@ -35,7 +35,8 @@ internal sealed class GarageHost : IDisposable
         AudioListener.Pause = false;
         AudioListener.Volume = 1f;
         beforeStart?.Invoke(Host);
-        Host.Start("Garage");
+        UIManager.instance = null;
+        GameSetup.Start(Host, "Garage");
         Assert.True(Host.StepUntil(() => UIManager.instance is { uiState: not UIState.None }, 30));
         // the start-up cover takes touches until it has faded
         Assert.True(Host.StepUntil(() => !Shown(UI.blackPatch), 400));
