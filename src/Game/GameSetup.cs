@@ -19,13 +19,12 @@ public static class GameSetup
         Content.Tracks.TrackScenes.Register(engine);
         SoundTrackResources.Register(engine);
 
-        // The real garage registers over this placeholder when it is built.
-        engine.Scenes.Register(GaragePlaceholder.SceneName, GaragePlaceholder.Build);
         engine.Scenes.Register(FirstScene, SplashScene.Build);
         engine.Scenes.Register(LoadingScene.SceneName, LoadingSceneBuilder.Build);
 
         Content.EngineDemoScene.Register(engine);
         engine.Scenes.Register(Content.UIDemoScene.Name, Content.UIDemoScene.Build);
         Content.Cars.CarsDemoScene.Register(engine);
+        Content.Garage.GarageContent.Register(engine);
     }
 }
