@@ -1,0 +1,15 @@
+using Game.Core;
+using Game.Race;
+using Platform;
+
+namespace Game.Content.RaceScreens;
+
+/// <summary>Registers the race HUD and level-end scenes.</summary>
+public static class RaceScreensContent
+{
+    public static void Register(Engine engine)
+    {
+        engine.Scenes.Register(LoadingScene.HudScene, HudSceneBuilder.Build);
+        engine.Scenes.Register(Race_Manager.LevelEndScene, LevelEndSceneBuilder.Build);
+    }
+}
