@@ -50,16 +50,16 @@ public static class HudSceneBuilder
         Label(box.Owner, "TimeCaption", "TIME", UIAnchor.Left, new(90, -22), new(160, 24), 18, colour: Accent);
         hud.timeSpent = Label(box.Owner, "Time", "00:00:00", UIAnchor.Left, new(90, 10), new(170, 40), 34);
         Label(box.Owner, "PosCaption", "POS", UIAnchor.Center, new(0, -22), new(160, 24), 18, colour: Accent);
-        hud.standing = Label(box.Owner, "Position", "1", UIAnchor.Center, new(-14, 10), new(60, 44), 40, TextAlign.Right);
+        hud.standing = Label(box.Owner, "Position", "1", UIAnchor.Center, new(-32, 10), new(60, 44), 40, TextAlign.Right);
         hud.totalRacers = Label(box.Owner, "Racers", "/1", UIAnchor.Center, new(30, 14), new(60, 34), 26, TextAlign.Left);
         Label(box.Owner, "LapCaption", "LAP", UIAnchor.Right, new(-90, -22), new(160, 24), 18, colour: Accent);
         hud.laps = Label(box.Owner, "Laps", "1/1", UIAnchor.Right, new(-90, 10), new(160, 40), 34);
 
-        var speedo = Sprite(p, "Speedometer", "Panel", UIAnchor.BottomRight, new(-150, -250), new(220, 110), sliced: true);
+        var speedo = Sprite(p, "Speedometer", "Panel", UIAnchor.BottomRight, new(-150, -380), new(220, 110), sliced: true);
         hud.speed = Label(speedo.Owner, "Speed", "0", UIAnchor.Center, new(-20, -8), new(150, 70), 64, TextAlign.Right);
         hud.speedUnit = Label(speedo.Owner, "Unit", "Kmh", UIAnchor.Right, new(-32, 22), new(60, 26), 20, colour: Accent);
 
-        var gauge = Sprite(p, "NitroGauge", "Panel", UIAnchor.BottomRight, new(-150, -330), new(220, 36), sliced: true);
+        var gauge = Sprite(p, "NitroGauge", "Panel", UIAnchor.BottomRight, new(-150, -460), new(220, 36), sliced: true);
         var fill = Sprite(gauge.Owner, "Fill", "White", UIAnchor.Left, new(8, 0), new(204, 20), new Color(0.25f, 0.8f, 1f));
         fill.Pivot = new Vector2(0, 0.5f);
         fill.Type = UISpriteType.Filled;

@@ -57,7 +57,8 @@ public static class RaceScreenSprites
     static Texture2D Icon(Action<TextureCanvas> draw)
     {
         var t = new Texture2D(64, 64, "HudIcon");
-        var c = new TextureCanvas(t);
+        // Icons cut holes with the clear colour, so strokes replace pixels instead of blending.
+        var c = new TextureCanvas(t) { Blend = false };
         c.Fill(Clear);
         draw(c);
         t.Apply();
