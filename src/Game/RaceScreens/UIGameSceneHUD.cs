@@ -127,6 +127,8 @@ public sealed partial class UIGameSceneHUD : Component, IGameStatusDisplay
         {
             Log.Error("KQD ERROR : Could not find Player Car. Use Car Tag for Player Car");
             Manager?.DisconnectFromPhotonAndGoBackToGarage();
+            // A race without the player's car cannot be played: go home rather than sit in it.
+            if (Manager is not null && Mode != EGameMode.OnlineMultiplayer) QuitMyGame();
         }
         else
         {
