@@ -131,12 +131,12 @@ public sealed partial class UILevelEndScreen : Component
     /// <summary>Racers still driving are placed behind the finishers by distance left; racers out of the race last.</summary>
     public static void Rank(List<Racer_Detail> racers, int racePlayers)
     {
-        int finished = racers.Count(r => r.RacerFinished && !r.RacerDestroyed);
-        if (finished >= racers.Count) return;
-        var rest = racers.Skip(finished).OrderBy(r => r.RacerDistance).ToList();
+        var finishers = racers.Where(r => r.RacerFinished && !r.RacerDestroyed).ToList();
+        if (finishers.Count >= racers.Count) return;
+        var rest = racers.Where(r => !finishers.Contains(r)).OrderBy(r => r.RacerDistance).ToList();
         for (int i = 0; i < rest.Count; i++)
-            rest[i].RacerStanding = rest[i].RacerDestroyed ? racePlayers : finished + i + 1;
-        var all = racers.Take(finished).Concat(rest).OrderBy(r => r.RacerStanding).ToList();
+            rest[i].RacerStanding = rest[i].RacerDestroyed ? racePlayers : finishers.Count + i + 1;
+        var all = finishers.Concat(rest).OrderBy(r => r.RacerStanding).ToList();
         racers.Clear();
         racers.AddRange(all);
     }

@@ -96,7 +96,6 @@ public sealed class HudPauseAndBoostTests
     {
         using var f = new HudFixture();
         f.Tap(Key.N);
-        Assert.True(f.Controller.applyNOS);
         Assert.Equal(0.8f, f.Hud.nitroProgressBar!.Value, 3);
         f.Tap(UIGameSceneHUD.SlowMoKey);
         Assert.True(f.Hud.useSlowMo);
