@@ -8,7 +8,8 @@ namespace Game.RaceScreens;
 /// </summary>
 public sealed class InGameCameraManager : Component
 {
-    public static InGameCameraManager? instance;
+    static readonly SceneSingleton<InGameCameraManager> s_instance = new();
+    public static InGameCameraManager? instance => s_instance.Value;
 
     public LookAtTargetCam? finishPointCinematicCam;
     public StartPointCinematicCam? startPointCinematicCam;
@@ -21,12 +22,11 @@ public sealed class InGameCameraManager : Component
 
     public override void Awake()
     {
-        if (instance is not null && instance && instance != this)
+        if (!s_instance.Claim(this))
         {
             SceneObject.Destroy(Owner);
             return;
         }
-        instance = this;
         finishPointCinematicCam = finishLineCam?.GetComponent<LookAtTargetCam>();
         startPointCinematicCam = startLineCam?.GetComponent<StartPointCinematicCam>();
         gameCamListener = gameCam?.GetComponent<AudioListener>();
@@ -37,7 +37,7 @@ public sealed class InGameCameraManager : Component
 
     public override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        s_instance.Release(this);
     }
 
     public void SetCamera(ECinematicCam cam)

@@ -15,7 +15,8 @@ public sealed partial class UILevelEndScreen : Component
 {
     public const int Rows = 4;
 
-    public static UILevelEndScreen? instance;
+    static readonly SceneSingleton<UILevelEndScreen> s_instance = new();
+    public static UILevelEndScreen? instance => s_instance.Value;
 
     public UIGameSceneHUD? uiGameSceneHUD;
     public List<Racer_Detail> registeredRacers = new();
@@ -51,21 +52,21 @@ public sealed partial class UILevelEndScreen : Component
 
     public override void Awake()
     {
-        if (instance is not null && instance && instance != this)
+        if (!s_instance.Claim(this))
         {
             SceneObject.Destroy(Owner);
             return;
         }
-        instance = this;
     }
 
     public override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        s_instance.Release(this);
     }
 
     public override void Start()
     {
+        if (instance != this) return;
         Invoke(nameof(ShowInterstitial), 1f);
         if (PreferenceManager.showStoryLevel)
         {
