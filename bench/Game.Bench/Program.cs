@@ -9,6 +9,7 @@ public static class Program
         ["tracks"] = TrackBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["render"] = RenderBench.Run,
+        ["vehicle"] = VehicleBench.Run,
     };
 
     public static int Main(string[] args)

@@ -293,8 +293,8 @@ public abstract class CarController : Component
         ChangeLayersRecursively(Transform, "CAR");
     }
 
-    /// <summary>Maps a layer name to its number; the engine setup registers the game's layers here.</summary>
-    public static Func<string, int> LayerByName = name => name switch { "CAR" => 8, "IGNORE" => 2, _ => 0 };
+    /// <summary>Maps a layer name to its number; the cars' set-up installs the game's own layer table here.</summary>
+    public static Func<string, int> LayerByName = name => Layers.NameToLayer(name) is var layer and >= 0 ? layer : Layers.Define(name);
 
     public static void ChangeLayersRecursively(Transform trans, string LayerName)
     {

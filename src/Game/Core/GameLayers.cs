@@ -8,8 +8,8 @@ public static class GameLayers
     public const int Car = 8;
     public const int Ignore = 9;
     public const int AI = 10;
-    public const int Wheel = 11;
-    public const int Road = 12;
+    /// <summary>Drivable track surfaces, where wheel probes look.</summary>
+    public const int Road = 11;
     /// <summary>A car's body parts; the vinyl projection re-maps only these.</summary>
     public const int CarParts = 14;
     /// <summary>Traffic path nodes, found by sphere queries.</summary>
@@ -20,7 +20,6 @@ public static class GameLayers
         Layers.Define(Car, "CAR");
         Layers.Define(Ignore, "IGNORE");
         Layers.Define(AI, "AI");
-        Layers.Define(Wheel, "Wheel");
         Layers.Define(Road, "Road");
         Layers.Define(CarParts, "CarParts");
         Layers.Define(TrafficNodes, "TrafficNodes");

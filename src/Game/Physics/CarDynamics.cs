@@ -63,12 +63,13 @@ public sealed class CarDynamics : Component
     float _fuelMassPending;
 
     /// <summary>Maps a ground collider to its surface name (the procedural tracks fill it).</summary>
-    public static Func<Collider, string?> SurfaceLookup = c => c.Owner.Tag is { Length: > 0 } t && t != "Untagged" ? t : null;
+    public static Func<Collider, string?> SurfaceLookup = c => c.SharedMaterial?.Name;
 
     public string? SurfaceOf(Collider c) => SurfaceLookup(c);
 
     public override void Awake()
     {
+        if (body is null && GetComponent<Rigidbody>() is { } rb) body = new RigidbodyCarBody(rb);
         drivetrain = GetComponent<Drivetrain>();
         axles = GetComponent<Axles>();
         aerodynamicResistance = GetComponent<AerodynamicResistance>();
@@ -109,6 +110,13 @@ public sealed class CarDynamics : Component
             axles.frontAxle.oldCamber = axles.frontAxle.camber;
             axles.rearAxle.oldCamber = axles.rearAxle.camber;
             foreach (var a in axles.otherAxles) a.oldCamber = a.camber;
+        }
+        if (body is RigidbodyCarBody rb)
+        {
+            int mask = 0;
+            if (Owner.Layer != Layers.Default) mask |= 1 << Owner.Layer;
+            if (axles is { allWheels.Length: > 0 } && axles.allWheels[0].Owner.Layer != Layers.Default) mask |= 1 << axles.allWheels[0].Owner.Layer;
+            rb.IgnoredLayers = mask;
         }
         SetCenterOfMass(null);
         SetWheelsParams();
@@ -329,6 +337,7 @@ public sealed class CarDynamics : Component
         foreach (var wing in wings) wing.Step(body);
         if (arcader is not null && arcader.Enabled) arcader.Step(dt, body);
         FuelStep(dt);
+        body.AfterCarStep(dt);
     }
 
     void FuelStep(float dt)

@@ -462,7 +462,10 @@ public sealed class Drivetrain : Component
         if ((rpm >= engageRPM || engaging) && autoClutch && clutchInput == 0f && clutch.GetClutchPosition() != 1f
             && handbrakeInput == 0f && ratio != 0f)
             EngageClutch(dt);
-        if (rpm <= disengageRPM && !engaging && autoClutch) DisengageClutch();
+        // A closing clutch that the load holds back would keep the idling engine pushing against the
+        // brakes for ever: with the throttle released it opens at disengageRPM as well.
+        bool released = throttle <= 1.1f * idlethrottle;
+        if (rpm <= disengageRPM && autoClutch && (!engaging || released)) { DisengageClutch(); engaging = false; }
 
         if (changingGear) DoGearShifting(); else lastShiftTime = 0f;
         if (automatic) AutomaticGearbox();
@@ -519,7 +522,8 @@ public sealed class Drivetrain : Component
         }
         else if (engineAngularVelo <= wMin && !canStall) engineAngularVelo = wMin;
         else if (engineAngularVelo < 0f) engineAngularVelo = 0f;
-        rpm = engineAngularVelo * angularVelo2RPM;
+        // The two conversion factors are not exact inverses; an engine held at idle reads exactly minRPM.
+        rpm = engineAngularVelo == wMin ? minRPM : engineAngularVelo * angularVelo2RPM;
 
         float iw = id + rotationalInertia;
         if (ratio != 0f && clutch.GetClutchPosition() != 0f)

@@ -23,6 +23,8 @@ public interface ICarBody
     void AddTorque(Vector3 torque);
     /// <summary>Moves the car (its object and body) to a pose.</summary>
     void Teleport(Vector3 position, Quaternion rotation);
+    /// <summary>Called once the car has pushed all its forces of a step (a bare body integrates here).</summary>
+    void AfterCarStep(float dt);
     /// <summary>Casts against everything but this car; a ray starting inside a shape is no hit.</summary>
     bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit);
 }

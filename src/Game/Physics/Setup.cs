@@ -98,6 +98,7 @@ public sealed class Setup : Component
         loadingSetup = true;
         try
         {
+            SetComponent();
             _bonus.Clear(); _known.Clear(); _openSections.Clear(); _tireOverlaid.Clear();
             if (setupFileText.HasSection("body")) LoadBody();
             if (setupFileText.HasSection("engine")) LoadEngine();
@@ -113,6 +114,7 @@ public sealed class Setup : Component
             if (setupFileText.HasSection("arcader")) LoadArcader();
             LoadFuelTanks();
             MarkKnown("forcefeedback", "enabled", "factor", "multiplier", "smoothingFactor", "clampValue", "invertForceFeedback");
+            if (setupFileText.HasSection("forcefeedback")) LoadForceFeedback();
             Validate();
             ReportUnknown();
         }
@@ -181,7 +183,11 @@ public sealed class Setup : Component
         if (carDynamics?.body is { } body)
         {
             float m = body.Mass;
-            if (ReadFloat(s, "weight", ref m)) body.Mass = m;
+            if (ReadFloat(s, "weight", ref m))
+            {
+                if (m > 0f) body.Mass = m;
+                else Bad(s, "weight", Value(s, "weight"));
+            }
         }
         else MarkKnown(s, "weight");
         if (carDynamics is not null)
@@ -332,9 +338,9 @@ public sealed class Setup : Component
             var type = Value(s, "tireType");
             if (type != "")
             {
-                if (main && _overlay is not null)
+                if (main && _overlay is not null && _overlay.TireType(name == "frontAxle") is { Length: > 0 } upgraded)
                 {
-                    LoadTireType(_overlay.TireType(name == "frontAxle"), a);
+                    LoadTireType(upgraded, a);
                     _tireOverlaid.Add((s, "tireType"));
                 }
                 else LoadTireType(type, a);
@@ -484,6 +490,19 @@ public sealed class Setup : Component
         }
     }
 
+    void LoadForceFeedback()
+    {
+        const string s = "forcefeedback";
+        var ff = GetComponent<ForceFeedback>();
+        if (ff is null || carDynamics is null) return;
+        ReadBool(s, "enabled", ref carDynamics.enableForceFeedback);
+        ReadInt(s, "factor", ref ff.factor);
+        ReadFloat(s, "multiplier", ref ff.multiplier);
+        ReadFloat(s, "smoothingFactor", ref ff.smoothingFactor);
+        ReadInt(s, "clampValue", ref ff.clampValue);
+        ReadBool(s, "invertForceFeedback", ref ff.invertForceFeedback);
+    }
+
     /// <summary>Values that would divide by zero or turn the physics NaN are put back to sane ones.</summary>
     void Validate()
     {
@@ -527,18 +546,23 @@ public sealed class Setup : Component
         }
     }
 
+    static readonly System.Text.RegularExpressions.Regex KnownSection = new(
+        @"^(body|engine|transmission|brakes|controllerType|arcader|forcefeedback|(suspensions|brakes|tires)-(frontAxle|rearAxle|otherAxle\d+)|wheels-(frontAxle|rearAxle|otherAxle\d+)-(left|right)|wing\d+|(axis|mouse|mobile|ai|noBtnMobile)Controller|physicMaterials-(track|grass|sand|offroad|oil)|fuelTank-\d+)$",
+        System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
     void ReportUnknown()
     {
-        var sections = new HashSet<string>(_openSections);
-        foreach (var (s, _) in _known) sections.Add(s);
+        var read = new HashSet<string>();
+        foreach (var (s, _) in _known) read.Add(s);
         foreach (var (section, key) in setupFileText.Entries())
         {
-            if (!sections.Contains(section))
+            if (key is null)
             {
-                if (key is null) Log.Warning("Motrix: unknown section [" + section + "] in setup file \"" + filePath + "\"");
+                if (!KnownSection.IsMatch(section)) Log.Warning("Motrix: unknown section [" + section + "] in setup file \"" + filePath + "\"");
                 continue;
             }
-            if (key is null || _openSections.Contains(section) || key == "torque-curve") continue;
+            // Sections for parts this car lacks, and the controllers' own extra keys, are not checked.
+            if (!read.Contains(section) || _openSections.Contains(section) || key == "torque-curve") continue;
             if (!_known.Contains((section, key))) Log.Warning("Motrix: unknown key " + key + " in [" + section + "] of setup file \"" + filePath + "\"");
         }
     }

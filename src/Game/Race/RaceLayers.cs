@@ -4,22 +4,20 @@ namespace Game.Race;
 public static class RaceLayers
 {
     /// <summary>Live cars.</summary>
-    public const int Car = 8;
+    public const int Car = Core.GameLayers.Car;
     /// <summary>Respawned and knocked-out cars: they pass through computer cars and each other.</summary>
-    public const int Ignore = 9;
+    public const int Ignore = Core.GameLayers.Ignore;
     /// <summary>Computer cars.</summary>
-    public const int AI = 10;
+    public const int AI = Core.GameLayers.AI;
     /// <summary>A car's body parts.</summary>
-    public const int BodyParts = 14;
+    public const int BodyParts = Core.GameLayers.CarParts;
     /// <summary>Drivable track surfaces, where wheel probes look.</summary>
-    public const int Road = 11;
+    public const int Road = Core.GameLayers.Road;
 
     /// <summary>Names the race's layers so set-up can find them by name.</summary>
     public static void DefineNames()
     {
-        Platform.Layers.Define(Car, "CAR");
-        Platform.Layers.Define(Ignore, "IGNORE");
-        Platform.Layers.Define(AI, "AI");
+        Core.GameLayers.Define();
         Game.Cars.CarController.LayerByName = name => Platform.Layers.NameToLayer(name) is var l and >= 0 ? l : 0;
     }
 }

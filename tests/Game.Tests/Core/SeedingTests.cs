@@ -19,7 +19,8 @@ public sealed class SeedingTests
         using var host = CoreHost.Create();
         host.Engine.Resources.RegisterText("Setups/BMW_M3_E92_Coupe", "[body]\nweight=1500\n");
         var written = CreateGameData.Seed();
-        Assert.Equal(JsonFiles.Concat(new[] { "BMW_M3_E92_Coupe.txt", "ChapterInfo.txt" }).OrderBy(x => x), written.OrderBy(x => x));
+        var setups = host.Engine.Resources.Paths.Where(p => p.StartsWith("Setups/", StringComparison.Ordinal)).Select(p => p["Setups/".Length..] + ".txt");
+        Assert.Equal(JsonFiles.Concat(setups).Append("ChapterInfo.txt").OrderBy(x => x), written.OrderBy(x => x));
         Assert.Equal("[body]\nweight=1500\n", File.ReadAllText(CoreHost.PathOf(host, "BMW_M3_E92_Coupe.txt")));
         foreach (var f in JsonFiles) AssertOnlyStringScalars(JsonNode.Parse(File.ReadAllText(CoreHost.PathOf(host, f))));
 

@@ -19,6 +19,7 @@ public static class CityBuilder
         var walls = new MeshBatch();
         var poles = new MeshBatch();
         var lampHeads = new MeshBatch();
+        var props = new MeshBatch();
         var buildings = style.BuildingColors.Select(_ => new MeshBatch()).ToArray();
         float hw = StreetGrid.RoadHalfWidth;
 
@@ -39,7 +40,7 @@ public static class CityBuilder
             }
 
         foreach (var (x0, z0, x1, z1) in Blocks(grid))
-            AddBlock(style, rng, x0, z0, x1, z1, kerbs, sidewalks, buildings, poles, lampHeads);
+            AddBlock(style, rng, x0, z0, x1, z1, kerbs, sidewalks, buildings, poles, lampHeads, props);
 
         // Outer wall behind the outermost buildings so no car leaves the city.
         float wx0 = grid.MinX - OuterDepth, wx1 = grid.MaxX + OuterDepth, wz0 = grid.MinZ - OuterDepth, wz1 = grid.MaxZ + OuterDepth;
@@ -56,6 +57,7 @@ public static class CityBuilder
         Solid(sidewalks.Build("Sidewalks", Lit("Sidewalk", style.Sidewalk), t), RaceLayers.Road);
         Solid(walls.Build("Walls", Lit("Wall", new Color(0.55f, 0.55f, 0.58f)), t), Layers.Default);
         Solid(poles.Build("LampPoles", Lit("LampPole", new Color(0.2f, 0.2f, 0.22f)), t), Layers.Default);
+        Solid(props.Build("Props", Lit("Props", new Color(0.25f, 0.35f, 0.28f)), t), Layers.Default);
         lampHeads.Build("LampHeads", new Material("LampHead") { Color = style.LampGlow, Emission = style.LampGlow, Lit = false }, t);
         for (int k = 0; k < buildings.Length; k++)
             Solid(buildings[k].Build("Buildings" + k, Lit("Building" + k, style.BuildingColors[k]), t), Layers.Default);
@@ -104,7 +106,7 @@ public static class CityBuilder
     }
 
     static void AddBlock(TrackStyle style, Random rng, float x0, float z0, float x1, float z1,
-        MeshBatch kerbs, MeshBatch sidewalks, MeshBatch[] buildings, MeshBatch poles, MeshBatch lampHeads)
+        MeshBatch kerbs, MeshBatch sidewalks, MeshBatch[] buildings, MeshBatch poles, MeshBatch lampHeads, MeshBatch props)
     {
         float kh = StreetGrid.KerbHeight, kw = 0.35f;
         kerbs.AddBox(new Vector3(x0, 0f, z0), new Vector3(x1, kh + 0.03f, z0 + kw));
@@ -130,6 +132,17 @@ public static class CityBuilder
             AddLamp(poles, lampHeads, new Vector3(x, kh, z0 + 1f), +1f);
             AddLamp(poles, lampHeads, new Vector3(x, kh, z1 - 1f), -1f);
         }
+
+        // Benches and bins between the lamps, on the pavement's inner half.
+        for (float x = x0 + 25f; x < x1 - 6f; x += 26f)
+            foreach (float z in new[] { z0 + 2.6f, z1 - 2.6f })
+            {
+                if (rng.Next(3) == 0) continue;
+                if (rng.Next(2) == 0)
+                    props.AddBox(new Vector3(x - 1f, kh, z - 0.3f), new Vector3(x + 1f, kh + 0.5f, z + 0.3f), 1f);
+                else
+                    props.AddBox(new Vector3(x - 0.3f, kh, z - 0.3f), new Vector3(x + 0.3f, kh + 0.9f, z + 0.3f), 1f);
+            }
     }
 
     static void AddLamp(MeshBatch poles, MeshBatch heads, Vector3 foot, float towardBlock)
