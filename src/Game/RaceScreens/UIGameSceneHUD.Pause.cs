@@ -109,7 +109,18 @@ public sealed partial class UIGameSceneHUD
                 raceManager.InvokeShowErrorInConnectionDialog();
             }
         }
-        else if (Mode == EGameMode.OnlineMultiplayer && raceManager is not null && raceManager && raceManager.IsRaceStarted)
-            raceManager.InvokeShowErrorInConnectionDialog();
+        else
+        {
+            if (Mode == EGameMode.OnlineMultiplayer && raceManager is not null && raceManager && raceManager.IsRaceStarted)
+                raceManager.InvokeShowErrorInConnectionDialog();
+            // The music service wakes the listener on return; a race still paused stays silent.
+            StartRoutine(KeepPausedSilent());
+        }
+    }
+
+    System.Collections.IEnumerator KeepPausedSilent()
+    {
+        yield return null;
+        if (InGameState == EInGameState.GamePauseScreen) AudioListener.Pause = true;
     }
 }

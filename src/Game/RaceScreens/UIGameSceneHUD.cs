@@ -63,6 +63,8 @@ public sealed partial class UIGameSceneHUD : Component, IGameStatusDisplay
     bool _bound;
 
     static EGameMode Mode => GlobalManager.instance != null ? GlobalManager.instance.m_eGameMode : EGameMode.SinglePlayer;
+    // A race started before any mode was picked (straight from the command line) is a single-player race.
+    static bool IsSinglePlayer => Mode is not (EGameMode.OnlineMultiplayer or EGameMode.LocalMultiPlayer);
     static GameManager? Manager => GameManager.instance is { } g && g ? g : null;
     EInGameState InGameState => Manager?.m_eInGameState ?? EInGameState.None;
     bool RaceStarted => raceManager is not null && raceManager && raceManager.IsRaceStarted;
@@ -79,7 +81,7 @@ public sealed partial class UIGameSceneHUD : Component, IGameStatusDisplay
         else m.eventOnRaceStart += Init;
         nitroProgressBar?.Set(1f, false);
         gameStatusLabel?.Owner.SetActive(false);
-        if (Manager is not null && Mode == EGameMode.SinglePlayer)
+        if (Manager is not null && IsSinglePlayer)
             StartRoutine(ShowGameStatus(6f, "STARTING RACE - " + PreferenceManager.selectedLevel.ToString(CultureInfo.InvariantCulture), Cyan));
     }
 
@@ -87,7 +89,7 @@ public sealed partial class UIGameSceneHUD : Component, IGameStatusDisplay
     {
         AdsManager.instance?.ShowBanner();
         nosEffectPatch?.Owner.SetActive(false);
-        if (Mode != EGameMode.SinglePlayer) SlowMoButton?.SetActive(false);
+        if (!IsSinglePlayer) SlowMoButton?.SetActive(false);
         loadingScreen?.SetActive(false);
         pauseMenuTable?.Reposition();
         if (Mode == EGameMode.OnlineMultiplayer) ShowGameStatus(true, "WAITING FOR OTHER PLAYER(S)", Yellow);

@@ -70,7 +70,7 @@ public sealed partial class UILevelEndScreen
 
     public void LoadNextLevel()
     {
-        if (Mode != EGameMode.SinglePlayer) return;
+        if (!IsSinglePlayer) return;
         if (PreferenceManager.selectedLevel + 1 <= LevelEndRewards.LastRace)
         {
             PreferenceManager.selectedLevel += 1;
@@ -87,7 +87,7 @@ public sealed partial class UILevelEndScreen
 
     public void RetryLevel()
     {
-        if (Mode == EGameMode.SinglePlayer)
+        if (IsSinglePlayer)
         {
             loadingScreen?.SetActive(true);
             RetryTheLevel();
@@ -122,7 +122,7 @@ public sealed partial class UILevelEndScreen
     public void QuitGame()
     {
         if (uiGameSceneHUD is not null && uiGameSceneHUD) uiGameSceneHUD.Owner.SetActive(true);
-        if (Mode == EGameMode.SinglePlayer)
+        if (IsSinglePlayer)
         {
             if (uiGameSceneHUD is not null && uiGameSceneHUD) uiGameSceneHUD.QuitMyGame();
             else

@@ -48,6 +48,8 @@ public sealed partial class UILevelEndScreen : Component
     bool _decided;
 
     static EGameMode Mode => GlobalManager.instance != null ? GlobalManager.instance.m_eGameMode : EGameMode.SinglePlayer;
+    // A race started before any mode was picked (straight from the command line) is a single-player race.
+    static bool IsSinglePlayer => Mode is not (EGameMode.OnlineMultiplayer or EGameMode.LocalMultiPlayer);
     int RacePlayers => uiGameSceneHUD?.raceManager is { } rm && rm ? rm.RacePlayers : registeredRacers.Count;
 
     public override void Awake()
@@ -87,7 +89,7 @@ public sealed partial class UILevelEndScreen : Component
             GameManager.instance?.SetInGameState(EInGameState.RaceResultScreen);
         }
         else Log.Error("level end: no race HUD with a race in the scene; no standings and no rewards");
-        if (Mode == EGameMode.SinglePlayer) ShowNextIfAllowed();
+        if (IsSinglePlayer) ShowNextIfAllowed();
         else
         {
             NextLevelButton?.SetActive(false);
@@ -195,7 +197,7 @@ public sealed partial class UILevelEndScreen : Component
 
     public void ProcessWinScreen()
     {
-        if (Mode == EGameMode.SinglePlayer)
+        if (IsSinglePlayer)
         {
             Decide();
             NextLevelButton?.SetActive(true);
@@ -208,14 +210,14 @@ public sealed partial class UILevelEndScreen : Component
             if (RetryButtonLabel is not null) RetryButtonLabel.Text = "REPLAY";
         }
         winDialog?.SetActive(true);
-        if (Mode == EGameMode.SinglePlayer) Invoke(nameof(ProcessItemUnlocks), 1f);
+        if (IsSinglePlayer) Invoke(nameof(ProcessItemUnlocks), 1f);
     }
 
     public void ProcessLoseScreen()
     {
         NextLevelButton?.SetActive(false);
         loseDialog?.SetActive(true);
-        if (Mode != EGameMode.SinglePlayer) return;
+        if (!IsSinglePlayer) return;
         Decide();
         if (!playerRewardedOnce) StartRoutine(UpdateCashAndRespect());
         ShowNextIfAllowed();

@@ -43,6 +43,35 @@ public sealed class HudPauseAndBoostTests
         Assert.Equal(EInGameState.GamePauseScreen, GameManager.instance!.m_eInGameState);
     }
 
+    [Theory]
+    [InlineData(81f, true)]
+    [InlineData(80f, false)]
+    [InlineData(-200f, false)]
+    public void ASwipeDownOfMoreThanEightyPixelsPauses(float down, bool pauses)
+    {
+        using var f = new HudFixture();
+        var start = new System.Numerics.Vector2(600f, 500f);
+        var end = start - new System.Numerics.Vector2(0f, down);
+        foreach (var (at, phase) in new[] { (start, TouchPhase.Began), (end, TouchPhase.Moved), (end, TouchPhase.Ended) })
+        {
+            f.Host.Engine.Input.InjectTouch(new Touch(0, at, default, phase));
+            f.Host.Step();
+        }
+        Assert.Equal(pauses, Time.TimeScale == 0f);
+    }
+
+    [Fact]
+    public void ComingBackToAPausedRaceKeepsItPausedAndSilent()
+    {
+        using var f = new HudFixture();
+        f.Hud.OnApplicationPause(true);
+        f.Sound.OnApplicationPause(false);
+        f.Hud.OnApplicationPause(false);
+        f.Host.Step(2);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(AudioListener.Pause);
+    }
+
     [Fact]
     public void PausingAfterTheFinishIsIgnored()
     {

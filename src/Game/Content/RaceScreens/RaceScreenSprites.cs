@@ -29,7 +29,7 @@ public static class RaceScreenSprites
         atlas.Add("HandBrake", Icon(c => { c.DrawText("P", 22, 17, White, 4); }));
         atlas.Add("UnlockIcon", Icon(c => { c.FillRect(16, 30, 32, 24, White); c.DrawLine(22, 30, 22, 18, White, 5); c.DrawLine(22, 18, 40, 14, White, 5); }));
         atlas.Add("Part", Icon(c => { c.FillCircle(32, 32, 22, White); c.FillCircle(32, 32, 8, Clear); for (int k = 0; k < 8; k++) { float a = k * MathF.PI / 4f; c.FillCircle(32 + 24 * MathF.Cos(a), 32 + 24 * MathF.Sin(a), 5, White); } }));
-        atlas.Add("Cash", Icon(c => { c.FillCircle(32, 32, 24, new Color32(255, 200, 40, 255)); c.DrawText("$", 24, 18, new Color32(120, 80, 0, 255), 4); }));
+        atlas.Add("Cash", Icon(c => { c.FillCircle(32, 32, 24, new Color32(255, 200, 40, 255)); c.FillCircle(32, 32, 15, new Color32(200, 140, 10, 255)); c.FillRect(29, 20, 6, 24, new Color32(255, 220, 90, 255)); }));
         atlas.Add("Respect", Icon(c => Star(c, new Color32(255, 220, 60, 255))));
         return atlas;
     }
