@@ -63,7 +63,7 @@ public sealed partial class CarSelection : Component
 
     public void Init()
     {
-        playerCarCollectionInfo ??= Core.Game.instance?.playerCarCollectionInfo ?? SceneObject.FindObjectOfType<PlayerCarCollectionInfo>();
+        playerCarCollectionInfo ??= Core.Game.instance?.playerCarCollectionInfo ?? Owner.AddComponent<PlayerCarCollectionInfo>();
         playerCarCollectionInfo?.Init();
         FinishInterruptedPurchase();
         cars = (string[])CarManager.cars.Clone();
@@ -94,6 +94,8 @@ public sealed partial class CarSelection : Component
         if (template.GetComponent<CarDynamics>() is { } dynamics) dynamics.controller = CarDynamics.Controller.external;
         var go = SceneObject.Instantiate(template, position, Quaternion.Identity);
         foreach (var controller in go.GetComponentsInChildren<CarController>(true)) controller.Enabled = false;
+        // rolled by the carousel, not pushed by physics, so it stops exactly on the spot
+        if (go.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
         string config = CarPreferences.GetConfiguration(id);
         if (go.GetComponent<Car>() is { } car) car.CreateCar(id, string.IsNullOrEmpty(config) ? CarManager.FirstLaunchString(id) ?? "" : config);
         // the builder fits parts to an unturned car
@@ -142,6 +144,7 @@ public sealed partial class CarSelection : Component
             OnNewCarSelection?.Invoke();
             ShowOwnership(id);
             UIManager.instance?.carStats?.Owner.SetActive(true);
+            carStatsWindow?.SetActive(true);
             freeCamButton?.SetActive(true);
             return;
         }
@@ -153,5 +156,6 @@ public sealed partial class CarSelection : Component
         customizationButton?.SetActive(false);
         raceButton?.SetActive(false);
         UIManager.instance?.carStats?.Owner.SetActive(false);
+        carStatsWindow?.SetActive(false);
     }
 }

@@ -51,15 +51,15 @@ public static class GarageCarSelectionLayout
         carousel.carPrice = GarageUI.Label(s, "Price", "", UIAnchor.BottomRight, new(-200, -210), new(300, 50), 40);
         carousel.carPrice.Color = GarageUI.Accent;
         carousel.buyButton = GarageUI.Button(s, "Buy", "BUY", UIAnchor.BottomRight, new(-200, -150), new(260, 70), holder.Owner, nameof(CarSelection.BuyCar), new Color(0.2f, 0.7f, 0.3f), 30);
-        carousel.buyButtonLabel = carousel.buyButton.GetComponentInChildren<UILabel>();
+        carousel.buyButtonLabel = carousel.buyButton.GetComponentInChildren<UILabel>(true);
         carousel.raceButton = GarageUI.Button(s, "Race", "RACE", UIAnchor.BottomRight, new(-200, -60), new(260, 76), holder.Owner, nameof(CarSelection.StartRace), new Color(0.9f, 0.45f, 0.05f), 34).Owner;
         carousel.customizationButton = GarageUI.Button(s, "Customise", "CUSTOMISE", UIAnchor.BottomLeft, new(180, -60), new(260, 70), manager, nameof(UIManager.LoadCarCustomization), GarageUI.Blue).Owner;
         carousel.freeCamButton = null;
 
         var bottom = GarageUI.Group(panel, "BottomPanel");
         carousel.bottomPanel = bottom.Owner;
-        GarageUI.IconButton(bottom.Owner, "Prev", "ArrowLeft", UIAnchor.Left, new(70, 40), new(90, 110), holder.Owner, nameof(CarSelection.LoadPrevCar));
-        GarageUI.IconButton(bottom.Owner, "Next", "Arrow", UIAnchor.Right, new(-70, 40), new(90, 110), holder.Owner, nameof(CarSelection.LoadNextCar));
+        GarageUI.IconButton(bottom.Owner, "Prev", "ArrowLeft", UIAnchor.Left, new(70, 110), new(90, 110), holder.Owner, nameof(CarSelection.LoadPrevCar));
+        GarageUI.IconButton(bottom.Owner, "Next", "Arrow", UIAnchor.Right, new(-70, 110), new(90, 110), holder.Owner, nameof(CarSelection.LoadNextCar));
 
         var lockIcon = GarageUI.Sprite(panel, "Locked", "Lock", UIAnchor.Center, new(0, -20), new(140, 140), new Color(1f, 1f, 1f, 0.9f));
         lockIcon.Depth = 8;

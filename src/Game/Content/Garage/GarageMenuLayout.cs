@@ -43,7 +43,7 @@ public static class GarageMenuLayout
         top.respect.Color = new Color(0.55f, 0.85f, 1f);
         GarageUI.IconButton(o, "Options", "Gear", UIAnchor.TopRight, new(-170, 40), new(90, 64), o, nameof(UITopUIPanel.OpenSettingsPage));
         top.storeButton = GarageUI.Button(o, "Store", "STORE", UIAnchor.TopRight, new(-70, 40), new(100, 64), o, nameof(UITopUIPanel.OpenStore), new Color(0.2f, 0.65f, 0.3f), 22).Owner;
-        o.SetActive(false);
+        // stays active so it can follow the menu state; it hides itself in the main menu
         _ = ui;
         return top;
     }

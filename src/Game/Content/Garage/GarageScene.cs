@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Cars;
-using Game.Core;
 using Game.Garage;
 using Game.Garage.Menus;
 using Platform;
@@ -17,7 +16,6 @@ public static class GarageScene
 
     public static void Build(Scene scene)
     {
-        EnsureServices();
         var cam = GarageShowroom.Build(out var spot);
         CarManager.Ensure();
 
@@ -40,7 +38,7 @@ public static class GarageScene
         var carousel = GarageCarSelectionLayout.Build(rootObject, spot, stats, ui.Owner);
         ui.carSelection = carousel.Transform.Find("CarSelectionPanel")?.Owner;
         ui.carSelectionScreen = carousel;
-        ui.raceButtonLabel = carousel.raceButton?.GetComponentInChildren<UILabel>();
+        ui.raceButtonLabel = carousel.raceButton?.GetComponentInChildren<UILabel>(true);
         ui.freeCamButton = carousel.freeCamButton;
 
         // the cover sits above every panel but the dialog, and takes touches while it shows
@@ -52,18 +50,4 @@ public static class GarageScene
         ui.blackPatchWidget = coverPanel;
     }
 
-    /// <summary>Started on its own (not from the splash), the garage brings up the lasting services itself.</summary>
-    static void EnsureServices()
-    {
-        if (GlobalManager.instance is not null) return;
-        new SceneObject("PreferenceManager").AddComponent<PreferenceManager>();
-        new SceneObject("CreateGameData").AddComponent<CreateGameData>();
-        new SceneObject("GlobalManager").AddComponent<GlobalManager>();
-        new SceneObject("Game").AddComponent<Core.Game>();
-        var sound = new SceneObject("SoundManager");
-        sound.AddComponent<AudioSource>();
-        sound.AddComponent<SoundManager>();
-        new SceneObject("AdsManager").AddComponent<AdsManager>();
-        new SceneObject(JSONReaderWriter.ObjectName).AddComponent<JSONReaderWriter>();
-    }
 }

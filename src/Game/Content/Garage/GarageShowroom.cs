@@ -50,6 +50,8 @@ public static class GarageShowroom
         camera.FarClip = 200f;
         cam.Transform.Position = MainMenuView;
         cam.Transform.LookAt(LookAt);
+        // paths carry the camera; this keeps it facing the car all the way
+        cam.AddComponent<Game.Garage.GarageCameraAim>().target = LookAt;
         foreach (var (name, from, via, to) in Moves)
         {
             var path = new SceneObject(name + "Path").AddComponent<TweenPath>();
@@ -58,7 +60,7 @@ public static class GarageShowroom
             var move = cam.AddComponent<TweenEvent>();
             move.EventName = name;
             move.Kind = TweenKind.MoveTo;
-            move.Args = TweenArgs.Of("path", path.PathName, "time", MoveTime, "looktarget", LookAt, "easetype", EaseType.EaseInOutSine, "ignoretimescale", true);
+            move.Args = TweenArgs.Of("path", path.PathName, "time", MoveTime, "easetype", EaseType.EaseInOutSine, "ignoretimescale", true);
         }
         return cam;
     }

@@ -115,9 +115,9 @@ public static class GarageSprites
     {
         var t = Canvas(64, 64, out var c);
         var w = new Color32(255, 255, 255, 255);
-        c.FillCircle(32, 40, 14, w);
-        c.FillCircle(32, 40, 8, new Color32(0, 0, 0, 0));
+        c.FillCircle(32, 40, 15, w);
         c.Blend = false;
+        c.FillCircle(32, 40, 9, new Color32(0, 0, 0, 0));
         c.FillRect(18, 8, 28, 28, w);
         c.FillRect(29, 16, 6, 12, new Color32(40, 40, 40, 255));
         t.Apply();
@@ -131,7 +131,7 @@ public static class GarageSprites
         for (int x = 12; x < 52; x++)
         {
             int half = (int)((52 - x) * 0.7f);
-            c.FillRect(left ? x : 63 - x, 32 - half, 1, half * 2, w);
+            c.FillRect(left ? 63 - x : x, 32 - half, 1, half * 2, w);
         }
         t.Apply();
         return t;

@@ -35,6 +35,9 @@ public static class GarageTiles
         tile.lockSprite = lockIcon;
         var b = o.AddComponent<UIButton>();
         b.TintTarget = bg;
+        b.HoverColor = new Color(0.26f, 0.42f, 0.72f);
+        b.PressedColor = new Color(0.12f, 0.22f, 0.42f);
+        b.DisabledColor = new Color(0.3f, 0.3f, 0.33f);
         tile.button = b;
         return o;
     }

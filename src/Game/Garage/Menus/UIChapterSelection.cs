@@ -14,7 +14,7 @@ public sealed class UIChapterSelection : Component
 {
     public const int MinimumTiles = 5;
     public const float CHAPTERPANELOFFSET = 0.4f;
-    public static readonly Color ComingSoonGrey = new(0.45f, 0.45f, 0.47f);
+    public static readonly Color ComingSoonGrey = new(0.62f, 0.62f, 0.65f);
 
     public SceneObject? chapterTemplate;
     public SceneObject? chapterUIPanel;
@@ -62,7 +62,7 @@ public sealed class UIChapterSelection : Component
             chapter.comingSoon = true;
             chapter.lockSprite?.Owner.SetActive(true);
             if (chapter.chapterName is not null) { chapter.chapterName.Text = "Coming Soon"; chapter.chapterName.Color = ComingSoonGrey; }
-            if (chapter.background is not null) chapter.background.Color = ComingSoonGrey;
+            if (chapter.background is not null) chapter.background.Color = (ComingSoonGrey * 0.5f).WithAlpha(1f);
             if (chapter.button is not null) chapter.button.IsEnabled = false;
             if (chapter.chapterNumber is not null) chapter.chapterNumber.Text = "";
             return;

@@ -26,7 +26,7 @@ public sealed class UILevelSelection : Component
     {
         if (_built) return;
         _built = true;
-        levelProgressionData ??= Core.Game.instance?.levelProgressionManager ?? SceneObject.FindObjectOfType<LevelProgressionManager>();
+        levelProgressionData ??= Core.Game.instance?.levelProgressionManager ?? Owner.AddComponent<LevelProgressionManager>();
         var grid = WrapContent?.GetComponent<UIGrid>();
         if (grid is not null) grid.Enabled = false;
         levels = new SceneObject[levelCount];

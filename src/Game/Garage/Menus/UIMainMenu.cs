@@ -6,7 +6,11 @@ namespace Game.Garage.Menus;
 /// <summary>The main menu's buttons.</summary>
 public sealed class UIMainMenu : Component
 {
-    public override void Start() => UIManager.instance?.SetUIState(UIState.MainMenu);
+    /// <summary>Only a garage still at its main menu: a redirect at start-up has already moved on.</summary>
+    public override void Start()
+    {
+        if (UIManager.instance is { uiState: UIState.None or UIState.MainMenu } ui) ui.SetUIState(UIState.MainMenu);
+    }
 
     public void LoadSinglePLayer()
     {

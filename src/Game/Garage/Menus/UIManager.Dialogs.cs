@@ -44,6 +44,26 @@ public sealed partial class UIManager
         else ShowDialogPanel();
     }
 
+    public const long CustomColorPalettePrice = 15000;
+
+    /// <summary>The Yes of the palette offer: pays, saves at once, and asks the customisation screen to open its picker.</summary>
+    public void PurchaseCustomColorPalette()
+    {
+        if (PreferenceManager.bankBalance >= CustomColorPalettePrice)
+        {
+            PreferenceManager.bankBalance -= CustomColorPalettePrice;
+            PreferenceManager.customcolorPalletPurchased = true;
+            // saved with the payment: a closed window must not lose what was paid for
+            Prefs.Save();
+            UITopUIPanel.UpdateCashLabel();
+            HideDialogPanel();
+            carCustomization?.SendMessage("ShowCustomColorPicker", null, requireReceiver: false);
+            return;
+        }
+        HideDialogPanel();
+        ShowDialog("UNLOCK CUSTOM COLOR PALETTE", "YOU DO NOT HAVE ENOUGH MONEY TO UNLOCK CUSTOM COLOR PALETTE!", ok: "HideDialogPanel");
+    }
+
     public void ShowInterstitial() => AdsManager.instance?.ShowAndroidExitInterstitial();
 
     public void Quit()

@@ -39,9 +39,14 @@ public sealed partial class UIManager : Component
 
     public override void Awake()
     {
-        if (instance is null || !instance || instance == this) instance = this;
-        else SceneObject.Destroy(Owner);
+        // only a manager in a scene of this run is a rival; one left behind by an unloaded garage is not
+        bool rival = instance is not null && instance && instance != this && SceneObject.FindObjectsOfType<UIManager>(true).Contains(instance);
+        if (rival) SceneObject.Destroy(Owner);
+        else instance = this;
         onUIStateChange += LogState;
+        // made now: a camera move started from a button press must not add the tween system while
+        // the engine walks its systems
+        _ = TweenSystem.Current;
         Time.TimeScale = PreferenceManager.defaultTimeScale;
     }
 
@@ -50,6 +55,9 @@ public sealed partial class UIManager : Component
         onUIStateChange -= LogState;
         if (instance == this) instance = null;
     }
+
+    /// <summary>The desktop window can close at any time; what was set in the garage is kept.</summary>
+    public override void OnApplicationQuit() => Prefs.Save();
 
     void LogState() => Log.Info("UI STATE At :" + uiState);
 

@@ -50,13 +50,18 @@ public sealed partial class UIOptions : Component
         _initialising = false;
     }
 
+    /// <summary>The options screen on show, if any: a race's own back-key handling leaves the key to it.</summary>
+    public static UIOptions? Shown { get; private set; }
+
     public override void OnEnable()
     {
+        Shown = this;
         if (AdsManager.instance is { } ads) { adWasVisible = ads.showingBannerAd; ads.ShowBanner(); }
     }
 
     public override void OnDisable()
     {
+        if (Shown == this) Shown = null;
         if (AdsManager.instance is { } ads) { if (adWasVisible) ads.ShowBanner(); else ads.HideBanner(); }
         adWasVisible = false;
     }
