@@ -39,12 +39,15 @@ public sealed partial class UIGameSceneHUD
         {
             if (InGameState == EInGameState.GamePauseScreen) ResumeGame(); else PauseGame();
         }
-        else if (Input.ConsumeBack())
+        else if (BackKeyIsOurs() && Input.ConsumeBack())
         {
-            if (InGameState == EInGameState.RaceGoingOn && RaceStarted) PauseGame();
-            else if (InGameState == EInGameState.GamePauseScreen) ResumeGame();
+            if (InGameState == EInGameState.RaceGoingOn) PauseGame(); else ResumeGame();
         }
     }
+
+    // The back key belongs to the options screen while it shows, and means nothing before the start.
+    bool BackKeyIsOurs() => Garage.Menus.UIOptions.Shown is null
+        && (InGameState == EInGameState.RaceGoingOn && RaceStarted || InGameState == EInGameState.GamePauseScreen);
 
     void HandleTouch(Touch t, EInGameState state)
     {
