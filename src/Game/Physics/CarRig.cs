@@ -97,6 +97,8 @@ public static class CarRig
         dyn.drivetrain = drivetrain;
         foreach (var wheel in axles.allWheels) wheel.drivetrain = drivetrain;
         car.AddComponent<AerodynamicResistance>();
+        // The set-up's arcade assists need their component; the dynamics looked for it when it woke.
+        dyn.arcader = car.AddComponent<Arcader>();
         var setup = car.AddComponent<Setup>();
         setup.filePath = setupFile;
         if (File.Exists(Path.Combine(Engine.Current.DataPath, setupFile))) setup.LoadSetup();
