@@ -16,7 +16,7 @@ public class PlayableRaceTests
     sealed class KeyDriver
     {
         readonly Transform[] _points;
-        int _next;
+        int _next, _frame, _stuck, _reverse;
         public KeyDriver(Race_Manager rm) => _points = Race_Manager.GetChildTransforms(rm.Waypoints!.Transform);
 
         public void Drive(Transform car)
@@ -25,9 +25,27 @@ public class PlayableRaceTests
             while (_next < _points.Length - 1 && Flat(_points[_next].Position - car.Position).Length() < 12f) _next++;
             var to = Flat(_points[_next].Position - car.Position);
             float angle = VectorMath.SignedAngle(Flat(car.Forward), to, VectorMath.Up);
+            float speed = car.Owner.GetComponent<Rigidbody>()!.Velocity.Length();
+            // Brake for a turn ahead, as a driver would, rather than meet it at full speed.
+            bool turnAhead = _next > 0 && _next < _points.Length - 1 && to.Length() < 15f + speed * 1.6f
+                && MathF.Abs(VectorMath.SignedAngle(Flat(_points[_next].Position - _points[_next - 1].Position),
+                    Flat(_points[_next + 1].Position - _points[_next].Position), VectorMath.Up)) > 45f;
+            // Up against a wall: hold the brake, which backs the car off, steering the other way.
+            _stuck = speed < 1f ? _stuck + 1 : 0;
+            if (_stuck > 60) { _reverse = 90; _stuck = 0; }
+            if (_reverse-- > 0)
+            {
+                input.SetKey(Key.S, true);
+                input.SetKey(Key.Right, angle < 0f);
+                input.SetKey(Key.Left, angle > 0f);
+                return;
+            }
             input.SetKey(Key.W, true);
-            input.SetKey(Key.Right, angle > 4f);
-            input.SetKey(Key.Left, angle < -4f);
+            input.SetKey(Key.S, turnAhead && speed > 12f || MathF.Abs(angle) > 30f && speed > 8f);
+            // Taps rather than full lock, longer the further off line, as keys are steered by hand.
+            bool tap = ++_frame % 6 < 6f * Math.Clamp(MathF.Abs(angle) / 25f, 0.2f, 1f);
+            input.SetKey(Key.Right, tap && angle > 2f);
+            input.SetKey(Key.Left, tap && angle < -2f);
         }
 
         static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
@@ -64,7 +82,7 @@ public class PlayableRaceTests
     }
 
     [Fact]
-    public void The_player_drives_with_the_keys_and_the_opponents_race_the_route()
+    public void The_player_drives_the_race_on_the_keys_to_the_finish_and_the_level_end_is_asked_for()
     {
         using var log = new CoreHost.LogCapture();
         var (host, rm) = StartTrack();
@@ -84,6 +102,12 @@ public class PlayableRaceTests
             var opponentDetail = rm.RegisteredRacers.First(r => !r.IsPlayer);
             Assert.True(opponentDetail.RacerDistance > 30f || opponentDetail.RacerFinished, $"opponent progress {opponentDetail.RacerDistance}");
 
+            for (int f = 0; f < 6000 && !rm.IsRaceFinished; f++) { driver.Drive(player); host.Step(1); }
+            Assert.True(rm.IsRaceFinished, $"player at {player.Position}");
+            Assert.Contains(rm.RegisteredRacers, r => r.IsPlayer && r.RacerFinished);
+            float finishedAt = Time.TimeSinceStart;
+            while (!rm.LevelEndRequested && Time.TimeSinceStart - finishedAt < 8f) host.Step(1);
+            Assert.InRange(Time.TimeSinceStart - finishedAt, 4.9f, 5.3f);
             Assert.Empty(log.Errors);
             GameManager.instance = null;
         }
