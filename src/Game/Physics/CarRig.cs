@@ -103,11 +103,36 @@ public static class CarRig
         setup.filePath = setupFile;
         if (File.Exists(Path.Combine(Engine.Current.DataPath, setupFile))) setup.LoadSetup();
         else Log.Warning($"car set-up '{setupFile}' not found; the car drives on defaults");
+        SettleOnSprings(axles, body.Mass);
         // The set-up file names the controller it was tuned with; the caller's choice wins.
         dyn.controller = controller;
         dyn.SetController(controller.ToString());
         car.Transform.Rotation = rotation;
         return dyn;
+    }
+
+    /// <summary>
+    /// Raises each wheel's mount so that, with the car's weight on the springs the set-up gave it, the
+    /// tyre meets the road where the body was drawn; otherwise a heavy car squats into the road.
+    /// </summary>
+    static void SettleOnSprings(Axles axles, float mass)
+    {
+        int n = axles.allWheels.Length;
+        if (n == 0) return;
+        float load = mass * 9.81f / n;
+        // The axles hold the set-up's springs; the wheels take them over when the car first steps.
+        foreach (var (axle, wheels) in new[] { (axles.frontAxle, new[] { axles.frontAxle.leftWheel, axles.frontAxle.rightWheel }),
+                     (axles.rearAxle, new[] { axles.rearAxle.leftWheel, axles.rearAxle.rightWheel }) })
+            foreach (var wheel in wheels)
+            {
+                if (wheel?.model is null) continue;
+                float squat = axle.suspensionRate > 0f ? load / axle.suspensionRate : axle.suspensionTravel;
+                float lift = Math.Clamp(axle.suspensionTravel - squat, 0.02f, axle.suspensionTravel);
+                var mount = wheel.Transform;
+                var drawn = mount.LocalPosition + wheel.model.LocalPosition;
+                mount.LocalPosition = drawn + new Vector3(0f, lift, 0f);
+                wheel.model.LocalPosition = new Vector3(0f, -lift, 0f);
+            }
     }
 
     static (Vector3 min, Vector3 max) BodyBounds(SceneObject car, List<Transform> wheels)

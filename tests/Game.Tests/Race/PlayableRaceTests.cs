@@ -76,7 +76,7 @@ public class PlayableRaceTests
             host.Step(60);
             // Settled on the road: neither sunk through it nor thrown off it.
             foreach (var car in rm.aiCars.Append(player))
-                Assert.InRange(car.Transform.Position.Y, -0.3f, 0.6f);
+                Assert.InRange(car.Transform.Position.Y, -0.06f, 0.1f);
             GameManager.instance = null;
         }
     }
