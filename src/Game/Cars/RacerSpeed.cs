@@ -6,5 +6,5 @@ namespace Game.Cars;
 public static class RacerSpeed
 {
     /// <summary>|velocity| in km/h, rounded to the nearest integer with halves to even.</summary>
-    public static float Kmh(Vector3 velocity) => (float)Math.Round(velocity.Length() * 3.6, MidpointRounding.ToEven);
+    public static float Kmh(Vector3 velocity) => MathF.Round(velocity.Length() * 3.6f, MidpointRounding.ToEven);
 }
