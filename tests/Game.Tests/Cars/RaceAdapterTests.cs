@@ -144,6 +144,18 @@ public sealed class RaceAdapterTests : IDisposable
         Assert.True(_car.Transform.Forward.X < 0f, $"forward {_car.Transform.Forward}");
     }
 
+    [Fact]
+    public void TheScenesSkidMarksReachTheCarDynamics()
+    {
+        Build(withRace: false);
+        var marks = new SceneObject("Skidmarks").AddComponent<Skidmarks>();
+        var dyn = _car.GetComponent<CarDynamics>()!;
+        dyn.skidmarks = null;
+        _car.AddComponent<Motrix20_GetSkidmark>();
+        _host.Step();
+        Assert.Same(marks, dyn.skidmarks);
+    }
+
     [Theory]
     [InlineData(12.5f, 45f)]
     [InlineData(42.5f / 3.6f, 42f)]
