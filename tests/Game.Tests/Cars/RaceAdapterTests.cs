@@ -34,7 +34,16 @@ public sealed class RaceAdapterTests : IDisposable
     Race_Manager? _race;
     Racer_Register? _record;
 
-    public void Dispose() => _host?.Dispose();
+    // a race installs its own hooks; later tests must not see this one's finished race
+    readonly Func<CarController, bool> _raceFinished = CarGameHooks.IsRaceFinished;
+    readonly Func<SceneObject, int> _aiIndex = CarGameHooks.AICarIndex;
+
+    public void Dispose()
+    {
+        CarGameHooks.IsRaceFinished = _raceFinished;
+        CarGameHooks.AICarIndex = _aiIndex;
+        _host?.Dispose();
+    }
 
     /// <summary>A vehicle-physics car on a flat ground, driven through the adapter; with a race when <paramref name="withRace"/>.</summary>
     void Build(bool withRace)
