@@ -44,7 +44,7 @@ public static class Program
             Log.Error($"scene '{first}' is not registered");
             return 2;
         }
-        host.Start(first);
+        GameSetup.Start(host, first);
         host.Run();
         return 0;
     }

@@ -12,16 +12,35 @@ public static class GameSetup
     public const string DataFolder = "street-racer";
     public const string FirstScene = SplashScene.Name;
 
+    /// <summary>The lasting services without the splash screen, for a run started in another scene.</summary>
+    public const string BootstrapScene = "Bootstrap";
+
+    /// <summary>Starts the run: the splash scene, or the services first and then the scene asked for.</summary>
+    public static void Start(EngineHost host, string scene)
+    {
+        if (scene == FirstScene)
+        {
+            host.Start(FirstScene);
+            return;
+        }
+        host.Start(BootstrapScene);
+        host.Engine.Scenes.LoadScene(scene);
+    }
+
     public static void Register(Engine engine)
     {
         GameLayers.Define();
+        Content.AI.OpponentCars.Register(engine);
         GameDataResources.Register(engine);
         Content.Tracks.TrackScenes.Register(engine);
         SoundTrackResources.Register(engine);
 
-        // The real garage registers over this placeholder when it is built.
-        engine.Scenes.Register(GaragePlaceholder.SceneName, GaragePlaceholder.Build);
         engine.Scenes.Register(FirstScene, SplashScene.Build);
+        engine.Scenes.Register(BootstrapScene, _ =>
+        {
+            SplashScene.BuildServices();
+            new SceneObject(JSONReaderWriter.ObjectName).AddComponent<JSONReaderWriter>();
+        });
         engine.Scenes.Register(LoadingScene.SceneName, LoadingSceneBuilder.Build);
 
         Content.EngineDemoScene.Register(engine);
@@ -29,5 +48,6 @@ public static class GameSetup
         Content.Setups.CarSetups.Register(engine.Resources);
         engine.Scenes.Register(Content.UIDemoScene.Name, Content.UIDemoScene.Build);
         Content.Cars.CarsDemoScene.Register(engine);
+        Content.Garage.GarageContent.Register(engine);
     }
 }

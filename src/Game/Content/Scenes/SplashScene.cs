@@ -11,14 +11,7 @@ public static class SplashScene
     /// <summary>Creation order matters: preferences and seeding wake before any reader starts.</summary>
     public static void Build(Scene scene)
     {
-        new SceneObject("PreferenceManager").AddComponent<PreferenceManager>();
-        new SceneObject("CreateGameData").AddComponent<CreateGameData>();
-        new SceneObject("GlobalManager").AddComponent<GlobalManager>();
-        new SceneObject("Game").AddComponent<Core.Game>();
-        var sound = new SceneObject("SoundManager");
-        sound.AddComponent<AudioSource>();
-        sound.AddComponent<SoundManager>();
-        new SceneObject("AdsManager").AddComponent<AdsManager>().UsePlaceholderRewardedVideo();
+        BuildServices();
 
         var splashObject = new SceneObject("SplashScreen");
         var loader = new SceneObject("SceneLoader");
@@ -29,5 +22,18 @@ public static class SplashScene
 
         var json = new SceneObject(JSONReaderWriter.ObjectName).AddComponent<JSONReaderWriter>();
         json.splashScreenUI = splash;
+    }
+
+    /// <summary>The lasting services alone, for a run started straight in another scene.</summary>
+    public static void BuildServices()
+    {
+        new SceneObject("PreferenceManager").AddComponent<PreferenceManager>();
+        new SceneObject("CreateGameData").AddComponent<CreateGameData>();
+        new SceneObject("GlobalManager").AddComponent<GlobalManager>();
+        new SceneObject("Game").AddComponent<Core.Game>();
+        var sound = new SceneObject("SoundManager");
+        sound.AddComponent<AudioSource>();
+        sound.AddComponent<SoundManager>();
+        new SceneObject("AdsManager").AddComponent<AdsManager>().UsePlaceholderRewardedVideo();
     }
 }

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Game.Race;
+using Game.Race.AI;
+using Game.Race.AI.CarModel;
+using Game.Content.Cars;
+using Platform;
+
+namespace Game.Content.AI;
+
+/// <summary>
+/// Builds an opponent car on the framework car model: body, four ray-cast wheels, engine, controller,
+/// brain and driver, and the "_DistancePoint"/"_ReversePoint" sensor origins the brain needs.
+/// </summary>
+public static class OpponentCarBuilder
+{
+    public static SceneObject Build(OpponentCarSpec spec, bool withDriver = true, bool withRaceParts = true)
+    {
+        var root = new SceneObject(spec.Name) { Tag = "AI", Layer = RaceLayers.AI };
+        float halfLength = spec.Length / 2f, halfWidth = spec.Width / 2f;
+        var box = root.AddComponent<BoxCollider>();
+        box.Size = new Vector3(spec.Width, 0.6f, spec.Length);
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = spec.Mass;
+        body.Drag = 0.05f;
+        body.AngularDrag = 0.5f;
+
+        var shape = CarShapes.All.FirstOrDefault(c => c.CarId == spec.LookId);
+        // The car's origin is on the ground, as on a grid slot; the wheels hang at their resting height.
+        float rest = spec.WheelRadius + 0.05f;
+        box.Center = new Vector3(0f, 0.35f + rest, 0f);
+        var lights = shape is null ? null : Look(root, shape, spec);
+        if (shape is null)
+        {
+            var look = Child(root, "Body", new Vector3(0f, 0.35f + rest, 0f));
+            look.AddComponent<MeshFilter>().Mesh = MeshBuilder.Box(new Vector3(spec.Width, 0.6f, spec.Length));
+            look.AddComponent<MeshRenderer>().Material = new Material(spec.Name + "_paint") { Color = spec.Paint, Glossiness = 0.6f };
+            look.Layer = RaceLayers.BodyParts;
+        }
+
+        var setup = root.AddComponent<KTVCar_Setup>();
+        setup.CarMass = spec.Mass;
+        setup.Drive = spec.Drive;
+        setup.RigidbodySleepOnCreate = false;
+        setup.WheelData.FrontWheelRadius = setup.WheelData.RearWheelRadius = spec.WheelRadius;
+        setup.EngineData.EngineMaxTorque = spec.MaxTorque;
+        setup.EngineData.EngineMaxPowerKw = spec.MaxPowerKw;
+        setup.AeroDynamicsData.EnableAirFriction = false;
+        setup.AeroDynamicsData.EnableWing = false;
+        if (lights is not null)
+        {
+            setup.LightsData.HeadlightsLightObjects = new[] { lights.Value.Head };
+            setup.LightsData.BrakelightsLightObjects = new[] { lights.Value.Tail };
+        }
+        var com = Child(root, "_CenterOfMass", new Vector3(0f, 0.1f + rest, 0f));
+        setup.CenterOfMass = com.Transform;
+
+        float frontAxle = shape?.FrontAxleZ ?? spec.WheelBase / 2f, back = shape?.RearAxleZ ?? -spec.WheelBase / 2f;
+        float track = shape is null ? halfWidth - 0.1f : shape.Width / 2f - shape.WheelWidth / 2f - 0.05f;
+        var tyreMesh = WheelMeshBuilder.Tyre(spec.WheelRadius, shape?.WheelWidth ?? 0.26f);
+        var rimMesh = WheelMeshBuilder.Rim(1 + spec.Name.Length % WheelMeshBuilder.RimDesigns, spec.WheelRadius, shape?.WheelWidth ?? 0.26f);
+        var wheels = new List<KTVCar_Wheel>();
+        foreach (var (name, x, z, loc) in new[]
+                 {
+                     ("WheelFL", -track, frontAxle, WheelLocationEnum.Front), ("WheelFR", track, frontAxle, WheelLocationEnum.Front),
+                     ("WheelRL", -track, back, WheelLocationEnum.Rear), ("WheelRR", track, back, WheelLocationEnum.Rear),
+                 })
+        {
+            var holder = Child(root, name, new Vector3(x, rest, z));
+            var model = Child(holder, name + "_model", Vector3.Zero);
+            var tyre = Child(model, "Tyre", Vector3.Zero);
+            tyre.AddComponent<MeshFilter>().Mesh = tyreMesh;
+            tyre.AddComponent<MeshRenderer>().Material = new Material("Tyre") { Color = new Color(0.07f, 0.07f, 0.07f), Glossiness = 0.1f };
+            if (rimMesh is not null)
+            {
+                var rim = Child(model, "Rim", Vector3.Zero);
+                rim.AddComponent<MeshFilter>().Mesh = rimMesh;
+                rim.AddComponent<MeshRenderer>().Material = new Material("Rim") { Color = new Color(0.75f, 0.75f, 0.75f), Glossiness = 0.7f };
+            }
+            var w = holder.AddComponent<KTVCar_Wheel>();
+            w.WheelModel = model;
+            w.WheelLocation = loc;
+            w.radius = spec.WheelRadius;
+            wheels.Add(w);
+        }
+        setup.Wheels = wheels.ToArray();
+        var front = root.AddComponent<KTVCar_SwayBar>();
+        front.wheel1 = wheels[0]; front.wheel2 = wheels[1];
+        var rear = root.AddComponent<KTVCar_SwayBar>();
+        rear.wheel1 = wheels[2]; rear.wheel2 = wheels[3];
+
+        root.AddComponent<KTVCar_Engine>();
+        if (withRaceParts) AddRaceParts(root, spec);
+        root.AddComponent<KTVCar_AIController>();
+        Child(root, "_DistancePoint", new Vector3(0f, 0.4f + rest, halfLength + 0.3f));
+        Child(root, "_ReversePoint", new Vector3(0f, 0.4f + rest, -halfLength - 0.3f));
+        Child(root, "_CameraTarget", new Vector3(0f, 1f + rest, 0f));
+        if (withDriver)
+        {
+            var driver = root.AddComponent<KTV_Racer_Pro_AI>();
+            driver.AILevelBehavior = spec.Level;
+            driver.ShowNavDebugLines = false;
+            driver.DrawCollisonGizmo = false;
+        }
+        return root;
+    }
+
+    /// <summary>The race registration and the synthesised sounds, which a car in a real race needs.</summary>
+    static void AddRaceParts(SceneObject root, OpponentCarSpec spec)
+    {
+        root.AddComponent<Racer_Register>();
+        var audio = root.AddComponent<KTVCar_CarAudioAdvanced>();
+        var s = Sounds.Value;
+        audio.RPMLevels = new List<RPMLevel>
+        {
+            new() { rpmLow = 0f, rpmHigh = 3600f, onSound = s.LowOn, offSound = s.LowOff, pitchMin = 0.6f, pitchMax = 1.3f },
+            new() { rpmLow = 3000f, rpmHigh = 6200f, onSound = s.MidOn, offSound = s.MidOff, pitchMin = 0.8f, pitchMax = 1.4f },
+            new() { rpmLow = 5600f, rpmHigh = 9000f, onSound = s.HighOn, offSound = s.HighOff, pitchMin = 0.9f, pitchMax = 1.4f },
+        };
+        audio.RevUpVolume = new PiecewiseCurve(new Vector2(0f, 0.45f), new Vector2(1f, 0.9f));
+        audio.RevDownVolume = new PiecewiseCurve(new Vector2(0f, 0.3f), new Vector2(1f, 0.6f));
+        audio.TurboPopHigh = s.TurboPop;
+        audio.TurboWaste = s.TurboWaste;
+        audio.Skid = s.Skid;
+        audio.SpeedHiss = s.Hiss;
+        audio.SurfaceSound = s.Surface;
+        audio.BackfireShort = s.BackfireShort;
+        audio.BackfireLong = s.BackfireLong;
+        audio.GearChange = s.Gear;
+    }
+
+    sealed record SoundSet(AudioClip LowOn, AudioClip LowOff, AudioClip MidOn, AudioClip MidOff, AudioClip HighOn, AudioClip HighOff,
+        AudioClip TurboPop, AudioClip TurboWaste, AudioClip Skid, AudioClip Hiss, AudioClip Surface, AudioClip BackfireShort,
+        AudioClip BackfireLong, AudioClip Gear);
+
+    // One set of clips serves every opponent; the clips are read-only sample data.
+    static readonly Lazy<SoundSet> Sounds = new(() => new SoundSet(
+        CarSoundSynth.EngineLoop("engine_low_on", 40f, true), CarSoundSynth.EngineLoop("engine_low_off", 40f, false),
+        CarSoundSynth.EngineLoop("engine_mid_on", 80f, true), CarSoundSynth.EngineLoop("engine_mid_off", 80f, false),
+        CarSoundSynth.EngineLoop("engine_high_on", 130f, true), CarSoundSynth.EngineLoop("engine_high_off", 130f, false),
+        CarSoundSynth.Whistle("turbo_pop", 0.5f, 3200f, 900f, 0.5f), CarSoundSynth.Noise("turbo_waste", 0.35f, 0.2f, 0.5f, 11, true),
+        CarSoundSynth.Noise("skid", 1.0f, 0.6f, 0.9f, 5), CarSoundSynth.Noise("hiss", 1.0f, 0.1f, 0.35f, 6),
+        CarSoundSynth.Noise("surface", 1.0f, 0.95f, 2.5f, 7), CarSoundSynth.Pops("backfire_short", 2, 0.8f),
+        CarSoundSynth.Pops("backfire_long", 5, 0.8f), CarSoundSynth.Pops("gear_change", 1, 0.4f)));
+
+    /// <summary>The procedural body of a catalogue car, its ground line at the tyres' contact patch.</summary>
+    static (Transform Head, Transform Tail)? Look(SceneObject root, CarShape shape, OpponentCarSpec spec)
+    {
+        var meshes = new CarBodyBuilder(shape).Build();
+        var body = Child(root, "Body", Vector3.Zero);
+        body.Layer = RaceLayers.BodyParts;
+        body.AddComponent<MeshFilter>().Mesh = meshes.Body;
+        body.AddComponent<MeshRenderer>().Material = new Material(spec.Name + "_paint") { Color = spec.Paint, Glossiness = 0.85f, Reflectivity = 0.35f };
+        Part(body, "Window", meshes.Glass, new Material("Window") { Color = new Color(0.17f, 0.17f, 0.17f, 0.82f), Transparent = true, Glossiness = 0.95f, RenderQueue = 3000 });
+        Part(body, "Interior", meshes.Interior, new Material("Interior") { Color = new Color(0.08f, 0.08f, 0.09f) });
+        Part(body, "NumberPlate", meshes.Plates, new Material("NumberPlate") { Color = new Color(0.92f, 0.9f, 0.82f) });
+        var headMat = new Material("HeadLight") { Color = new Color(1f, 0.97f, 0.85f), Lit = false };
+        var tailMat = new Material("TailLight") { Color = new Color(0.8f, 0.05f, 0.05f), Emission = new Color(0.3f, 0.01f, 0.01f), Lit = false };
+        // Head and tail lamps share one mesh in two parts; each lamp object keeps only its own part so it glows alone.
+        var headMesh = meshes.Lights.Copy();
+        var tailMesh = meshes.Lights.Copy();
+        if (meshes.Lights.SubMeshCount > 1) { headMesh.SetTriangles(Array.Empty<int>(), 1); tailMesh.SetTriangles(Array.Empty<int>(), 0); }
+        var head = Part(body, "HeadLights", headMesh, headMat, tailMat.Copy());
+        var tail = Part(body, "TailLights", tailMesh, headMat.Copy(), tailMat);
+        return (head.Transform, tail.Transform);
+    }
+
+    static SceneObject Part(SceneObject parent, string name, Mesh mesh, params Material[] materials)
+    {
+        var o = Child(parent, name, Vector3.Zero);
+        o.AddComponent<MeshFilter>().Mesh = mesh;
+        o.AddComponent<MeshRenderer>().Materials = materials;
+        return o;
+    }
+
+    static SceneObject Child(SceneObject parent, string name, Vector3 local)
+    {
+        var o = new SceneObject(name) { Layer = parent.Layer };
+        o.Transform.SetParent(parent.Transform, false);
+        o.Transform.LocalPosition = local;
+        return o;
+    }
+}

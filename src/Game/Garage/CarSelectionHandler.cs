@@ -1,0 +1,3 @@
+namespace Game.Garage;
+
+public delegate void CarSelectionHandler();

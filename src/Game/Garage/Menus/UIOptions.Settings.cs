@@ -1,0 +1,84 @@
+using Game.Core;
+using Platform;
+
+namespace Game.Garage.Menus;
+
+public sealed partial class UIOptions
+{
+    public const string SupportAddress = "support@streetracer.example";
+
+    /// <summary>The music plays at the new volume at once; it is stored when the settings page is left.</summary>
+    public void UpdateAudioVolume()
+    {
+        if (audioVolumeSlider is null || _initialising) return;
+        audioVolume = audioVolumeSlider.Value;
+        if (SoundManager.instance?.audioSource is { } music) music.Volume = audioVolume;
+    }
+
+    public void UpdateSFXVolume()
+    {
+        if (sfxVolumeSlider is null || _initialising) return;
+        sfxVolume = sfxVolumeSlider.Value;
+        AudioListener.Volume = sfxVolume;
+    }
+
+    public void UpdateTiltSensitivity()
+    {
+        if (tiltSensitivitySlider is null || _initialising) return;
+        float value = tiltSensitivitySlider.Value;
+        if (value < MinTiltSensitivity)
+        {
+            value = MinTiltSensitivity;
+            tiltSensitivitySlider.Set(value, false);
+        }
+        tiltSensitivity = value;
+        PreferenceManager.TiltSensitivity = value;
+    }
+
+    /// <summary>A speed-unit toggle changed; the one turned on names the unit.</summary>
+    public void SetSpeedUnitType(SceneObject? toggleObject)
+    {
+        if (_initialising) return;
+        var toggle = toggleObject?.GetComponent<UIToggle>();
+        if (toggle is null || !toggle.Value) return;
+        if (toggle == mphCheckBox) PreferenceManager.SpeedUnit = "Mph";
+        else if (toggle == kmpCheckBox) PreferenceManager.SpeedUnit = "Kmh";
+        else return;
+        Transform.Root.Owner.SendMessage("UpdateSpeedUnit", null, requireReceiver: false);
+        Prefs.Save();
+    }
+
+    /// <summary>A control-scheme button pressed: it carries its scheme.</summary>
+    public void SelectControlType(SceneObject? button)
+    {
+        if (button?.GetComponent<UIControlType>() is { } type) SetControlType(type.controlScheme);
+    }
+
+    public void SetControlType(EControlScheme scheme)
+    {
+        if (scheme is EControlScheme.Joystick or EControlScheme.Touch) PreferenceManager.isTouchControl = true;
+        else if (scheme == EControlScheme.Tilt) PreferenceManager.isTouchControl = false;
+        PreferenceManager.controlScheme = scheme.ToString();
+        Prefs.Save();
+        if (InRace) ControlsChangedInRace?.Invoke();
+        HighlightScheme();
+    }
+
+    void HighlightScheme()
+    {
+        foreach (var s in new[] { joyStickSprite, tiltSprite, touchSprite }) if (s is not null) s.Color = blueSpriteColor;
+        var chosen = PreferenceManager.controlScheme switch
+        {
+            "Joystick" => joyStickSprite,
+            "Tilt" => tiltSprite,
+            "Touch" => touchSprite,
+            _ => null,
+        };
+        if (chosen is not null) chosen.Color = yellowSpriteColor;
+    }
+
+    public void ToggleMixRadio() => SoundManager.instance?.ToggleMixRadio();
+
+    public void OpenSupportEmail() =>
+        Log.Info($"mailto:{SupportAddress}?subject=Veltaro Support&body=Hi,");
+}

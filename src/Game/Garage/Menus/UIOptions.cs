@@ -1,0 +1,127 @@
+using Game.Core;
+using Platform;
+
+namespace Game.Garage.Menus;
+
+/// <summary>
+/// The options screen: music and effects volumes, speed unit, control scheme and tilt sensitivity,
+/// written to the preferences. Works in the garage and over a paused race.
+/// </summary>
+public sealed partial class UIOptions : Component
+{
+    public const float MinTiltSensitivity = 0.3f;
+
+    /// <summary>Raised when the screen closes during a race, so the race returns to its pause screen.</summary>
+    public static event Action? ClosedInRace;
+    /// <summary>Raised in a race when the control scheme or tilt sensitivity change.</summary>
+    public static event Action? ControlsChangedInRace;
+
+    public OptionScreenState uiState;
+    public SceneObject? controlsPanel, settingssPanel, aboutPanel, ButtonsPanel;
+    public UIScrollView? aboutScreenScrollview;
+    public UISlider? audioVolumeSlider, sfxVolumeSlider, tiltSensitivitySlider;
+    public UIToggle? kmpCheckBox, mphCheckBox;
+    public UISprite? joyStickSprite, tiltSprite, touchSprite;
+    public Color blueSpriteColor = new(0.3f, 0.55f, 1f), yellowSpriteColor = new(1f, 0.85f, 0.1f);
+    public float audioVolume, sfxVolume, tiltSensitivity;
+    public bool adWasVisible;
+    /// <summary>The garage state this opening came from.</summary>
+    public UIState returnState = UIState.MainMenu;
+
+    bool _initialising;
+
+    static bool InRace => GlobalManager.CurrentState == EGameState.InGame;
+
+    public override void Start()
+    {
+        _initialising = true;
+        uiState = OptionScreenState.Options;
+        audioVolume = PreferenceManager.AudioVolume;
+        sfxVolume = PreferenceManager.SFXVolume;
+        audioVolumeSlider?.Set(audioVolume, false);
+        sfxVolumeSlider?.Set(sfxVolume, false);
+        tiltSensitivity = PreferenceManager.TiltSensitivity;
+        tiltSensitivitySlider?.Set(tiltSensitivity, false);
+        ShowPage(ButtonsPanel);
+        bool mph = PreferenceManager.SpeedUnit == "Mph";
+        mphCheckBox?.Set(mph, false);
+        kmpCheckBox?.Set(!mph, false);
+        HighlightScheme();
+        _initialising = false;
+    }
+
+    /// <summary>The options screen on show, if any: a race's own back-key handling leaves the key to it.</summary>
+    public static UIOptions? Shown { get; private set; }
+
+    public override void OnEnable()
+    {
+        Shown = this;
+        if (AdsManager.instance is { } ads) { adWasVisible = ads.showingBannerAd; ads.ShowBanner(); }
+    }
+
+    public override void OnDisable()
+    {
+        if (Shown == this) Shown = null;
+        if (AdsManager.instance is { } ads) { if (adWasVisible) ads.ShowBanner(); else ads.HideBanner(); }
+        adWasVisible = false;
+    }
+
+    /// <summary>Outside the garage the screen takes the back key itself.</summary>
+    public override void Update()
+    {
+        if (UIManager.instance is null && Input.ConsumeBack()) UIBackButtonPressed();
+    }
+
+    void ShowPage(SceneObject? page)
+    {
+        foreach (var p in new[] { controlsPanel, settingssPanel, aboutPanel, ButtonsPanel }) p?.SetActive(p == page);
+    }
+
+    public void SetOptionsUIState(OptionScreenState state) => uiState = state;
+
+    public void ShowControls() { AdsManager.instance?.HideBanner(); ShowPage(controlsPanel); uiState = OptionScreenState.Controls; }
+
+    public void ShowSettings()
+    {
+        AdsManager.instance?.HideBanner();
+        ShowPage(settingssPanel);
+        uiState = OptionScreenState.Settings;
+        if (InRace) SoundManager.instance?.UnMuteAllMusic();
+    }
+
+    public void ShowAbout()
+    {
+        AdsManager.instance?.HideBanner();
+        ShowPage(aboutPanel);
+        uiState = OptionScreenState.About;
+        aboutScreenScrollview?.ResetPosition();
+    }
+
+    public void BackToOptionsScreen()
+    {
+        AdsManager.instance?.ShowBanner();
+        PreferenceManager.AudioVolume = audioVolume;
+        PreferenceManager.SFXVolume = sfxVolume;
+        Prefs.Save();
+        ShowPage(ButtonsPanel);
+        uiState = OptionScreenState.Options;
+        if (InRace)
+        {
+            ControlsChangedInRace?.Invoke();
+            SoundManager.instance?.MuteAllMusic();
+        }
+    }
+
+    public void CloseOptionsScreen()
+    {
+        Owner.SetActive(false);
+        if (InRace) ClosedInRace?.Invoke();
+        else if (UIManager.instance is { } ui && ui.uiState == UIState.OptionsScreen) ui.SetUIState(returnState);
+    }
+
+    public void UIBackButtonPressed()
+    {
+        if (uiState == OptionScreenState.Options) CloseOptionsScreen();
+        else BackToOptionsScreen();
+    }
+}

@@ -1,0 +1,3 @@
+namespace Game.Garage.Menus;
+
+public delegate void UIStateHandler();

@@ -1,0 +1,81 @@
+using System.Globalization;
+using Game.Core;
+using Platform;
+
+namespace Game.Garage.Menus;
+
+/// <summary>The store panel: shows cash and respect and a product list; it sells nothing.</summary>
+public sealed class UIStore : Component
+{
+    public static event BankBalanceHandler? OnBankBalanceUpdate;
+    public static event RespectUpdateHandler? OnRespectUpdate;
+
+    public bool adWasVisible;
+    public UILabel? cashLabel, respectLabel;
+    public UIScrollView? scrollview;
+    /// <summary>The garage state this opening came from; kept here so no other screen can overwrite it.</summary>
+    public UIState returnState = UIState.MainMenu;
+
+    public static void UpdateCashLabel() => OnBankBalanceUpdate?.Invoke();
+    public static void UpdateRespectLabel() => OnRespectUpdate?.Invoke();
+
+    public override void Awake()
+    {
+        OnBankBalanceUpdate += UpdateCash;
+        OnRespectUpdate += UpdateRespect;
+    }
+
+    public override void OnDestroy()
+    {
+        OnBankBalanceUpdate -= UpdateCash;
+        OnRespectUpdate -= UpdateRespect;
+    }
+
+    public override void Start() => Init();
+
+    public void Init()
+    {
+        UpdateCashLabel();
+        UpdateRespectLabel();
+    }
+
+    void UpdateCash() { if (cashLabel is not null) cashLabel.Text = PreferenceManager.bankBalance.ToString(CultureInfo.InvariantCulture); }
+    void UpdateRespect() { if (respectLabel is not null) respectLabel.Text = PreferenceManager.respect.ToString(CultureInfo.InvariantCulture); }
+
+    public override void OnEnable()
+    {
+        if (AdsManager.instance is { } ads)
+        {
+            adWasVisible = ads.showingBannerAd;
+            ads.ShowBanner();
+        }
+        scrollview?.ResetPosition();
+        Init();
+    }
+
+    public override void OnDisable()
+    {
+        if (AdsManager.instance is { } ads)
+        {
+            if (adWasVisible) ads.ShowBanner(); else ads.HideBanner();
+        }
+        adWasVisible = false;
+    }
+
+    /// <summary>Outside the garage (no state machine) the back key is this panel's own.</summary>
+    public override void Update()
+    {
+        if (UIManager.instance is null && Input.ConsumeBack()) HideStorePanel();
+    }
+
+    public void HideStorePanel()
+    {
+        Owner.SetActive(false);
+        if (GlobalManager.CurrentState == EGameState.Garage && UIManager.instance is { } ui && ui.uiState == UIState.StoreScreen)
+            ui.SetUIState(returnState);
+    }
+
+    public void UIBackButtonPressed() => HideStorePanel();
+    public void WatchVideoButtonClicked() => Log.Info("Want to wacth a video");
+    public void BuyItem(SceneObject? item) { }
+}

@@ -1,0 +1,87 @@
+using Game.Core;
+using Game.Garage;
+using Game.Garage.Menus;
+using Platform;
+
+namespace Game.Tests.Garage;
+
+/// <summary>The garage scene on a headless engine, with helpers to press keys and tap the window.</summary>
+internal sealed class GarageHost : IDisposable
+{
+    sealed class KeyBackend : NullBackend
+    {
+        public readonly Dictionary<Key, bool> PendingKeys = new();
+        public override void PollInput(InputState input)
+        {
+            foreach (var (k, down) in PendingKeys) input.SetKey(k, down);
+            PendingKeys.Clear();
+        }
+    }
+
+    readonly KeyBackend _backend = new();
+    readonly string? _ownedDir;
+    public readonly EngineHost Host;
+    public UIManager UI => UIManager.instance!;
+    public CarSelection Carousel => UI.carSelectionScreen!;
+
+    public GarageHost(string? dataDir = null, Action<EngineHost>? beforeStart = null)
+    {
+        Game.Core.Game.redirctToCarCustomization = false;
+        Game.Core.Game.redirctToChapterSelection = false;
+        Game.Core.Game.isGod = false;
+        if (dataDir is null) dataDir = _ownedDir = Path.Combine(Path.GetTempPath(), "garage-test-" + Guid.NewGuid().ToString("N"));
+        Host = new EngineHost(_backend, new EngineOptions { Headless = true, DataDir = dataDir, Seed = 1 });
+        GameSetup.Register(Host.Engine);
+        AudioListener.Pause = false;
+        AudioListener.Volume = 1f;
+        beforeStart?.Invoke(Host);
+        UIManager.instance = null;
+        GameSetup.Start(Host, "Garage");
+        Assert.True(Host.StepUntil(() => UIManager.instance is { uiState: not UIState.None }, 30));
+        // the start-up cover takes touches until it has faded
+        Assert.True(Host.StepUntil(() => !Shown(UI.blackPatch), 400));
+    }
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>Steps through a few seconds of game time.</summary>
+    public void Wait(float seconds) => Host.StepUntil(() => false, (int)(seconds * 60 / Math.Max(0.1f, Time.TimeScale)) + 2);
+
+    public void Escape()
+    {
+        _backend.PendingKeys[Key.Escape] = true;
+        Step();
+        _backend.PendingKeys[Key.Escape] = false;
+        Step(2);
+    }
+
+    /// <summary>A tap at a point of the window, top-left origin.</summary>
+    public void Tap(float x, float y)
+    {
+        var p = new System.Numerics.Vector2(x, Input.ScreenHeight - y);
+        Host.Engine.Input.InjectTouch(new Touch(0, p, default, TouchPhase.Began));
+        Step();
+        Host.Engine.Input.InjectTouch(new Touch(0, p, default, TouchPhase.Ended));
+        Step(2);
+    }
+
+    public void TapWidget(SceneObject o)
+    {
+        var r = o.GetComponent<UIWidget>()!.ScreenRect;
+        Tap(r.X + r.Width / 2, r.Y + r.Height / 2);
+    }
+
+    /// <summary>Whether a garage panel is shown.</summary>
+    public bool Shown(SceneObject? panel) => panel is not null && panel && panel.ActiveSelf;
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Game.Core.Game.isGod = false;
+        if (_ownedDir is not null)
+        {
+            try { Directory.Delete(_ownedDir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+}

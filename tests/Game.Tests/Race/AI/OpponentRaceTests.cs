@@ -1,0 +1,41 @@
+using System.Numerics;
+using Game.Content.AI;
+using Game.Race;
+using Game.Race.AI.CarModel;
+using Platform;
+
+namespace Game.Tests.Race.AI;
+
+[Collection("Engine")]
+public sealed class OpponentRaceTests
+{
+    /// <summary>The race framework's own circuit, on drivable ground, with two catalogue opponents on the grid.</summary>
+    [Fact]
+    public void ProFinishesTheCircuitAheadOfNovice()
+    {
+        Rng.Seed(3);
+        using var track = new TestTrack(new TestTrack.Options(Type: RaceTypeEnum.Circuit, Laps: 1, PlayerSpeed: 2f,
+            OpponentSpeeds: new[] { 0f, 0f }, Configure: rm =>
+            {
+                var ground = new SceneObject("ground") { Layer = KTVCar_Wheel.GroundLayerA };
+                ground.Transform.Position = new Vector3(50, -0.5f, 50);
+                ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
+                OpponentCars.Register(Engine.Current);
+                rm.AIRacerPrefab = new[]
+                {
+                    Resources.Load<SceneObject>(OpponentCars.Folder + "BMW_M3_E92_Coupe"),
+                    Resources.Load<SceneObject>(OpponentCars.Folder + "Lamborghini_Aventador_LP_700_4"),
+                };
+            }));
+        track.RunToStart();
+        var cars = SceneObject.FindGameObjectsWithTag("AI");
+        var novice = cars.Single(c => c.Name.StartsWith("BMW", StringComparison.Ordinal)).GetComponent<Racer_Register>()!;
+        var pro = cars.Single(c => c.Name.StartsWith("Lamborghini", StringComparison.Ordinal)).GetComponent<Racer_Register>()!;
+        novice.Owner.AddComponent<TriggerCrossing>();
+        pro.Owner.AddComponent<TriggerCrossing>();
+        Assert.True(track.Host.StepUntil(() => novice.IsRacerFinished && pro.IsRacerFinished, 6000), "both opponents finish");
+        Assert.True(pro.RacerDetail!.RacerTotalTime < novice.RacerDetail!.RacerTotalTime,
+            $"pro {pro.RacerDetail.RacerTotalTime}s, novice {novice.RacerDetail.RacerTotalTime}s");
+        Assert.InRange(pro.RacerDetail.RacerTotalTime, 15f, 90f);
+    }
+}
