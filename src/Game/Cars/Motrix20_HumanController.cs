@@ -1,4 +1,5 @@
 using Game.Physics;
+using Game.Race.AI;
 using Platform;
 
 namespace Game.Cars;
@@ -28,7 +29,7 @@ public sealed class Motrix20_HumanController : Motrix20_RacerAdapter
             if (drivetrain is not null) drivetrain.automatic = false;
             if (RaceStarted && RacerFinished) brakeInput = 1f;
         }
-        if (InputButtons.GetDown(ControlsResetBinding)) PlayerCarRecovery.Recover();
+        if (InputButtons.GetDown(ControlsResetBinding)) KTV_Racer_Helper.RecoverCar();
         if (InputButtons.GetDown(shiftUpButton)) targetGear++;
         if (InputButtons.GetDown(shiftDownButton)) targetGear--;
         if (drivetrain is { shifter: true }) targetGear = InputButtons.HPatternGear();

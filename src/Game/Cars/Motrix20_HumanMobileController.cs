@@ -1,5 +1,6 @@
 using Game.Physics;
 using Game.Race;
+using Game.Race.AI;
 using Platform;
 
 namespace Game.Cars;
@@ -92,7 +93,7 @@ public sealed class Motrix20_HumanMobileController : Motrix20_RacerAdapter
             if (live && handbrakeButton.Hit(t)) { handbrakeInput = 1f; handbrakeButton.Down(); }
             if (began)
             {
-                if (resetVehicleButton.Hit(t)) { PlayerCarRecovery.Recover(); resetVehicleButton.Down(); }
+                if (resetVehicleButton.Hit(t)) { KTV_Racer_Helper.RecoverCar(); resetVehicleButton.Down(); }
                 if (mirrorButton.Hit(t)) { KTVRaceCamera?.ShowBackView(); mirrorButton.Down(); }
                 if (changeCameraButton.Hit(t)) { KTVRaceCamera?.ChangeCamera(); changeCameraButton.Down(); }
                 if (pauseButton.Hit(t)) { pauseMenu?.PauseGame(); pauseButton.Down(); }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Race;
+using Game.Race.AI;
 using Platform;
 
 namespace Game.Cars;
@@ -23,7 +24,7 @@ public abstract class Motrix20_RacerAdapter : CarController, IKTVRacer
         if (!_connected)
         {
             _connected = true;
-            PlayerCarRecovery.Init(Transform);
+            KTV_Racer_Helper.HelperInit(Transform);
             previousAutomaticValue = drivetrain?.automatic ?? true;
             RaceRegister = GetComponent<Racer_Register>();
             RaceManager = FindRaceManager();

@@ -1,5 +1,6 @@
 using Game.Physics;
 using Game.Race;
+using Game.Race.AI;
 using Platform;
 
 namespace Game.Cars;
@@ -82,7 +83,7 @@ public sealed class Motrix20_Tapflow : Motrix20_RacerAdapter
 
         // reset and camera act once per press: held, they would teleport the car or cycle the views every frame
         bool reset = Pressed(ResetButton), camera = Pressed(CameraButton);
-        if (reset && !_resetHeld) PlayerCarRecovery.Recover();
+        if (reset && !_resetHeld) KTV_Racer_Helper.RecoverCar();
         if (camera && !_cameraHeld) KTVRaceCamera?.ChangeCamera();
         _resetHeld = reset;
         _cameraHeld = camera;
