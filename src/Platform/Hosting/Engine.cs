@@ -12,6 +12,8 @@ public sealed class Engine
     public static Engine? CurrentOrNull => s_current;
 
     readonly List<EngineSystem> _systems = new();
+    // A system may be added while the loop walks them (a tween started by a click), so phases walk a copy.
+    EngineSystem[] _systemArray = Array.Empty<EngineSystem>();
     bool _focused = true;
 
     public TimeState Time { get; } = new();
@@ -40,7 +42,7 @@ public sealed class Engine
         Invokes = new InvokeScheduler(Time);
         Prefs = new Preferences(Path.Combine(DataPath, "preferences.json"));
         if (options.Seed is int seed) Rng.Seed(seed);
-        Scenes.SceneUnloaded += s => { foreach (var sys in _systems) sys.SceneUnloaded(s); };
+        Scenes.SceneUnloaded += s => { foreach (var sys in _systemArray) sys.SceneUnloaded(s); };
     }
 
     /// <summary>Makes this engine the current one (the host does this before loading anything).</summary>
@@ -54,6 +56,7 @@ public sealed class Engine
     {
         _systems.Add(system);
         _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        _systemArray = _systems.ToArray();
         return system;
     }
 
@@ -101,7 +104,7 @@ public sealed class Engine
             {
                 Registry.RunStarts();
                 Registry.Run(FrameCallbacks.FixedUpdate);
-                foreach (var s in _systems) s.FixedStep(t.FixedDeltaTime);
+                foreach (var s in _systemArray) s.FixedStep(t.FixedDeltaTime);
                 Routines.Resume(RoutinePhase.FixedStep);
             }
             finally { t.InFixedTimeStep = false; }
@@ -112,16 +115,16 @@ public sealed class Engine
         Registry.Run(FrameCallbacks.Update);
         Routines.Resume(RoutinePhase.Frame);
         Invokes.Run();
-        foreach (var s in _systems) s.Update(t.DeltaTime);
+        foreach (var s in _systemArray) s.Update(t.DeltaTime);
         Registry.Run(FrameCallbacks.LateUpdate);
-        foreach (var s in _systems) s.LateUpdate(t.DeltaTime);
+        foreach (var s in _systemArray) s.LateUpdate(t.DeltaTime);
 
         Backend.RenderFrame(this);
 
         Routines.Resume(RoutinePhase.EndOfFrame);
         Scenes.ProcessPending();
         Destroyer.Flush(t.Time);
-        foreach (var s in _systems) s.EndFrame();
+        foreach (var s in _systemArray) s.EndFrame();
         Input.EndFrame();
     }
 
@@ -132,14 +135,14 @@ public sealed class Engine
     public void RunGui(IDraw2D? draw = null)
     {
         Draw2D = draw ?? NullDraw2D.Instance;
-        foreach (var s in _systems) s.DrawOverlay(Draw2D);
+        foreach (var s in _systemArray) s.DrawOverlay(Draw2D);
         foreach (var c in Registry.Snapshot(FrameCallbacks.OnGUI))
             if (c.Started && c.IsActiveAndEnabled)
             {
                 GuiCallbackStarting?.Invoke(c);
                 Lifecycle.Call(c, FrameCallbacks.OnGUI);
             }
-        foreach (var s in _systems.ToArray()) s.AfterGui(Draw2D);
+        foreach (var s in _systemArray) s.AfterGui(Draw2D);
     }
 
     /// <summary>Before each component's GUI callback (the immediate-mode GUI resets its per-callback state).</summary>

@@ -11,6 +11,8 @@ public sealed class InputState
 {
     readonly bool[] _held = new bool[(int)Key.Count];
     readonly bool[] _previous = new bool[(int)Key.Count];
+    // Keys as the last frame saw them, so a key set between frames (tests, replays) still gives its edge.
+    readonly bool[] _lastFrame = new bool[(int)Key.Count];
     readonly bool[] _consumed = new bool[(int)Key.Count];
     readonly List<Touch> _touches = new();
     readonly List<Touch> _injectedTouches = new();
@@ -55,7 +57,7 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
-        Array.Copy(_held, _previous, _held.Length);
+        Array.Copy(_lastFrame, _previous, _held.Length);
         Array.Clear(_consumed);
         Array.Copy(Gamepad.Buttons, Gamepad.Previous, 16);
         MouseScrollDelta = Vector2.Zero;
@@ -82,6 +84,7 @@ public sealed class InputState
         }
         _lastMouse = MousePosition;
         Axes.Advance(this, unscaledDelta);
+        Array.Copy(_held, _lastFrame, _held.Length);
     }
 
     internal void EndFrame() { }
