@@ -153,6 +153,24 @@ public sealed class HumanAdapterTests : IDisposable
     }
 
     [Fact]
+    public void HoldingTheResetItemRecoversTheCarOncePerPress()
+    {
+        using var log = new Game.Tests.Core.CoreHost.LogCapture();
+        FakeManager m = null!;
+        var c = Spawn<Motrix20_Tapflow>(() => m = new SceneObject("_TapflowProManager").AddComponent<FakeManager>());
+        c.Owner.AddComponent<Racer_Register>().IsRacerStarted = true;
+        m.Items[Motrix20_Tapflow.ResetButton]!.IsPressed = true;
+        Frame();
+        Frame();
+        Frame();
+        m.Items[Motrix20_Tapflow.ResetButton]!.IsPressed = false;
+        Frame();
+        m.Items[Motrix20_Tapflow.ResetButton]!.IsPressed = true;
+        Frame();
+        Assert.Equal(2, log.Lines.Count(l => l.text == "Resetting Player Car"));
+    }
+
+    [Fact]
     public void WithoutATouchManagerEveryPassWarns()
     {
         using var log = new LogCapture();
