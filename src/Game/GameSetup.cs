@@ -49,5 +49,6 @@ public static class GameSetup
         engine.Scenes.Register(Content.UIDemoScene.Name, Content.UIDemoScene.Build);
         Content.Cars.CarsDemoScene.Register(engine);
         Content.Garage.GarageContent.Register(engine);
+        Content.RaceScreens.RaceScreensContent.Register(engine);
     }
 }
