@@ -20,8 +20,6 @@ public sealed class AxisCarController : CarController, IHandbrakeControl
     public int nosCounter;
     public bool pauseGame;
 
-    bool _pausedHere;
-
     public override CarDynamics.Controller? ControllerType => CarDynamics.Controller.axis;
 
     public override void Awake()
@@ -75,13 +73,8 @@ public sealed class AxisCarController : CarController, IHandbrakeControl
         if (InputButtons.GetDown(shiftDownButton)) targetGear--;
         if (drivetrain is { shifter: true }) targetGear = InputButtons.HPatternGear();
         if (Input.GetKeyDown(Key.R)) RespawnCarOnTrack();
-        // a second pause must not save the stopped clock, and a resume needs a pause of ours to undo
-        if (Input.GetKeyDown(Key.P) && !IsGamePaused()) { PauseGame(); _pausedHere = true; }
-        if (Input.GetKeyDown(Key.U) && _pausedHere)
-        {
-            if (savedTimeScale > 0f) UnPauseGame(); else Time.TimeScale = 1f;
-            _pausedHere = false;
-        }
+        if (Input.GetKeyDown(Key.P)) PauseGame();
+        if (Input.GetKeyDown(Key.U)) UnPauseGame();
     }
 
     public override void Update()

@@ -266,8 +266,31 @@ public abstract class CarController : Component
         else if (racerRegister.IsRacerStarted) ResetCarPosition();
         else if (racerRegister.FirstSpawnPoint is { } sp) ResetCarPosition(sp);
         else return;
+        BeginGhost();
+    }
+
+    /// <summary>
+    /// Puts the car on the ghost layer for <see cref="layerChangeTimerValue"/> seconds; a respawn during a ghost
+    /// period extends that one period, and its end gives every object of the car back the layer it had before.
+    /// </summary>
+    public void BeginGhost()
+    {
         layerChangeTimer = layerChangeTimerValue;
+        if (_ghostLayers is not null) return;
+        _ghostLayers = new Dictionary<SceneObject, int>();
+        RecordLayers(Transform, _ghostLayers);
+        ChangeLayersRecursively(Transform, "IGNORE");
         StartRoutine(ChangeCarLayer());
+    }
+
+    public bool IsGhost => _ghostLayers is not null;
+
+    Dictionary<SceneObject, int>? _ghostLayers;
+
+    static void RecordLayers(Transform t, Dictionary<SceneObject, int> into)
+    {
+        into[t.Owner] = t.Owner.Layer;
+        for (int i = 0; i < t.ChildCount; i++) RecordLayers(t.GetChild(i), into);
     }
 
     public void ResetCarPosition() => Place(Transform.Position + Vector3.UnitY, VectorMath.Euler(0f, Transform.EulerAngles.Y, 0f));
@@ -288,9 +311,20 @@ public abstract class CarController : Component
 
     public IEnumerator ChangeCarLayer()
     {
-        ChangeLayersRecursively(Transform, "IGNORE");
-        yield return new WaitSeconds(5f);
-        ChangeLayersRecursively(Transform, "CAR");
+        while (layerChangeTimer > 0f)
+        {
+            yield return null;
+            layerChangeTimer -= Time.DeltaTime;
+        }
+        EndGhost();
+    }
+
+    void EndGhost()
+    {
+        if (_ghostLayers is null) return;
+        foreach (var (obj, layer) in _ghostLayers) if (obj) obj.Layer = layer;
+        _ghostLayers = null;
+        layerChangeTimer = layerChangeTimerValue;
     }
 
     /// <summary>Maps a layer name to its number; the cars' set-up installs the game's own layer table here.</summary>
@@ -304,17 +338,30 @@ public abstract class CarController : Component
 
     public void layerChangeForIgnoreProcessor()
     {
+        if (_ghostLayers is null) return;
         layerChangeTimer -= Time.DeltaTime;
-        if (layerChangeTimer <= 0f)
-        {
-            ChangeLayersRecursively(Transform, "CAR");
-            layerChangeTimer = layerChangeTimerValue;
-        }
+        if (layerChangeTimer <= 0f) EndGhost();
     }
 
     public int GetNosTime() => (int)MathF.Round(drivetrain?.nosAppliedTimer ?? 0f, MidpointRounding.ToEven);
 
-    public void PauseGame() { savedTimeScale = Time.TimeScale; Time.TimeScale = 0f; }
-    public void UnPauseGame() => Time.TimeScale = savedTimeScale;
+    bool _pausedHere;
+
+    /// <summary>Stops the clock; a second pause must not save the stopped clock over the real one.</summary>
+    public void PauseGame()
+    {
+        if (IsGamePaused()) return;
+        savedTimeScale = Time.TimeScale;
+        Time.TimeScale = 0f;
+        _pausedHere = true;
+    }
+
+    /// <summary>Undoes this controller's pause; without one it leaves the clock alone, and it never restores a stopped clock.</summary>
+    public void UnPauseGame()
+    {
+        if (!_pausedHere) return;
+        _pausedHere = false;
+        Time.TimeScale = savedTimeScale > 0f ? savedTimeScale : 1f;
+    }
     public bool IsGamePaused() => Time.TimeScale == 0f;
 }

@@ -1,6 +1,7 @@
 namespace Game.Physics;
 
 /// <summary>One axle's settings; its wheels get them from the car at start.</summary>
+[Serializable]
 public sealed class Axle
 {
     public Wheel? leftWheel, rightWheel;

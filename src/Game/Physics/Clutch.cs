@@ -1,6 +1,7 @@
 namespace Game.Physics;
 
 /// <summary>Torque capacity and position of the clutch; computes the impulse that equalises engine and gearbox speeds.</summary>
+[Serializable]
 public sealed class Clutch
 {
     public float maxTorque;

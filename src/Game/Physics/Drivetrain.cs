@@ -82,7 +82,10 @@ public sealed class Drivetrain : Component
     public bool started;
 
     /// <summary>Game clock used by the timed shift and the starter; tests may set it.</summary>
-    internal Func<float> Clock = () => Time.TimeSinceStart;
+    /// <summary>The gearbox's clock; a copied car carries no delegate, so null reads the game clock.</summary>
+    internal Func<float>? Clock;
+
+    float Now() => Clock?.Invoke() ?? Time.TimeSinceStart;
 
     public override void Awake()
     {
@@ -327,7 +330,7 @@ public sealed class Drivetrain : Component
             return;
         }
         if (automatic && throttle > 1.1f * idlethrottle) return;
-        float time = Clock();
+        float time = Now();
         if (lastShiftTime == 0f) lastShiftTime = time;
         shiftTimer = SafeMath.Div(time - lastShiftTime, shiftTime, 1f);
         if (shiftTimer < 1f) DisengageClutch();
@@ -345,7 +348,7 @@ public sealed class Drivetrain : Component
     internal void AutomaticGearbox()
     {
         autoClutch = true;
-        float time = Clock();
+        float time = Now();
         if (!CanShiftAgain)
         {
             TimeToShiftAgain = SafeMath.Clamp01(SafeMath.Div(time - ShiftDelay, 1.5f * shiftTime, 1f));
@@ -504,7 +507,7 @@ public sealed class Drivetrain : Component
         startTorque = 0f; startThrottle = 0f;
         if (rpm < minRPM) startThrottle = 1f - SafeMath.Div(rpm, minRPM);
         float s = 0f;
-        float time = Clock();
+        float time = Now();
         if (startEngine && rpm < minRPM && time > nextStartImpulse)
         {
             if (duration == 0f) duration = time + 0.1f;

@@ -4,6 +4,7 @@ using Game.Cars;
 using Game.Core;
 using Game.Physics;
 using Game.Race.Track;
+using Game.RaceScreens;
 using Platform;
 
 namespace Game.Race;
@@ -246,8 +247,12 @@ public sealed class Race_Manager : Component
     {
         var car = SceneObject.Instantiate(template, slot.Position, Quaternion.Identity);
         car.GetComponent<Car>()?.CreateCar(SelectedCarId);
-        car.Transform.Rotation = slot.Rotation;
         car.Layer = RaceLayers.Car;
+        // The car bodies are built for show; racing puts them on the vehicle physics with the car's own set-up.
+        CarRig.Fit(car, SelectedCarId + ".txt", CarDynamics.Controller.noBtnMobile);
+        if (car.Transform.Find("Collider") is { } colliders)
+            foreach (var c in colliders.GetComponentsInChildren<Collider>(true)) c.Owner.Layer = RaceLayers.Car;
+        car.Transform.Rotation = slot.Rotation;
         return car;
     }
 
@@ -341,7 +346,14 @@ public sealed class Race_Manager : Component
     {
         if (IsOnlineRace) return;
         if (!StartMusicAfterCountdown && GameAudioComponent is not null) GameAudioComponent.IsBackgroundMusicStarted = true;
+        if (Director is { } director && !IsRaceStarted)
+        {
+            director.SetCamera(ECinematicCam.StartLineCamere);
+            director.startPointCinematicCam?.Init();
+        }
     }
+
+    static InGameCameraManager? Director => InGameCameraManager.instance is { } d && d ? d : null;
 
     public int RegisterToGame(Racer_Detail? racer)
     {
@@ -419,6 +431,7 @@ public sealed class Race_Manager : Component
     void StartGame()
     {
         IsRaceStarted = true;
+        Director?.SetCamera(ECinematicCam.GameCamera);
         foreach (var car in SceneObject.FindGameObjectsWithTag("Car"))
         {
             car.GetComponent<NoBtnMobileCarController>()?.EnableRacer();
@@ -471,6 +484,11 @@ public sealed class Race_Manager : Component
         if (IsRaceFinished && !isRaceFinishPushed)
         {
             isRaceFinishPushed = true;
+            if (Director is { } director)
+            {
+                director.SetCamera(ECinematicCam.FinishLineCamera);
+                director.finishPointCinematicCam?.Init(finishPoitPrefab);
+            }
             foreach (var car in SceneObject.FindGameObjectsWithTag("Car"))
             {
                 car.GetComponent<NoBtnMobileCarController>()?.ApplyHandbrake();

@@ -165,6 +165,9 @@ public sealed class Engine
     {
         foreach (var c in Registry.Snapshot()) Lifecycle.Safe(c, "OnApplicationQuit", c.OnApplicationQuit);
         Prefs.Save();
+        // Objects go down with the run, so their disable and destroy callbacks release what they hold.
+        foreach (var root in Scenes.LoadedScenes.SelectMany(sc => sc.RootObjects).Concat(Scenes.LastingScene.RootObjects).ToArray())
+            Lifecycle.DestroyNow(root);
         foreach (var s in _systems)
         {
             try { s.Shutdown(); }

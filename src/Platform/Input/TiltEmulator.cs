@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Platform;
 
 /// <summary>
-/// Stands in for a phone's accelerometer on a desktop: the gamepad's left stick, or Q/E held to lean
+/// Stands in for a phone's accelerometer on a desktop: the gamepad's left stick, or comma/period held to lean
 /// left/right, tilt the device around its long axis. The reading is in g, like the sensor's (flat on a
 /// table is (0, 0, -1)); <see cref="Calibrate"/> takes the current lean as the new upright.
 /// </summary>
@@ -13,8 +13,8 @@ public sealed class TiltEmulator
     public float MaxLean { get; set; } = 1f;
     /// <summary>How fast a held key leans the device, in g per second.</summary>
     public float KeyRate { get; set; } = 3f;
-    public Key LeanLeft { get; set; } = Key.Q;
-    public Key LeanRight { get; set; } = Key.E;
+    public Key LeanLeft { get; set; } = Key.Comma;
+    public Key LeanRight { get; set; } = Key.Period;
     public float Calibration { get; private set; }
     public float Lean { get; private set; }
 

@@ -143,6 +143,8 @@ static class Cloner
             case Array arr:
             {
                 var elem = arr.GetType().GetElementType()!;
+                // value arrays of any rank (a torque table is float[,]) copy whole
+                if (elem.IsValueType || arr.Rank > 1) return arr.Clone();
                 var copy = Array.CreateInstance(elem, arr.Length);
                 for (int i = 0; i < arr.Length; i++)
                     copy.SetValue(elem.IsValueType ? arr.GetValue(i) : CopyValue(arr.GetValue(i), map, depth + 1), i);

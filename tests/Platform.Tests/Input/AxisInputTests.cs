@@ -72,13 +72,13 @@ public sealed class AxisInputTests : IDisposable
     public void TiltLeansWithKeysOrStickAndCalibratesToTheCurrentLean()
     {
         var tilt = new TiltEmulator();
-        In.SetKey(Key.E, true);
+        In.SetKey(Key.Period, true);
         _host.Step(1);
         for (int i = 0; i < 10; i++) tilt.Update(In, 0.05f);
         Assert.Equal(1f, In.Acceleration.X, 0.001f);
         Assert.Equal(0f, In.Acceleration.Z, 0.001f);
 
-        In.SetKey(Key.E, false);
+        In.SetKey(Key.Period, false);
         _host.Step(1);
         In.Gamepad.Connected = true;
         In.Gamepad.LeftStick = new System.Numerics.Vector2(-0.3f, 0);

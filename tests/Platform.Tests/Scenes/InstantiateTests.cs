@@ -18,6 +18,7 @@ public sealed class InstantiateTests : IDisposable
         public Transform[] Lights = Array.Empty<Transform>();
         public List<Part> Others = new();
         public Settings Config = new();
+        public float[,] Table = new float[0, 2];
         public string Mode = "";
         public string ModeSeenInAwake = "?";
         public int Awakes, Starts;
@@ -48,6 +49,7 @@ public sealed class InstantiateTests : IDisposable
             a.Lights = new[] { wheel.Transform, root.Transform };
             a.Others.Add(b);
             a.Config = new Settings { Speed = 3, Pivot = wheel.Transform };
+            a.Table = new float[,] { { 1000f, 200f }, { 6000f, 300f } };
             return root;
         });
         _host.Start("s");
@@ -84,6 +86,8 @@ public sealed class InstantiateTests : IDisposable
         Assert.Same(a.Sibling, Assert.Single(a.Others));
         Assert.Same(wheel, a.Config.Pivot);
         Assert.NotSame(Template.GetComponent<Part>()!.Config, a.Config);
+        Assert.Equal(new float[,] { { 1000f, 200f }, { 6000f, 300f } }, a.Table);
+        Assert.NotSame(Template.GetComponent<Part>()!.Table, a.Table);
         Assert.Same(outside, a.Outside);
         Assert.Equal(new Vector3(6, 0, 0), wheel.Position);
         Assert.NotEqual(Template.InstanceId, copy.InstanceId);

@@ -49,6 +49,7 @@ public static class TrackSceneBuilder
         cam.FarClip = 300f;
         camera.AddComponent<AudioListener>();
         camera.AddComponent<Race_Camera>();
+        RaceScreens.RaceCameraRig.Build(cam);
         // Until a car is placed the camera waits behind the chosen race's grid.
         if (selectedStart is not null)
         {
