@@ -1,0 +1,15 @@
+namespace Game.World;
+
+/// <summary>Layers the traffic cars and their probes use.</summary>
+public static class TrafficLayers
+{
+    /// <summary>Hard obstacles (and race-car bodies) that hold a traffic car for a while.</summary>
+    public const int Obstacles = Core.GameLayers.CarParts;
+    /// <summary>Every traffic car's own layer.</summary>
+    public const int Cars = 22;
+    public const int PathNodes = Core.GameLayers.TrafficNodes;
+    /// <summary>One-way objects that block only cars coming against them.</summary>
+    public const int Directional = 26;
+
+    public const int ProbeMask = (1 << Obstacles) | (1 << Cars) | (1 << Directional);
+}
