@@ -13,32 +13,27 @@ public static class TrafficBuilder
 {
     public const float LaneOffset = 3.5f;
     public const float NodeSpacing = 25f;
-    public const int PoolSize = 10;
-    public const int ActiveCap = 8;
+    public const int PoolSize = 14;
+    public const int ActiveCap = 12;
 
-    /// <summary>Builds traffic on the streets through the given junctions (a closed loop when <paramref name="closed"/>).</summary>
+    /// <summary>Builds traffic on the streets between the given junctions (the last joining the first when <paramref name="closed"/>).</summary>
     public static AICarManager Build(IReadOnlyList<Vector3> junctions, bool closed)
     {
         var root = new SceneObject("Traffic");
         // Nodes are only markers for the manager's query: nothing collides with them.
         for (int layer = 0; layer < Layers.Count; layer++) Platform.Physics.IgnoreLayerCollision(TrafficLayers.PathNodes, layer, true);
 
+        // One loop per street of the race: along its right-hand lane, round at the junction and back.
         var points = junctions.ToList();
         if (closed && points.Count > 1 && Vector3.DistanceSquared(points[0], points[^1]) < 1f) points.RemoveAt(points.Count - 1);
-        if (points.Count >= 2)
+        int links = closed && points.Count > 2 ? points.Count : points.Count - 1;
+        var streets = new HashSet<(Vector3, Vector3)>();
+        for (int k = 0; k < links; k++)
         {
-            if (closed)
-            {
-                BuildPath(root, "Path1", points);
-                var back = points.AsEnumerable().Reverse().ToList();
-                BuildPath(root, "Path2", back);
-            }
-            else
-            {
-                // Out along one side and back along the other, turning round at both ends.
-                var loop = points.Concat(points.Skip(1).Take(points.Count - 2).Reverse()).ToList();
-                BuildPath(root, "Path1", loop);
-            }
+            var a = points[k];
+            var b = points[(k + 1) % points.Count];
+            if (Vector3.DistanceSquared(a, b) < 1f || !streets.Add((a, b)) || !streets.Add((b, a))) continue;
+            BuildPath(root, "Path" + (k + 1).ToString(CultureInfo.InvariantCulture), new[] { a, b });
         }
 
         var managerObject = new SceneObject("AiManager") { Tag = "AiManager" };
