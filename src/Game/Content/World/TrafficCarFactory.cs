@@ -41,7 +41,7 @@ public static class TrafficCarFactory
         driver.overlapSphereOffSet = Length / 2f + 1.2f;
         driver.overlapSphereRadius = 0.9f;
         driver.speed = kind == Kind.Van ? 8f : 10f;
-        driver.turnSpeed = 2.5f;
+        driver.turnSpeed = 4f;
         return car;
     }
 
