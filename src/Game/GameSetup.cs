@@ -24,6 +24,10 @@ public static class GameSetup
             return;
         }
         host.Start(BootstrapScene);
+        // A track started straight races the first real race: the story race has no opponents and is only run when asked for.
+        if (scene.StartsWith(Content.Tracks.TrackScenes.Prefix, StringComparison.Ordinal)
+            && PreferenceManager.selectedLevel == 0 && !PreferenceManager.showStoryLevel)
+            PreferenceManager.selectedLevel = 1;
         host.Engine.Scenes.LoadScene(scene);
     }
 

@@ -118,7 +118,8 @@ public sealed class Car : Component
         isGarage = Owner.Scene?.Name == GarageScene;
         rigid = GetComponent<Rigidbody>();
         property?.GeneratePartCollection();
-        if (CarGameHooks.IsSinglePlayer()) CreateCar(CarPreferences.SelectedCar);
+        // a car built already (a carousel showpiece, an opponent) keeps its own id
+        if (CarGameHooks.IsSinglePlayer() && !carSetupCompleted) CreateCar(CarPreferences.SelectedCar);
         _lastPosition = Transform.Position;
     }
 

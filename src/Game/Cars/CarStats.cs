@@ -18,6 +18,10 @@ public sealed class CarStats : Component
     public CarProperties? carProperties;
     /// <summary>The car shown in the garage.</summary>
     public SceneObject? shownCar;
+    /// <summary>The shown car's id, noted when it is put on show; its set-up text is found by it.</summary>
+    public string shownCarId = "";
+    string _setupKey = "";
+    SetupText? _setup;
     /// <summary>The catalogue's maximum-power rpm of an engine upgrade level.</summary>
     public static Func<int, float> EngineLevelMaxPowerRpm = level =>
         CarManager.instance?.GetComponent<CarConfigurationManager>()?.GetCarPerformancePartMaxPowerRPM(level) ?? 0f;
@@ -34,11 +38,53 @@ public sealed class CarStats : Component
     Drivetrain? Drive => shownCar?.GetComponent<Drivetrain>();
     int Level(ECarParts p) => carProperties?.GetPartID(p) ?? 0;
 
-    public float MaxRPM() => Drive?.maxRPM ?? 0f;
-    public float MaxPower() => Drive?.maxPower ?? 0f;
-    public float BodyMass() => shownCar?.GetComponent<CarDynamics>()?.body?.Mass ?? 0f;
-    public float WheelDiameter() => (shownCar?.GetComponent<Axles>()?.frontAxle.leftWheel?.radius ?? 0f) * 2f * 100f;
-    public float TotalGearRatio() => TotalForwardRatio(Drive?.gearRatios ?? Array.Empty<float>());
+    string CarId => shownCarId.Length > 0 ? shownCarId : shownCar?.GetComponent<Car>()?.carName ?? "";
+
+    /// <summary>
+    /// The shown car's physics set-up: the player's copy in the data folder, else the shipped text.
+    /// A showpiece carries no running physics, so the bars read the numbers it would race with.
+    /// </summary>
+    SetupText? Setup()
+    {
+        string id = CarId;
+        if (id.Length == 0) return null;
+        string? file = DataPaths.SafeFile(Engine.Current.DataPath, id + ".txt");
+        // keyed on the copy's write time too, so a set-up saved since is read again
+        string key = id + "|" + (file is not null && File.Exists(file) ? File.GetLastWriteTimeUtc(file).Ticks : 0L);
+        if (key == _setupKey) return _setup;
+        _setupKey = key;
+        _setup = null;
+        try
+        {
+            if (file is not null && File.Exists(file)) _setup = new SetupText(File.ReadAllText(file));
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        if (_setup is null && Resources.Load<TextAsset>(CreateGameData.SetupFolder + id) is { } asset) _setup = new SetupText(asset.Text);
+        return _setup;
+    }
+
+    float FromSetup(string key, string section) =>
+        Setup() is { } t && float.TryParse(t.LoadValue(key, section), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) ? v : 0f;
+
+    static float Positive(float live, Func<float> fallback) => live > 0f ? live : fallback();
+
+    public float MaxRPM() => Positive(Drive?.maxRPM ?? 0f, () => FromSetup("maxRPM", "engine"));
+    public float MaxPower() => Positive(Drive?.maxPower ?? 0f, () => FromSetup("maxPower", "engine"));
+    public float BodyMass() => Positive(shownCar?.GetComponent<CarDynamics>()?.body?.Mass ?? 0f, () => FromSetup("weight", "body"));
+    public float WheelDiameter() =>
+        Positive(shownCar?.GetComponent<Axles>()?.frontAxle.leftWheel?.radius ?? 0f, () => FromSetup("radius", "wheels-frontAxle-left")) * 2f * 100f;
+    public float TotalGearRatio() => Positive(TotalForwardRatio(Drive?.gearRatios ?? Array.Empty<float>()), () => TotalForwardRatio(SetupGearRatios()));
+
+    /// <summary>Reverse, neutral, then the forward gears, as the drivetrain holds them.</summary>
+    float[] SetupGearRatios()
+    {
+        int gears = (int)Math.Clamp(FromSetup("gears", "transmission"), 0f, 20f);
+        var ratios = new float[gears + 2];
+        ratios[0] = FromSetup("gear-ratio-r", "transmission");
+        for (int k = 1; k <= gears; k++) ratios[k + 1] = FromSetup("gear-ratio-" + k, "transmission");
+        return ratios;
+    }
 
     /// <summary>The forward gears' ratios summed (reverse and neutral, the first two, left out).</summary>
     public static float TotalForwardRatio(float[] ratios) => ratios.Skip(2).Sum();

@@ -107,7 +107,11 @@ public sealed partial class CarSelection : Component
     {
         if (UIManager.instance is not { } ui) return;
         ui.selectedCar = car?.GetComponent<Car>();
-        if (ui.carStats is not null) ui.carStats.shownCar = car;
+        if (ui.carStats is not null)
+        {
+            ui.carStats.shownCar = car;
+            ui.carStats.shownCarId = car?.GetComponent<Car>()?.carName ?? "";
+        }
     }
 
     /// <summary>The shared configuration always describes the stored selected car.</summary>

@@ -247,8 +247,12 @@ public sealed class Race_Manager : Component
     {
         var car = SceneObject.Instantiate(template, slot.Position, Quaternion.Identity);
         car.GetComponent<Car>()?.CreateCar(SelectedCarId);
-        car.Transform.Rotation = slot.Rotation;
         car.Layer = RaceLayers.Car;
+        // The car bodies are built for show; racing puts them on the vehicle physics with the car's own set-up.
+        CarRig.Fit(car, SelectedCarId + ".txt", CarDynamics.Controller.noBtnMobile);
+        if (car.Transform.Find("Collider") is { } colliders)
+            foreach (var c in colliders.GetComponentsInChildren<Collider>(true)) c.Owner.Layer = RaceLayers.Car;
+        car.Transform.Rotation = slot.Rotation;
         return car;
     }
 

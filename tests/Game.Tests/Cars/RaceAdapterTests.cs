@@ -37,11 +37,13 @@ public sealed class RaceAdapterTests : IDisposable
     // a race installs its own hooks; later tests must not see this one's finished race
     readonly Func<CarController, bool> _raceFinished = CarGameHooks.IsRaceFinished;
     readonly Func<SceneObject, int> _aiIndex = CarGameHooks.AICarIndex;
+    readonly Func<SceneObject, CarDynamics.Controller, CarController?>? _factory = CarDynamics.CarControllerFactory;
 
     public void Dispose()
     {
         CarGameHooks.IsRaceFinished = _raceFinished;
         CarGameHooks.AICarIndex = _aiIndex;
+        CarDynamics.CarControllerFactory = _factory;
         _host?.Dispose();
     }
 
@@ -49,6 +51,8 @@ public sealed class RaceAdapterTests : IDisposable
     void Build(bool withRace)
     {
         _host = EngineHost.CreateHeadless();
+        // no stand-by controller next to the adapter, whichever test installed the game's mapping before
+        CarDynamics.CarControllerFactory = null;
         Time.FixedDeltaTime = 0.02f;
         _host.Engine.Scenes.Register("t", _ =>
         {

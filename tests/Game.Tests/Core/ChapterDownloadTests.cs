@@ -53,11 +53,17 @@ public sealed class ChapterDownloadTests : IDisposable
         Game.Core.Game.loadTrackFromBuildSetting = true;
     }
 
-    /// <summary>Steps frames while the requests run on other threads; the cap only guards against a hang.</summary>
+    /// <summary>Steps frames until the condition holds; between frames it blocks on the requests still out,
+    /// so the frame bound counts only frame-driven progress, however slow the machine.</summary>
     static bool Wait(EngineHost host, Func<bool> condition)
     {
-        var cap = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition() && cap.Elapsed < TimeSpan.FromSeconds(30)) { host.Step(); Thread.Sleep(2); }
+        for (int frame = 0; frame < 2000 && !condition(); frame++)
+        {
+            host.Step();
+            var running = WebFetch.InFlight;
+            // A failed request is an answer too; the guard only stops a hung server.
+            if (running.Length > 0) Task.WhenAll(running).ContinueWith(_ => { }).Wait(TimeSpan.FromMinutes(2));
+        }
         return condition();
     }
 

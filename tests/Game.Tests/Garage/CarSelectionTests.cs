@@ -175,4 +175,23 @@ public sealed class CarSelectionTests
         Assert.Equal(Second, PreferenceManager.SelectedCar);
         Assert.Equal(Second, CarManager.instance!.carProperties!.CarId);
     }
+
+    [Fact]
+    public void ACarForSaleOnShowKeepsItsOwnIdAndBars()
+    {
+        using var g = new GarageHost();
+        ToCarSelection(g);
+        var c = g.Carousel;
+        var stats = g.UI.carStats!;
+        float firstSpeed = stats.SelectedCarsTopSpeed();
+        c.playerCarCollectionInfo!.SetCarLockedState(Second, false);
+        c.LoadNextCar();
+        FinishSwitch(g);
+        g.Step(3);
+        Assert.Equal(First, PreferenceManager.SelectedCar);
+        var car = Assert.Single(CarsOnShow());
+        Assert.Equal(Second, car.carName);
+        Assert.Equal(Second, stats.shownCarId);
+        Assert.NotEqual(firstSpeed, stats.SelectedCarsTopSpeed());
+    }
 }

@@ -137,16 +137,18 @@ public static class RaceLayoutBuilder
         {
             var prev = nodes[(k - 1) % nodes.Count];
             var node = nodes[k % nodes.Count];
-            if (k > 1) pts.Add(new((prev + node) / 2f, false));
+            bool lastStreet = !route.Closed && k == nodes.Count - 1;
+            // The last street's own point stands nearer the finish than its middle, so it takes the middle's place.
+            if (k > 1 && !lastStreet) pts.Add(new((prev + node) / 2f, false));
             var nextNode = nodes[(k + 1) % nodes.Count];
             bool corner = route.Closed || k + 1 < nodes.Count
                 ? MathF.Abs(Vector3.Dot((node - prev).Normalized(), (nextNode - node).Normalized())) < 0.5f
                 : false;
-            if (!route.Closed && k == nodes.Count - 1)
+            if (lastStreet)
             {
                 // A sprint ends on its last street before the finish line.
                 var d = (node - prev).Normalized();
-                pts.Add(new(prev + d * grid.Spacing * 0.35f, false));
+                pts.Add(new(prev + d * grid.Spacing * 0.45f, false));
                 break;
             }
             pts.Add(new(node, corner));
