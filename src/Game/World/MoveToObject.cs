@@ -104,14 +104,13 @@ public sealed class MoveToObject : Component
             noHit = false;
             foreach (var c in near)
             {
-                switch (c.Owner.Layer)
+                int layer = c.Owner.Layer;
+                if (layer == TrafficLayers.Obstacles) lastCollisionHitTime = now + 2f;
+                else if (TrafficLayers.HoldsBriefly(layer)) lastCollisionHitTime = now;
+                else if (layer == TrafficLayers.Directional)
                 {
-                    case TrafficLayers.Obstacles: lastCollisionHitTime = now + 2f; break;
-                    case TrafficLayers.Cars: lastCollisionHitTime = now; break;
-                    case TrafficLayers.Directional:
-                        if (near.Count == 1 && Vector3.Dot(forward, c.Transform.Up) > 0f) noHit = true;
-                        else lastCollisionHitTime = now - 0.5f;
-                        break;
+                    if (near.Count == 1 && Vector3.Dot(forward, c.Transform.Up) > 0f) noHit = true;
+                    else lastCollisionHitTime = now - 0.5f;
                 }
             }
             return;

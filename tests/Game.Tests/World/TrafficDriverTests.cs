@@ -13,6 +13,7 @@ public class TrafficDriverTests
     [InlineData(TrafficLayers.Cars, false, true, 0f, false, 0f)]
     [InlineData(TrafficLayers.Obstacles, true, true, 0f, false, 2f)]     // far probe sees hard obstacles
     [InlineData(TrafficLayers.Cars, true, true, 0f, true, float.NaN)]    // but not other traffic
+    [InlineData(Game.Core.GameLayers.Car, false, true, 0f, false, 0f)]       // a race car in the way: wait, don't shove
     [InlineData(TrafficLayers.Directional, false, true, 0f, true, float.NaN)]   // one-way sign passed the right way
     [InlineData(TrafficLayers.Directional, false, true, 180f, false, -0.5f)]   // and against it
     [InlineData(TrafficLayers.Obstacles, false, false, 0f, true, float.NaN)]   // nothing there
