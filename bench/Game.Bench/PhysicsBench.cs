@@ -165,7 +165,7 @@ static class PhysicsBench
 
     static double RunBare(Vector3[] roadVerts, int[] roadTris, Vector3[] hull, out float meanDistance, int steps)
     {
-        using var world = new World { SolveMode = SolveMode.Deterministic, SubstepCount = 1, SolverIterations = (8, 4) };
+        using var world = new Jitter2.World { SolveMode = SolveMode.Deterministic, SubstepCount = 1, SolverIterations = (8, 4) };
         var road = world.CreateRigidBody();
         road.MotionType = MotionType.Static;
         road.AddShapes(TriangleShape.CreateAllShapes(TriangleMesh.Create<Vector3>(roadVerts, roadTris, false)), MassInertiaUpdateMode.Preserve);

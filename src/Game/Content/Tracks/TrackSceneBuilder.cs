@@ -34,12 +34,15 @@ public static class TrackSceneBuilder
         var gantry = new Material("Gantry") { Color = new Color(0.15f, 0.15f, 0.17f) };
         int selected = PreferenceManager.selectedLevel;
         SceneObject? selectedStart = null;
+        RaceRoute? selectedRoute = null;
         for (int level = FirstLevel; level <= LastLevel; level++)
         {
             var route = RoutePlanner.Plan(grid, style.Seed, level, types.TypeOf(level));
             var group = RaceLayoutBuilder.Build(grid, route, level, barrier, gantry);
-            if (level == selected) selectedStart = group.Transform.Find("_SpawnPoints/1")?.Owner;
+            if (level == selected) { selectedStart = group.Transform.Find("_SpawnPoints/1")?.Owner; selectedRoute = route; }
         }
+        // Traffic runs on the chosen race's own streets; the side streets are closed off.
+        if (selectedRoute is not null) World.TrafficBuilder.Build(selectedRoute.Junctions.Select(grid.Junction).ToList(), selectedRoute.Closed);
 
         var camera = new SceneObject("_GameCamera") { Tag = "MainCamera" };
         var cam = camera.AddComponent<Camera>();

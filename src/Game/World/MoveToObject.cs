@@ -1,0 +1,179 @@
+using System.Numerics;
+using Platform;
+
+namespace Game.World;
+
+/// <summary>
+/// Drives a traffic car towards its marker: turns and pushes its kinematic body along at <see cref="speed"/>,
+/// and holds it while the probe spheres ahead find an obstacle or another traffic car.
+/// </summary>
+public sealed class MoveToObject : Component
+{
+    public Transform? objectToMoveTowards;
+    public float speed = 9f;
+    public float turnSpeed = 2.5f;
+    public float overlapSphereOffSet = 0.4f;
+    public float overlapSphereRadius = 0.125f;
+    public float lastCollisionHitTime;
+    public float collisionHitWaitTime = 0.1f;
+    public float runningSpeed;
+    public bool noHit = true;
+    public float vel;
+    public float spawnTime;
+    public int layerMask = TrafficLayers.ProbeMask;
+
+    public Vector3 NearProbe { get; private set; }
+    public Vector3 FarProbe { get; private set; }
+
+    Rigidbody? _body;
+    Collider[] _own = Array.Empty<Collider>();
+
+    public override void Start()
+    {
+        layerMask = TrafficLayers.ProbeMask;
+        Owner.Layer = TrafficLayers.Cars;
+        Cache();
+    }
+
+    void Cache()
+    {
+        _body ??= GetComponent<Rigidbody>();
+        if (_own.Length == 0) _own = GetComponentsInChildren<Collider>(includeInactive: true);
+    }
+
+    /// <summary>Set up after the manager set the marker: collider back on, clock restarted, standing still.</summary>
+    public void Instantiate()
+    {
+        Cache();
+        foreach (var c in _own) c.Enabled = true;
+        spawnTime = Time.TimeSinceStart;
+        lastCollisionHitTime = -collisionHitWaitTime;
+        runningSpeed = 0f;
+        vel = 0f;
+        noHit = true;
+        NearProbe = FarProbe = Vector3.Zero;
+    }
+
+    public override void FixedUpdate() => Drive(Time.TimeSinceStart, Time.DeltaTime);
+
+    public void Drive(float now, float step)
+    {
+        Cache();
+        var pose = CurrentPose();
+        if (now > lastCollisionHitTime + collisionHitWaitTime)
+        {
+            noHit = true;
+            var forward = Vector3.Transform(VectorMath.Forward, pose.Rotation);
+            NearProbe = pose.Position + forward * overlapSphereOffSet;
+            FarProbe = pose.Position + forward * (overlapSphereOffSet + 4f * overlapSphereRadius);
+            Probe(now, forward);
+            if (noHit && objectToMoveTowards != null)
+            {
+                var target = objectToMoveTowards.Position - pose.Position;
+                target.Y = 0f;
+                var rotation = pose.Rotation;
+                if (now >= spawnTime + 1f && target.LengthSquared() > 0.01f)
+                    rotation = Quaternion.Normalize(Quaternion.Lerp(rotation, VectorMath.LookRotation(target), Math.Clamp(turnSpeed * step, 0f, 1f)));
+                runningSpeed = Mathf.SmoothDamp(runningSpeed, speed, ref vel, 0.2f, step);
+                var ahead = Vector3.Transform(VectorMath.Forward, rotation);
+                SetPose(pose.Position + ahead * runningSpeed * step, rotation);
+                pose = (pose.Position + ahead * runningSpeed * step, rotation);
+            }
+            else if (!noHit) { runningSpeed = 0f; vel = 0f; }
+        }
+        else { runningSpeed = 0f; vel = 0f; }
+
+        if (now < spawnTime + 1f && objectToMoveTowards != null)
+        {
+            var look = objectToMoveTowards.Position - pose.Position;
+            if (MathF.Abs(look.X) > 0.01f && MathF.Abs(look.Z) > 0.01f)
+            {
+                look.Y = 0f;
+                float turn = Math.Clamp(turnSpeed * 3f * step, 0f, 1f);
+                SetPose(pose.Position, Quaternion.Normalize(Quaternion.Lerp(pose.Rotation, VectorMath.LookRotation(look), turn)));
+            }
+        }
+    }
+
+    /// <summary>Looks ahead for what should stop the car; its own colliders are left out of the answer.</summary>
+    void Probe(float now, Vector3 forward)
+    {
+        var near = Others(Platform.Physics.OverlapSphere(NearProbe, overlapSphereRadius, layerMask, QueryTriggerInteraction.Ignore));
+        if (near.Count > 0)
+        {
+            noHit = false;
+            foreach (var c in near)
+            {
+                int layer = c.Owner.Layer;
+                if (layer == TrafficLayers.Obstacles) lastCollisionHitTime = now + 2f;
+                else if (TrafficLayers.HoldsBriefly(layer)) lastCollisionHitTime = now;
+                else if (layer == TrafficLayers.Directional)
+                {
+                    if (near.Count == 1 && Vector3.Dot(forward, c.Transform.Up) > 0f) noHit = true;
+                    else lastCollisionHitTime = now - 0.5f;
+                }
+            }
+            return;
+        }
+        var far = Others(Platform.Physics.OverlapSphere(FarProbe, overlapSphereRadius, layerMask, QueryTriggerInteraction.Ignore));
+        foreach (var c in far)
+            if (c.Owner.Layer == TrafficLayers.Obstacles) { noHit = false; lastCollisionHitTime = now + 2f; }
+    }
+
+    List<Collider> Others(Collider[] found)
+    {
+        var list = new List<Collider>(found.Length);
+        foreach (var c in found)
+            if (Array.IndexOf(_own, c) < 0 && !c.Transform.IsChildOf(Transform)) list.Add(c);
+        return list;
+    }
+
+    (Vector3 Position, Quaternion Rotation) CurrentPose() =>
+        _body is not null && _body.Enabled ? (_body.Position, _body.Rotation) : (Transform.Position, Transform.Rotation);
+
+    void SetPose(Vector3 position, Quaternion rotation)
+    {
+        if (_body is not null && _body.Enabled && _body.IsKinematic)
+        {
+            _body.MovePosition(position);
+            _body.MoveRotation(rotation);
+        }
+        else
+        {
+            Transform.Position = position;
+            Transform.Rotation = rotation;
+        }
+    }
+
+    public override void Update()
+    {
+        if (CheckIfToppled()) ResetTrafficCarPosition();
+    }
+
+    /// <summary>True when the car lies on its side or roof.</summary>
+    public bool CheckIfToppled()
+    {
+        float roll = Mathf.DeltaAngle(0f, Transform.EulerAngles.Z);
+        float size = MathF.Abs(roll);
+        return size > 80f && size < 180f;
+    }
+
+    /// <summary>Puts a toppled car back on its wheels, a metre higher, keeping only its heading.</summary>
+    public void ResetTrafficCarPosition()
+    {
+        float yaw = Transform.EulerAngles.Y;
+        var position = Transform.Position + new Vector3(0f, 1f, 0f);
+        var rotation = VectorMath.Euler(0f, yaw, 0f);
+        if (_body is not null && _body.Enabled)
+        {
+            _body.Position = position;
+            _body.Rotation = rotation;
+            if (!_body.IsKinematic) { _body.Velocity = Vector3.Zero; _body.AngularVelocity = Vector3.Zero; }
+        }
+        else
+        {
+            Transform.Position = position;
+            Transform.Rotation = rotation;
+        }
+    }
+}
