@@ -6,7 +6,7 @@ namespace Game.Cars;
 /// <summary>Poses a side decal projector from keys or held buttons and saves the pose; its mirror on the other flank follows on purchase.</summary>
 public sealed class SideDecalMover : Component
 {
-    public const string TransformKey = "DecalTransform", PurchasedKey = "DecalPurchased";
+    public const string TransformKey = DecalPose.TransformKey, PurchasedKey = DecalPose.PurchasedKey;
 
     public DecalProjector? projector, symmetryProjector;
     public DecalUpdater? decalUpdater, symmetryDecalUpdater;
@@ -23,15 +23,7 @@ public sealed class SideDecalMover : Component
         decalUpdater?.UpdateProjectors();
     }
 
-    public void LoadSavedTransform()
-    {
-        if (projectorTransform is null || !Prefs.GetBool(PurchasedKey)) return;
-        var pose = Prefs.GetVector3Array(TransformKey);
-        if (pose.Length < 3) return;
-        projectorTransform.LocalPosition = pose[0];
-        projectorTransform.EulerAngles = pose[1];
-        projectorTransform.LocalScale = pose[2];
-    }
+    public void LoadSavedTransform() => DecalPose.Load(projectorTransform);
 
     public override void LateUpdate()
     {
@@ -54,8 +46,7 @@ public sealed class SideDecalMover : Component
     public void PurchaseDecal()
     {
         if (projectorTransform is null) return;
-        Prefs.SetVector3Array(TransformKey, new[] { projectorTransform.LocalPosition, projectorTransform.EulerAngles, projectorTransform.LocalScale });
-        Prefs.SetBool(PurchasedKey, true);
+        DecalPose.Save(projectorTransform);
         UpdateSymmetryDecal(projectorTransform);
     }
 

@@ -20,15 +20,7 @@ public sealed class TopDecalMover : Component
         decalUpdater?.UpdateProjectors();
     }
 
-    public void LoadSavedTransform()
-    {
-        if (projectorTransform is null || !Prefs.GetBool(SideDecalMover.PurchasedKey)) return;
-        var pose = Prefs.GetVector3Array(SideDecalMover.TransformKey);
-        if (pose.Length < 3) return;
-        projectorTransform.LocalPosition = pose[0];
-        projectorTransform.EulerAngles = pose[1];
-        projectorTransform.LocalScale = pose[2];
-    }
+    public void LoadSavedTransform() => DecalPose.Load(projectorTransform);
 
     public override void LateUpdate()
     {
@@ -46,8 +38,7 @@ public sealed class TopDecalMover : Component
     public void PurchaseDecal()
     {
         if (projectorTransform is null) return;
-        Prefs.SetVector3Array(SideDecalMover.TransformKey, new[] { projectorTransform.LocalPosition, projectorTransform.EulerAngles, projectorTransform.LocalScale });
-        Prefs.SetBool(SideDecalMover.PurchasedKey, true);
+        DecalPose.Save(projectorTransform);
     }
 
     public void MoveLeftStart() => moveLeft = true;
