@@ -126,6 +126,7 @@ public abstract class CarController : Component
         if (TCS && drivetrain.ratio > 0f && drivetrain.clutch.GetClutchPosition() >= 0.9f && onGround && throttle > drivetrain.idlethrottle && veloKmh > TCSMinVelocity)
             DoTCS();
         ESPTriggered = false;
+        _espWheel = null;
         if (ESP && drivetrain.ratio > 0f && onGround && veloKmh > ESPMinVelocity) DoESP();
         ABSTriggered = false;
         bool absGoverns = ABS && veloKmh > ABSMinVelocity && brakeInput > 0f;
@@ -147,6 +148,7 @@ public abstract class CarController : Component
             w.steering = steering;
             w.deltaSteering = deltaSteering;
         }
+        if (_espWheel is not null) _espWheel.brake = SafeMath.Clamp(_espWheel.brake + _espBrake, 0f, 1f);
         drivetrain.throttle = throttle;
         if (clutchInput != 0f || !drivetrain.autoClutch) drivetrain.clutch.SetClutchPosition(1f - clutchInput);
         drivetrain.startEngine = startEngineInput;
@@ -230,21 +232,19 @@ public abstract class CarController : Component
         var d = Vector3.Normalize(flat);
         float angle = MathF.Asin(SafeMath.Clamp(Vector3.Dot(Vector3.Cross(Transform.Forward, d), up), -1f, 1f));
         float m = maxThrottle;
-        if (angle < -0.1f)
+        if (angle < -0.1f || angle > 0.1f)
         {
-            var w = axles?.frontAxle.leftWheel;
-            if (w is not null) w.brake = SafeMath.Clamp(w.brake + MathF.Abs(angle) * ESPStrength, 0f, 1f);
-            m = maxThrottle - ESPStrength * MathF.Abs(angle);
-        }
-        else if (angle > 0.1f)
-        {
-            var w = axles?.frontAxle.rightWheel;
-            if (w is not null) w.brake = SafeMath.Clamp(w.brake + MathF.Abs(angle) * ESPStrength, 0f, 1f);
+            // The brake goes on once the wheels have their common brake, which would otherwise wipe it out.
+            _espWheel = angle < 0f ? axles?.frontAxle.leftWheel : axles?.frontAxle.rightWheel;
+            _espBrake = MathF.Abs(angle) * ESPStrength;
             m = maxThrottle - ESPStrength * MathF.Abs(angle);
         }
         maxThrottle = MathF.Max(m, drivetrain!.idlethrottle);
         ESPTriggered = true;
     }
+
+    Wheel? _espWheel;
+    float _espBrake;
 
     void DoABS()
     {

@@ -7,7 +7,7 @@ namespace Game.Cars;
 /// brakes, Space pulls the hand brake, N or Shift fires nitro; a gamepad's stick, left trigger,
 /// west and south buttons do the same.
 /// </summary>
-public readonly record struct DesktopDriveKeys(bool Brake, bool HandBrake, bool Released, bool Left, bool Right, bool Nitro, float Steer)
+public readonly record struct DesktopDriveKeys(bool Brake, bool HandBrake, bool Released, bool Left, bool Right, bool Nitro, float Steer, bool Analog)
 {
     public static DesktopDriveKeys Read(InputState input)
     {
@@ -19,7 +19,8 @@ public readonly record struct DesktopDriveKeys(bool Brake, bool HandBrake, bool 
         bool left = input.GetKey(Key.A) || input.GetKey(Key.Left) || padOn && pad.LeftStick.X < -0.3f;
         bool right = input.GetKey(Key.D) || input.GetKey(Key.Right) || padOn && pad.LeftStick.X > 0.3f;
         bool nitro = input.GetKeyDown(Key.N) || input.GetKeyDown(Key.LeftShift) || input.GetKeyDown(Key.RightShift) || input.GetButtonDown(0);
-        float steer = padOn && MathF.Abs(pad.LeftStick.X) > 0.15f ? Math.Clamp(pad.LeftStick.X, -1f, 1f) : (right ? 1f : 0f) - (left ? 1f : 0f);
-        return new DesktopDriveKeys(brake, hand, wasBrake && !brake && !hand, left, right, nitro, steer);
+        bool analog = padOn && MathF.Abs(pad.LeftStick.X) > 0.15f;
+        float steer = analog ? Math.Clamp(pad.LeftStick.X, -1f, 1f) : (right ? 1f : 0f) - (left ? 1f : 0f);
+        return new DesktopDriveKeys(brake, hand, wasBrake && !brake && !hand, left, right, nitro, steer, analog);
     }
 }

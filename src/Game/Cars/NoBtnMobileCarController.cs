@@ -33,6 +33,11 @@ public sealed class NoBtnMobileCarController : CarController, IHandbrakeControl
     /// <summary>Read the keyboard and gamepad as the on-screen buttons (off when a HUD feeds the flags from them itself).</summary>
     public bool useDesktopKeys = true;
 
+    /// <summary>How a held steering key or the stick steers.</summary>
+    public readonly KeySteering keySteering = new();
+
+    float _wheelbase = -1f;
+
     public override CarDynamics.Controller? ControllerType => CarDynamics.Controller.noBtnMobile;
 
     public override void Awake() => OnTiltSensitivityUpdated += UpdateTiltSensitivity;
@@ -106,10 +111,12 @@ public sealed class NoBtnMobileCarController : CarController, IHandbrakeControl
         var keys = useDesktopKeys ? DesktopDriveKeys.Read(Engine.Current.Input) : default;
         currentAccValue = Math.Clamp(Input.Acceleration.X, -1f, 1f);
 
-        if (keys.Steer != 0f && CarGameHooks.IsTouchControl())
+        if (CarGameHooks.IsTouchControl() && (keys.Steer != 0f || keySteering.Amount != 0f))
         {
-            // a key or stick steers the full range; the on-screen buttons only nudge
-            steerInput = keys.Steer;
+            // a key or stick asks for what the tyres can give at this speed; the on-screen buttons only nudge
+            float limit = KeySteerLimit();
+            if (keys.Analog) { keySteering.Reset(); steerInput = keys.Steer * limit; }
+            else steerInput = keySteering.Step(keys.Steer, limit, Time.DeltaTime);
             lastSteer = steerInput;
         }
         else if (!CarGameHooks.IsTouchControl())
@@ -139,6 +146,19 @@ public sealed class NoBtnMobileCarController : CarController, IHandbrakeControl
             DriveStateStep();
         }
         targetGear = drivetrain?.gear ?? 0;
+    }
+
+    float KeySteerLimit()
+    {
+        if (axles is null) return 1f;
+        if (_wheelbase < 0f)
+        {
+            var f = axles.frontAxle.wheels; var r = axles.rearAxle.wheels;
+            _wheelbase = f.Length > 0 && r.Length > 0
+                ? MathF.Abs(Transform.InverseTransformPoint(f[0].Transform.Position).Z - Transform.InverseTransformPoint(r[0].Transform.Position).Z)
+                : 2.5f;
+        }
+        return keySteering.Limit(velo, _wheelbase, axles.frontAxle.maxSteeringAngle);
     }
 
     void Touch(bool ended, bool brakeHeld, bool handHeld)

@@ -101,7 +101,16 @@ public static class CarRig
         dyn.arcader = car.AddComponent<Arcader>();
         var setup = car.AddComponent<Setup>();
         setup.filePath = setupFile;
-        if (File.Exists(Path.Combine(Engine.Current.DataPath, setupFile))) setup.LoadSetup();
+        if (File.Exists(Path.Combine(Engine.Current.DataPath, setupFile)))
+        {
+            var rigged = cog.Transform.LocalPosition;
+            setup.LoadSetup();
+            // A set-up measures the centre of mass from the middle of the body, but this car's origin is on
+            // the road: taken as it is, the weight would sit under the tarmac and the car lean into turns.
+            var loaded = cog.Transform.LocalPosition;
+            if (loaded != rigged)
+                dyn.SetCenterOfMass(new Vector3(centre.X + loaded.X, MathF.Max(radius, centre.Y + loaded.Y), centre.Z + loaded.Z));
+        }
         else Log.Warning($"car set-up '{setupFile}' not found; the car drives on defaults");
         SettleOnSprings(axles, body.Mass);
         // The set-up file names the controller it was tuned with; the caller's choice wins.

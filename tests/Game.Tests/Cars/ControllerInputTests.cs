@@ -108,7 +108,7 @@ public sealed class ControllerInputTests : IDisposable
         var c = Spawn<NoBtnMobileCarController>(touchScheme: touchScheme);
         c.leftPressed = left;
         c.rightPressed = right;
-        Frame(keys);
+        for (int i = 0; i < 30; i++) Frame(keys); // a held key grows into its steering
         Assert.Equal(steer, c.steerInput, 4);
     }
 

@@ -12,45 +12,6 @@ namespace Game.Tests.Race;
 [Collection("Engine")]
 public class PlayableRaceTests
 {
-    /// <summary>Holds the throttle key and steers toward the next waypoint with the arrow keys.</summary>
-    sealed class KeyDriver
-    {
-        readonly Transform[] _points;
-        int _next, _frame, _stuck, _reverse;
-        public KeyDriver(Race_Manager rm) => _points = Race_Manager.GetChildTransforms(rm.Waypoints!.Transform);
-
-        public void Drive(Transform car)
-        {
-            var input = Engine.Current.Input;
-            while (_next < _points.Length - 1 && Flat(_points[_next].Position - car.Position).Length() < 12f) _next++;
-            var to = Flat(_points[_next].Position - car.Position);
-            float angle = VectorMath.SignedAngle(Flat(car.Forward), to, VectorMath.Up);
-            float speed = car.Owner.GetComponent<Rigidbody>()!.Velocity.Length();
-            // Brake for a turn ahead, as a driver would, rather than meet it at full speed.
-            bool turnAhead = _next > 0 && _next < _points.Length - 1 && to.Length() < 15f + speed * 1.6f
-                && MathF.Abs(VectorMath.SignedAngle(Flat(_points[_next].Position - _points[_next - 1].Position),
-                    Flat(_points[_next + 1].Position - _points[_next].Position), VectorMath.Up)) > 45f;
-            // Up against a wall: hold the brake, which backs the car off, steering the other way.
-            _stuck = speed < 1f ? _stuck + 1 : 0;
-            if (_stuck > 60) { _reverse = 90; _stuck = 0; }
-            if (_reverse-- > 0)
-            {
-                input.SetKey(Key.S, true);
-                input.SetKey(Key.Right, angle < 0f);
-                input.SetKey(Key.Left, angle > 0f);
-                return;
-            }
-            input.SetKey(Key.W, true);
-            input.SetKey(Key.S, turnAhead && speed > 12f || MathF.Abs(angle) > 30f && speed > 8f);
-            // Taps rather than full lock, longer the further off line, as keys are steered by hand.
-            bool tap = ++_frame % 6 < 6f * Math.Clamp(MathF.Abs(angle) / 25f, 0.2f, 1f);
-            input.SetKey(Key.Right, tap && angle > 2f);
-            input.SetKey(Key.Left, tap && angle < -2f);
-        }
-
-        static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
-    }
-
     static (EngineHost host, Race_Manager rm) StartTrack()
     {
         var host = CoreHost.Create();
@@ -95,9 +56,21 @@ public class PlayableRaceTests
             var (playerStart, opponentStart) = (player.Position, opponent.Position);
             var forward = player.Forward;
             float raceStart = Time.TimeSinceStart;
-            while (Time.TimeSinceStart - raceStart < 10f) { driver.Drive(player); host.Step(1); }
+            var body = player.Owner.GetComponent<Rigidbody>()!;
+            // The first corner, on a held key: no spin, and the car comes out moving along the next street.
+            var corner = Race_Manager.GetChildTransforms(rm.Waypoints!.Transform)[7];
+            float worstYaw = 0f;
+            while (driver.Next <= 8 && Time.TimeSinceStart - raceStart < 40f)
+            {
+                driver.Drive(player); host.Step(1);
+                if (KeyDriver.Flat(player.Position - corner.Position).Length() < 30f) worstYaw = MathF.Max(worstYaw, MathF.Abs(body.AngularVelocity.Y));
+            }
+            Assert.True(worstYaw < 2f, $"yaw rate {worstYaw} rad/s in the first corner");
+            var street = Vector3.Normalize(KeyDriver.Flat(Race_Manager.GetChildTransforms(rm.Waypoints!.Transform)[8].Position - corner.Position));
+            Assert.True(Vector3.Dot(body.Velocity, street) > 5f, $"leaving the corner at {body.Velocity} along {street}");
+            Assert.True(Vector3.Dot(player.Forward, street) > 0.8f, $"facing {player.Forward} out of the corner");
 
-            Assert.True(Vector3.Dot(player.Position - playerStart, forward) > 30f, $"player at {player.Position} from {playerStart}");
+            Assert.True(Vector3.Dot(corner.Position - playerStart, forward) > 30f, "the first corner lies ahead of the grid");
             Assert.True(Vector3.Distance(opponent.Position, opponentStart) > 30f, $"opponent at {opponent.Position}");
             var opponentDetail = rm.RegisteredRacers.First(r => !r.IsPlayer);
             Assert.True(opponentDetail.RacerDistance > 30f || opponentDetail.RacerFinished, $"opponent progress {opponentDetail.RacerDistance}");
