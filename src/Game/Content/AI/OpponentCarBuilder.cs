@@ -13,7 +13,7 @@ namespace Game.Content.AI;
 /// </summary>
 public static class OpponentCarBuilder
 {
-    public static SceneObject Build(OpponentCarSpec spec, bool withDriver = true, bool withRaceParts = true)
+    public static SceneObject Build(OpponentCarDesign spec, bool withDriver = true, bool withRaceParts = true)
     {
         var root = new SceneObject(spec.Name) { Tag = "AI", Layer = RaceLayers.AI };
         float halfLength = spec.Length / 2f, halfWidth = spec.Width / 2f;
@@ -105,7 +105,7 @@ public static class OpponentCarBuilder
     }
 
     /// <summary>The race registration and the synthesised sounds, which a car in a real race needs.</summary>
-    static void AddRaceParts(SceneObject root, OpponentCarSpec spec)
+    static void AddRaceParts(SceneObject root, OpponentCarDesign spec)
     {
         root.AddComponent<Racer_Register>();
         var audio = root.AddComponent<KTVCar_CarAudioAdvanced>();
@@ -143,7 +143,7 @@ public static class OpponentCarBuilder
         CarSoundSynth.Pops("backfire_long", 5, 0.8f), CarSoundSynth.Pops("gear_change", 1, 0.4f)));
 
     /// <summary>The procedural body of a catalogue car, its ground line at the tyres' contact patch.</summary>
-    static (Transform Head, Transform Tail)? Look(SceneObject root, CarShape shape, OpponentCarSpec spec)
+    static (Transform Head, Transform Tail)? Look(SceneObject root, CarShape shape, OpponentCarDesign spec)
     {
         var meshes = new CarBodyBuilder(shape).Build();
         var body = Child(root, "Body", Vector3.Zero);

@@ -22,7 +22,7 @@ public static class OpponentCars
 
     public static eAIProLevel LevelForTier(int tier) => tier <= 2 ? eAIProLevel.Novice : tier <= 6 ? eAIProLevel.Intermediate : eAIProLevel.Pro;
 
-    public static readonly IReadOnlyList<OpponentCarSpec> All = CarTable.Cars.Select((car, i) => new OpponentCarSpec(
+    public static readonly IReadOnlyList<OpponentCarDesign> All = CarTable.Cars.Select((car, i) => new OpponentCarDesign(
         car.Id, car.Id, Paints[i % Paints.Length], LevelForTier(i),
         Mass: 1500f - 25f * i, MaxTorque: 300f + 15f * i, MaxPowerKw: 175f + 10f * i,
         Drive: i >= 8 ? DriveEnum.AWD : DriveEnum.RWD)).ToArray();

@@ -99,7 +99,7 @@ sealed class AiTestTrack : IDisposable
 
     public SceneObject Car(eAIProLevel level, Vector3 at, float yawDegrees = 0f, bool withDriver = true)
     {
-        var car = OpponentCarBuilder.Build(new OpponentCarSpec("test_" + level, "", new Color(0.8f, 0.1f, 0.1f), level), withDriver, withRaceParts: false);
+        var car = OpponentCarBuilder.Build(new OpponentCarDesign("test_" + level, "", new Color(0.8f, 0.1f, 0.1f), level), withDriver, withRaceParts: false);
         car.Transform.Position = at + new Vector3(0, 0.05f, 0);
         car.Transform.Rotation = VectorMath.Euler(0, yawDegrees, 0);
         return car;

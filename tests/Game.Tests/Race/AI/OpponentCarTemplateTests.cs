@@ -15,7 +15,7 @@ public sealed class OpponentCarTemplateTests
         using var track = new AiTestTrack();
         OpponentCars.Register(track.Host.Engine);
         track.Straight(300f);
-        var cars = new List<(SceneObject car, OpponentCarSpec spec)>();
+        var cars = new List<(SceneObject car, OpponentCarDesign spec)>();
         for (int i = 0; i < OpponentCars.All.Count; i++)
         {
             var spec = OpponentCars.All[i];

@@ -5,7 +5,7 @@ using Platform;
 namespace Game.Content.AI;
 
 /// <summary>The numbers that make one opponent car differ from another.</summary>
-public sealed record OpponentCarSpec(
+public sealed record OpponentCarDesign(
     string Name,
     string LookId,
     Color Paint,
