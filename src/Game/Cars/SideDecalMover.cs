@@ -4,42 +4,23 @@ using Platform;
 namespace Game.Cars;
 
 /// <summary>Poses a side decal projector from keys or held buttons and saves the pose; its mirror on the other flank follows on purchase.</summary>
-public sealed class SideDecalMover : Component
+public sealed class SideDecalMover : DecalMoverBase
 {
-    public const string TransformKey = "DecalTransform", PurchasedKey = "DecalPurchased";
+    public const string TransformKey = DecalPose.TransformKey, PurchasedKey = DecalPose.PurchasedKey;
 
-    public DecalProjector? projector, symmetryProjector;
-    public DecalUpdater? decalUpdater, symmetryDecalUpdater;
-    public float speed = 1f;
-    public Transform? projectorTransform, symmetryProjectorTransform;
-    public bool moveUp, moveDown, moveLeft, moveRight, scaleUp, scaleDown, rotateLeft, rotateRight;
-    public Vector3 newPosition;
+    public DecalProjector? symmetryProjector;
+    public DecalUpdater? symmetryDecalUpdater;
+    public Transform? symmetryProjectorTransform;
+    public bool moveUp, moveDown, rotateLeft, rotateRight;
 
     public override void Start()
     {
-        projectorTransform = projector?.Transform;
         symmetryProjectorTransform = symmetryProjector?.Transform;
-        LoadSavedTransform();
-        decalUpdater?.UpdateProjectors();
+        Begin();
     }
 
-    public void LoadSavedTransform()
+    protected override void Move(Transform t, float d)
     {
-        if (projectorTransform is null || !Prefs.GetBool(PurchasedKey)) return;
-        var pose = Prefs.GetVector3Array(TransformKey);
-        if (pose.Length < 3) return;
-        projectorTransform.LocalPosition = pose[0];
-        projectorTransform.EulerAngles = pose[1];
-        projectorTransform.LocalScale = pose[2];
-    }
-
-    public override void LateUpdate()
-    {
-        var t = projectorTransform;
-        if (t is null) return;
-        newPosition = t.Position;
-        float d = speed * Time.DeltaTime;
-        void Act(bool on, Action change) { if (!on) return; change(); decalUpdater?.UpdateProjectors(); }
         Act(Input.GetKey(Key.L) || moveLeft, () => t.Position += new Vector3(0, 0, d));
         Act(Input.GetKey(Key.J) || moveRight, () => t.Position -= new Vector3(0, 0, d));
         Act(Input.GetKey(Key.I) || moveUp, () => t.Position += new Vector3(0, d, 0));
@@ -54,8 +35,7 @@ public sealed class SideDecalMover : Component
     public void PurchaseDecal()
     {
         if (projectorTransform is null) return;
-        Prefs.SetVector3Array(TransformKey, new[] { projectorTransform.LocalPosition, projectorTransform.EulerAngles, projectorTransform.LocalScale });
-        Prefs.SetBool(PurchasedKey, true);
+        DecalPose.Save(projectorTransform);
         UpdateSymmetryDecal(projectorTransform);
     }
 
@@ -71,18 +51,10 @@ public sealed class SideDecalMover : Component
         symmetryDecalUpdater?.UpdateProjectors();
     }
 
-    public void MoveLeftStart() => moveLeft = true;
-    public void MoveLeftEnd() => moveLeft = false;
-    public void MoveRightStart() => moveRight = true;
-    public void MoveRightEnd() => moveRight = false;
     public void MoveUpStart() => moveUp = true;
     public void MoveUpEnd() => moveUp = false;
     public void MoveDownStart() => moveDown = true;
     public void MoveDownEnd() => moveDown = false;
-    public void scaleUpStart() => scaleUp = true;
-    public void scaleUpEnd() => scaleUp = false;
-    public void scaleDownStart() => scaleDown = true;
-    public void scaleDownEnd() => scaleDown = false;
     public void RotateLeftStart() => rotateLeft = true;
     public void RotateLeftEnd() => rotateLeft = false;
     public void RotateRightStart() => rotateRight = true;

@@ -108,16 +108,8 @@ public static class UIDemoScene
         pulse.From = 1f; pulse.To = 0.4f; pulse.Duration = 1.2f; pulse.Style = UITweenStyle.PingPong;
     }
 
-    static T Child<T>(Component parent, string name, UIAnchor anchor = UIAnchor.Stretch, Vector2 position = default, Vector2 size = default) where T : UIWidget, new()
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent.Transform, false);
-        var w = o.AddComponent<T>();
-        w.Anchor = anchor;
-        w.Position = position;
-        if (size != default) w.Size = size;
-        return w;
-    }
+    static T Child<T>(Component parent, string name, UIAnchor anchor = UIAnchor.Stretch, Vector2 position = default, Vector2 size = default) where T : UIWidget, new() =>
+        UIBuild.Add<T>(parent.Owner, name, anchor, position, size);
 
     static UIAtlas MakeAtlas()
     {

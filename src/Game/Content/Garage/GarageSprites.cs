@@ -30,11 +30,11 @@ public static class GarageSprites
     static UIAtlas Build()
     {
         var atlas = new UIAtlas("Garage");
-        atlas.Add("BG", Rounded(48, new Color32(255, 255, 255, 235), new Color32(255, 255, 255, 255), 0, 10), 14);
-        atlas.Add("Panel", Rounded(48, new Color32(14, 18, 28, 220), new Color32(70, 110, 180, 255), 3, 10), 14);
-        atlas.Add("Button", Rounded(48, new Color32(255, 255, 255, 255), new Color32(255, 255, 255, 255), 0, 14), 16);
-        atlas.Add("Highlight - Borders", Rounded(48, new Color32(0, 0, 0, 0), new Color32(255, 210, 60, 255), 4, 10), 14);
-        atlas.Add("White", Solid(8, new Color32(255, 255, 255, 255)));
+        atlas.Add("BG", UIBuild.Rounded(48, new Color32(255, 255, 255, 235), new Color32(255, 255, 255, 255), 0, 10), 14);
+        atlas.Add("Panel", UIBuild.Rounded(48, new Color32(14, 18, 28, 220), new Color32(70, 110, 180, 255), 3, 10), 14);
+        atlas.Add("Button", UIBuild.Rounded(48, new Color32(255, 255, 255, 255), new Color32(255, 255, 255, 255), 0, 14), 16);
+        atlas.Add("Highlight - Borders", UIBuild.Rounded(48, new Color32(0, 0, 0, 0), new Color32(255, 210, 60, 255), 4, 10), 14);
+        atlas.Add("White", UIBuild.Solid(8, new Color32(255, 255, 255, 255)));
         atlas.Add("SprintIcon", SprintIcon());
         atlas.Add("CircuitIcon", CircuitIcon());
         atlas.Add("Lock", LockIcon());
@@ -43,7 +43,7 @@ public static class GarageSprites
         atlas.Add("Cash", Coin());
         atlas.Add("Respect", Star());
         atlas.Add("Gear", GearIcon());
-        atlas.Add("Cart", Solid(8, new Color32(255, 255, 255, 255)));
+        atlas.Add("Cart", UIBuild.Solid(8, new Color32(255, 255, 255, 255)));
         foreach (var id in CarManager.cars)
         {
             var (brand, model, colour) = Marques[id];
@@ -51,30 +51,6 @@ public static class GarageSprites
             if (CarManager.GetCarModelName(id) is { } plate) atlas.Add(plate, NamePlate(brand + " " + model, colour));
         }
         return atlas;
-    }
-
-    static Texture2D Solid(int size, Color32 c)
-    {
-        var t = new Texture2D(size, size, "Solid");
-        t.Fill(c);
-        t.Apply();
-        return t;
-    }
-
-    static Texture2D Rounded(int size, Color32 fill, Color32 border, int width, int radius)
-    {
-        var t = new Texture2D(size, size, "Rounded");
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float dx = Math.Max(0, Math.Max(radius - x - 0.5f, x + 0.5f - (size - radius)));
-                float dy = Math.Max(0, Math.Max(radius - y - 0.5f, y + 0.5f - (size - radius)));
-                float d = MathF.Sqrt(dx * dx + dy * dy);
-                var c = d > radius ? new Color32(0, 0, 0, 0) : d > radius - width || (width > 0 && (x < width || y < width || x >= size - width || y >= size - width)) ? border : fill;
-                t.SetPixel(x, y, c);
-            }
-        t.Apply();
-        return t;
     }
 
     static Texture2D Canvas(int w, int h, out TextureCanvas canvas)

@@ -10,45 +10,18 @@ public static class GarageUI
     public static readonly Color Blue = new(0.22f, 0.45f, 0.85f);
     public static readonly Color Dark = new(0.08f, 0.1f, 0.15f, 0.9f);
 
-    public static T Add<T>(SceneObject parent, string name, UIAnchor anchor = UIAnchor.Stretch, Vector2 position = default, Vector2 size = default) where T : UIWidget, new()
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent.Transform, false);
-        var w = o.AddComponent<T>();
-        w.Anchor = anchor;
-        w.Position = position;
-        if (size != default) w.Size = size;
-        return w;
-    }
+    public static T Add<T>(SceneObject parent, string name, UIAnchor anchor = UIAnchor.Stretch, Vector2 position = default, Vector2 size = default) where T : UIWidget, new() =>
+        UIBuild.Add<T>(parent, name, anchor, position, size);
 
     public static UIWidget Group(SceneObject parent, string name) => Add<UIWidget>(parent, name);
 
-    public static UIPanel Panel(SceneObject parent, string name, int depth)
-    {
-        var p = Add<UIPanel>(parent, name);
-        p.Depth = depth;
-        return p;
-    }
+    public static UIPanel Panel(SceneObject parent, string name, int depth) => UIBuild.Panel(parent, name, depth);
 
-    public static UILabel Label(SceneObject parent, string name, string text, UIAnchor anchor, Vector2 position, Vector2 size, float fontSize = 24, TextAlign align = TextAlign.Center)
-    {
-        var l = Add<UILabel>(parent, name, anchor, position, size);
-        l.Text = text;
-        l.FontSize = fontSize;
-        l.Alignment = align;
-        l.Depth = 5;
-        return l;
-    }
+    public static UILabel Label(SceneObject parent, string name, string text, UIAnchor anchor, Vector2 position, Vector2 size, float fontSize = 24, TextAlign align = TextAlign.Center) =>
+        UIBuild.Label(parent, name, text, anchor, position, size, fontSize, align);
 
-    public static UISprite Sprite(SceneObject parent, string name, string sprite, UIAnchor anchor, Vector2 position, Vector2 size, Color? colour = null, bool sliced = false)
-    {
-        var s = Add<UISprite>(parent, name, anchor, position, size);
-        s.Atlas = GarageSprites.Atlas;
-        s.SpriteName = sprite;
-        s.Type = sliced ? UISpriteType.Sliced : UISpriteType.Simple;
-        if (colour is { } c) s.Color = c;
-        return s;
-    }
+    public static UISprite Sprite(SceneObject parent, string name, string sprite, UIAnchor anchor, Vector2 position, Vector2 size, Color? colour = null, bool sliced = false) =>
+        UIBuild.Sprite(parent, name, GarageSprites.Atlas, sprite, anchor, position, size, colour, sliced);
 
     /// <summary>A rounded button with a caption that calls a method by name on a target.</summary>
     public static UIButton Button(SceneObject parent, string name, string caption, UIAnchor anchor, Vector2 position, Vector2 size,

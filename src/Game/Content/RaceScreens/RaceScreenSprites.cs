@@ -14,10 +14,10 @@ public static class RaceScreenSprites
     static UIAtlas Build()
     {
         var atlas = new UIAtlas("RaceScreens");
-        atlas.Add("Panel", Rounded(48, new Color32(10, 14, 24, 200), new Color32(90, 140, 220, 255), 3, 12), 16);
-        atlas.Add("Button", Rounded(48, White, White, 0, 16), 18);
+        atlas.Add("Panel", UIBuild.Rounded(48, new Color32(10, 14, 24, 200), new Color32(90, 140, 220, 255), 3, 12), 16);
+        atlas.Add("Button", UIBuild.Rounded(48, White, White, 0, 16), 18);
         atlas.Add("Round", Disc(64, White));
-        atlas.Add("White", Solid(8, White));
+        atlas.Add("White", UIBuild.Solid(8, White));
         atlas.Add("Arrow", Icon(c => { c.DrawLine(20, 10, 44, 32, White, 7); c.DrawLine(44, 32, 20, 54, White, 7); }));
         atlas.Add("ArrowLeft", Icon(c => { c.DrawLine(44, 10, 20, 32, White, 7); c.DrawLine(20, 32, 44, 54, White, 7); }));
         atlas.Add("Pause", Icon(c => { c.FillRect(18, 14, 10, 36, White); c.FillRect(36, 14, 10, 36, White); }));
@@ -65,34 +65,10 @@ public static class RaceScreenSprites
         return t;
     }
 
-    static Texture2D Solid(int size, Color32 c)
-    {
-        var t = new Texture2D(size, size, "Solid");
-        t.Fill(c);
-        t.Apply();
-        return t;
-    }
-
     static Texture2D Disc(int size, Color32 c)
     {
         var t = Icon(_ => { });
         new TextureCanvas(t).FillCircle(size / 2f, size / 2f, size / 2f - 1, c);
-        t.Apply();
-        return t;
-    }
-
-    static Texture2D Rounded(int size, Color32 fill, Color32 border, int width, int radius)
-    {
-        var t = new Texture2D(size, size, "Rounded");
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float dx = Math.Max(0, Math.Max(radius - x - 0.5f, x + 0.5f - (size - radius)));
-                float dy = Math.Max(0, Math.Max(radius - y - 0.5f, y + 0.5f - (size - radius)));
-                float d = MathF.Sqrt(dx * dx + dy * dy);
-                bool edge = width > 0 && (d > radius - width || x < width || y < width || x >= size - width || y >= size - width);
-                t.SetPixel(x, y, d > radius ? Clear : edge ? border : fill);
-            }
         t.Apply();
         return t;
     }

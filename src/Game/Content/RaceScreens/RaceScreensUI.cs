@@ -10,26 +10,13 @@ public static class RaceScreensUI
     public static readonly Color Blue = new(0.2f, 0.42f, 0.85f, 0.85f);
     public static readonly Color Dark = new(0.06f, 0.08f, 0.13f, 0.7f);
 
-    public static T Add<T>(SceneObject parent, string name, UIAnchor anchor = UIAnchor.Stretch, Vector2 position = default, Vector2 size = default) where T : UIWidget, new()
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent.Transform, false);
-        var w = o.AddComponent<T>();
-        w.Anchor = anchor;
-        w.Position = position;
-        if (size != default) w.Size = size;
-        return w;
-    }
+    public static T Add<T>(SceneObject parent, string name, UIAnchor anchor = UIAnchor.Stretch, Vector2 position = default, Vector2 size = default) where T : UIWidget, new() =>
+        UIBuild.Add<T>(parent, name, anchor, position, size);
 
     public static UIWidget Group(SceneObject parent, string name, UIAnchor anchor = UIAnchor.Stretch, Vector2 position = default, Vector2 size = default) =>
         Add<UIWidget>(parent, name, anchor, position, size);
 
-    public static UIPanel Panel(SceneObject parent, string name, int depth)
-    {
-        var p = Add<UIPanel>(parent, name);
-        p.Depth = depth;
-        return p;
-    }
+    public static UIPanel Panel(SceneObject parent, string name, int depth) => UIBuild.Panel(parent, name, depth);
 
     public static UITexture Cover(SceneObject parent, string name, Color colour, bool blocks)
     {
@@ -39,26 +26,11 @@ public static class RaceScreensUI
         return t;
     }
 
-    public static UILabel Label(SceneObject parent, string name, string text, UIAnchor anchor, Vector2 position, Vector2 size, float fontSize = 24, TextAlign align = TextAlign.Center, Color? colour = null)
-    {
-        var l = Add<UILabel>(parent, name, anchor, position, size);
-        l.Text = text;
-        l.FontSize = fontSize;
-        l.Alignment = align;
-        l.Depth = 5;
-        if (colour is { } c) l.Color = c;
-        return l;
-    }
+    public static UILabel Label(SceneObject parent, string name, string text, UIAnchor anchor, Vector2 position, Vector2 size, float fontSize = 24, TextAlign align = TextAlign.Center, Color? colour = null) =>
+        UIBuild.Label(parent, name, text, anchor, position, size, fontSize, align, colour);
 
-    public static UISprite Sprite(SceneObject parent, string name, string sprite, UIAnchor anchor, Vector2 position, Vector2 size, Color? colour = null, bool sliced = false, UIAtlas? atlas = null)
-    {
-        var s = Add<UISprite>(parent, name, anchor, position, size);
-        s.Atlas = atlas ?? RaceScreenSprites.Atlas;
-        s.SpriteName = sprite;
-        s.Type = sliced ? UISpriteType.Sliced : UISpriteType.Simple;
-        if (colour is { } c) s.Color = c;
-        return s;
-    }
+    public static UISprite Sprite(SceneObject parent, string name, string sprite, UIAnchor anchor, Vector2 position, Vector2 size, Color? colour = null, bool sliced = false, UIAtlas? atlas = null) =>
+        UIBuild.Sprite(parent, name, atlas ?? RaceScreenSprites.Atlas, sprite, anchor, position, size, colour, sliced);
 
     /// <summary>A button with a caption and, under it, the key that does the same on a desktop.</summary>
     public static UIButton Button(SceneObject parent, string name, string caption, UIAnchor anchor, Vector2 position, Vector2 size,

@@ -1,35 +1,19 @@
-using System.Globalization;
 using Game.Core;
 using Platform;
 
 namespace Game.Garage.Menus;
 
 /// <summary>The store panel: shows cash and respect and a product list; it sells nothing.</summary>
-public sealed class UIStore : Component
+public sealed class UIStore : WalletPanel<UIStore>
 {
-    public static event BankBalanceHandler? OnBankBalanceUpdate;
-    public static event RespectUpdateHandler? OnRespectUpdate;
-
     public bool adWasVisible;
     public UILabel? cashLabel, respectLabel;
     public UIScrollView? scrollview;
     /// <summary>The garage state this opening came from; kept here so no other screen can overwrite it.</summary>
     public UIState returnState = UIState.MainMenu;
 
-    public static void UpdateCashLabel() => OnBankBalanceUpdate?.Invoke();
-    public static void UpdateRespectLabel() => OnRespectUpdate?.Invoke();
-
-    public override void Awake()
-    {
-        OnBankBalanceUpdate += UpdateCash;
-        OnRespectUpdate += UpdateRespect;
-    }
-
-    public override void OnDestroy()
-    {
-        OnBankBalanceUpdate -= UpdateCash;
-        OnRespectUpdate -= UpdateRespect;
-    }
+    protected override UILabel? CashText => cashLabel;
+    protected override UILabel? RespectText => respectLabel;
 
     public override void Start() => Init();
 
@@ -38,9 +22,6 @@ public sealed class UIStore : Component
         UpdateCashLabel();
         UpdateRespectLabel();
     }
-
-    void UpdateCash() { if (cashLabel is not null) cashLabel.Text = PreferenceManager.bankBalance.ToString(CultureInfo.InvariantCulture); }
-    void UpdateRespect() { if (respectLabel is not null) respectLabel.Text = PreferenceManager.respect.ToString(CultureInfo.InvariantCulture); }
 
     public override void OnEnable()
     {

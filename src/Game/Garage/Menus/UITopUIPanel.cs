@@ -1,17 +1,13 @@
-using System.Globalization;
 using Game.Core;
 using Platform;
 
 namespace Game.Garage.Menus;
 
 /// <summary>The garage's top bar: cash and respect, back, options and store buttons; shown by menu state.</summary>
-public sealed class UITopUIPanel : Component
+public sealed class UITopUIPanel : WalletPanel<UITopUIPanel>
 {
     public const string OptionsTemplate = "UIPrefabs/OptionsScreen";
     public const string StoreTemplate = "UIPrefabs/StorePanel";
-
-    public static event BankBalanceHandler? OnBankBalanceUpdate;
-    public static event RespectUpdateHandler? OnRespectUpdate;
 
     public SceneObject? topUIPanel;
     public SceneObject? optionsScreeninstAsset, storeScreeninstAsset;
@@ -19,19 +15,12 @@ public sealed class UITopUIPanel : Component
     public SceneObject? storeButton;
     public SceneObject? cam;
 
-    public static void UpdateCashLabel() => OnBankBalanceUpdate?.Invoke();
-    public static void UpdateRespectLabel() => OnRespectUpdate?.Invoke();
-
-    public override void Awake()
-    {
-        OnBankBalanceUpdate += UpdateCash;
-        OnRespectUpdate += UpdateRespect;
-    }
+    protected override UILabel? CashText => cash;
+    protected override UILabel? RespectText => respect;
 
     public override void OnDestroy()
     {
-        OnBankBalanceUpdate -= UpdateCash;
-        OnRespectUpdate -= UpdateRespect;
+        base.OnDestroy();
         if (UIManager.instance is { } ui) ui.onUIStateChange -= HandleUIState;
     }
 
@@ -42,9 +31,6 @@ public sealed class UITopUIPanel : Component
         UpdateCash();
         UpdateRespect();
     }
-
-    void UpdateCash() { if (cash is not null) cash.Text = PreferenceManager.bankBalance.ToString(CultureInfo.InvariantCulture); }
-    void UpdateRespect() { if (respect is not null) respect.Text = PreferenceManager.respect.ToString(CultureInfo.InvariantCulture); }
 
     void HandleUIState()
     {
