@@ -15,6 +15,11 @@ public static class GameSetup
     /// <summary>The lasting services without the splash screen, for a run started in another scene.</summary>
     public const string BootstrapScene = "Bootstrap";
 
+    /// <summary>The command-line flag that has the player's race car drive itself (demo and smoke runs).</summary>
+    public const string AutopilotFlag = "--autopilot";
+
+    public static bool Autopilot => Engine.CurrentOrNull?.Options.Extra.Contains(AutopilotFlag) == true;
+
     /// <summary>Starts the run: the splash scene, or the services first and then the scene asked for.</summary>
     public static void Start(EngineHost host, string scene)
     {

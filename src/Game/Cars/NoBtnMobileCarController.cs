@@ -33,6 +33,9 @@ public sealed class NoBtnMobileCarController : CarController, IHandbrakeControl
     /// <summary>Read the keyboard and gamepad as the on-screen buttons (off when a HUD feeds the flags from them itself).</summary>
     public bool useDesktopKeys = true;
 
+    /// <summary>Drives in place of the keys when set (the demo run).</summary>
+    public Game.Race.DemoPilot? pilot;
+
     /// <summary>How a held steering key or the stick steers.</summary>
     public readonly KeySteering keySteering = new();
 
@@ -108,7 +111,8 @@ public sealed class NoBtnMobileCarController : CarController, IHandbrakeControl
     {
         clutchInput = 0f;
         startEngineInput = false;
-        var keys = useDesktopKeys ? DesktopDriveKeys.Read(Engine.Current.Input) : default;
+        var keys = pilot is not null ? pilot.Step(Transform, cardynamics?.body?.Velocity.Length() ?? velo)
+            : useDesktopKeys ? DesktopDriveKeys.Read(Engine.Current.Input) : default;
         currentAccValue = Math.Clamp(Input.Acceleration.X, -1f, 1f);
 
         if (CarGameHooks.IsTouchControl() && (keys.Steer != 0f || keySteering.Amount != 0f))

@@ -232,6 +232,11 @@ public sealed class Race_Manager : Component
         }
         iRacer = SpawnPlayerCar(template, slot);
         PrepareRacer(iRacer, withTag: false);
+        if (GameSetup.Autopilot && iRacer.GetComponent<Game.Cars.NoBtnMobileCarController>() is { } driver)
+        {
+            driver.pilot = DemoPilot.ForRace(this);
+            Log.Info("autopilot drives the player's car");
+        }
         if (SceneObject.FindWithTag("AiManager")?.GetComponent("AICarManager") is { } traffic) traffic.Enabled = true;
         var target = iRacer.Transform.Find("_CameraTarget") ?? iRacer.Transform;
         if (GameCamereComponent is not null)

@@ -69,6 +69,7 @@ public sealed partial class UILevelEndScreen : Component
     public override void Start()
     {
         if (instance != this) return;
+        Log.Info($"level end screen opened at frame {Time.FrameCount}");
         Invoke(nameof(ShowInterstitial), 1f);
         if (PreferenceManager.showStoryLevel)
         {
