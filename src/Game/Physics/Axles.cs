@@ -13,6 +13,31 @@ public sealed class Axles : Component
 
     public override void Awake() => SetWheels();
 
+    /// <summary>Puts a wheel on its axle slot by its position.</summary>
+    public void Assign(WheelPos pos, Wheel wheel)
+    {
+        switch (pos)
+        {
+            case WheelPos.FRONT_LEFT: frontAxle.leftWheel = wheel; break;
+            case WheelPos.FRONT_RIGHT: frontAxle.rightWheel = wheel; break;
+            case WheelPos.REAR_LEFT: rearAxle.leftWheel = wheel; break;
+            default: rearAxle.rightWheel = wheel; break;
+        }
+    }
+
+    /// <summary>Steering front, hand brake rear, competition tyres; then the wheel lists are built and tied to the car.</summary>
+    public void SetUpAsRoadCar(CarDynamics dyn)
+    {
+        frontAxle.maxSteeringAngle = 33f;
+        frontAxle.handbrakeFrictionTorque = 0f;
+        frontAxle.tires = CarDynamics.Tires.competition_front;
+        rearAxle.maxSteeringAngle = 0f;
+        rearAxle.handbrakeFrictionTorque = 1000f;
+        rearAxle.tires = CarDynamics.Tires.competition_rear;
+        SetWheels();
+        foreach (var wheel in allWheels) wheel.cardynamics = dyn;
+    }
+
     public void SetWheels()
     {
         if (frontAxle.leftWheel is not null) frontAxle.leftWheel.wheelPos = WheelPos.FRONT_LEFT;

@@ -75,22 +75,9 @@ public static class CarRig
             wheel.suspensionTravel = SuspensionTravel;
             wheel.wheelPos = pos;
             wheel.model = model;
-            switch (pos)
-            {
-                case WheelPos.FRONT_LEFT: axles.frontAxle.leftWheel = wheel; break;
-                case WheelPos.FRONT_RIGHT: axles.frontAxle.rightWheel = wheel; break;
-                case WheelPos.REAR_LEFT: axles.rearAxle.leftWheel = wheel; break;
-                default: axles.rearAxle.rightWheel = wheel; break;
-            }
+            axles.Assign(pos, wheel);
         }
-        axles.frontAxle.maxSteeringAngle = 33f;
-        axles.frontAxle.handbrakeFrictionTorque = 0f;
-        axles.frontAxle.tires = CarDynamics.Tires.competition_front;
-        axles.rearAxle.maxSteeringAngle = 0f;
-        axles.rearAxle.handbrakeFrictionTorque = 1000f;
-        axles.rearAxle.tires = CarDynamics.Tires.competition_rear;
-        axles.SetWheels();
-        foreach (var wheel in axles.allWheels) wheel.cardynamics = dyn;
+        axles.SetUpAsRoadCar(dyn);
 
         var drivetrain = car.AddComponent<Drivetrain>();
         drivetrain.cardynamics = dyn;

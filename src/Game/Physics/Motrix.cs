@@ -66,22 +66,9 @@ public static class Motrix
             wheel.wheelPos = pos;
             var model = AddBox(w, "model" + name[5..], Vector3.Zero, new Vector3(wheelWidth, wheelRadius * 2f, wheelRadius * 2f), new Color(0.1f, 0.1f, 0.1f));
             wheel.model = model.Transform;
-            switch (pos)
-            {
-                case WheelPos.FRONT_LEFT: axles.frontAxle.leftWheel = wheel; break;
-                case WheelPos.FRONT_RIGHT: axles.frontAxle.rightWheel = wheel; break;
-                case WheelPos.REAR_LEFT: axles.rearAxle.leftWheel = wheel; break;
-                default: axles.rearAxle.rightWheel = wheel; break;
-            }
+            axles.Assign(pos, wheel);
         }
-        axles.frontAxle.maxSteeringAngle = 33f;
-        axles.frontAxle.handbrakeFrictionTorque = 0f;
-        axles.frontAxle.tires = CarDynamics.Tires.competition_front;
-        axles.rearAxle.maxSteeringAngle = 0f;
-        axles.rearAxle.handbrakeFrictionTorque = 1000f;
-        axles.rearAxle.tires = CarDynamics.Tires.competition_rear;
-        axles.SetWheels();
-        foreach (var wheel in axles.allWheels) { wheel.cardynamics = dyn; }
+        axles.SetUpAsRoadCar(dyn);
 
         var drivetrain = root.AddComponent<Drivetrain>();
         drivetrain.cardynamics = dyn;
