@@ -67,21 +67,15 @@ public class AI_Basic : Component, IKTVRacer
 
     public List<Collider> Detect()
     {
-        var found = Platform.Physics.OverlapSphere(Own.Position, DedectionRadius, AIRacerDedectionLayer.Value, QueryTriggerInteraction.Ignore);
-        OverlappedCount = found.Length;
-        return found.ToList();
+        var found = RivalSensing.Overlap(Own.Position, DedectionRadius, AIRacerDedectionLayer.Value);
+        OverlappedCount = found.Count;
+        return found;
     }
 
     public void FilterDetected()
     {
         ThreatRivals ??= new List<IKTVRacer>();
-        ThreatRivals.Clear();
-        foreach (var c in DedectedObjects)
-        {
-            if (c is null) continue;
-            var top = GetParent(c.Transform);
-            if (top != Owner && top.GetComponent<IKTVRacer>() is { } r) ThreatRivals.Add(r);
-        }
+        RivalSensing.CollectRivals(DedectedObjects, Owner, ThreatRivals);
         DedectedRacerCount = ThreatRivals.Count;
     }
 

@@ -22,22 +22,15 @@ public partial class AI_Brain
 
     public List<Collider> Detect()
     {
-        var found = Platform.Physics.OverlapSphere(Own.Position, DedectionRadius, AIRacerDedectionLayer.Value, QueryTriggerInteraction.Ignore);
-        OverlappedCount = found.Length;
-        return found.ToList();
+        var found = RivalSensing.Overlap(Own.Position, DedectionRadius, AIRacerDedectionLayer.Value);
+        OverlappedCount = found.Count;
+        return found;
     }
 
     public void FilterDetected()
     {
         ThreatRivals ??= new List<IKTVRacer>();
-        ThreatRivals.Clear();
-        foreach (var c in DedectedObjects)
-        {
-            if (c is null) continue;
-            var top = GetParent(c.Transform);
-            if (top == Owner) continue;
-            if (top.GetComponent<IKTVRacer>() is { } racer) ThreatRivals.Add(racer);
-        }
+        RivalSensing.CollectRivals(DedectedObjects, Owner, ThreatRivals);
         DedectedRacerCount = ThreatRivals.Count;
     }
 
