@@ -12,8 +12,12 @@ public static class GameLayers
     public const int Road = 11;
     /// <summary>A car's body parts; the vinyl projection re-maps only these.</summary>
     public const int CarParts = 14;
+    /// <summary>Ambient traffic cars.</summary>
+    public const int TrafficCars = 22;
     /// <summary>Traffic path nodes, found by sphere queries.</summary>
     public const int TrafficNodes = 25;
+    /// <summary>One-way objects that block only traffic coming against them.</summary>
+    public const int OneWay = 26;
 
     public static void Define()
     {

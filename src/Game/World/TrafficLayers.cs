@@ -6,10 +6,10 @@ public static class TrafficLayers
     /// <summary>Hard obstacles (and race-car bodies) that hold a traffic car for a while.</summary>
     public const int Obstacles = Core.GameLayers.CarParts;
     /// <summary>Every traffic car's own layer.</summary>
-    public const int Cars = 22;
+    public const int Cars = Core.GameLayers.TrafficCars;
     public const int PathNodes = Core.GameLayers.TrafficNodes;
     /// <summary>One-way objects that block only cars coming against them.</summary>
-    public const int Directional = 26;
+    public const int Directional = Core.GameLayers.OneWay;
 
     /// <summary>Race cars: traffic waits behind them as behind another traffic car instead of shoving them aside.</summary>
     public const int RaceCars = (1 << Core.GameLayers.Car) | (1 << Core.GameLayers.AI) | (1 << Core.GameLayers.Ignore);
