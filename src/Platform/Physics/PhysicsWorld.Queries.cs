@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
 
     void BeginQuery(int mask, QueryTriggerInteraction triggers, JBody? exclude = null)
     {
+        QueryCount++;
         Prepare();
         _queryMask = mask;
         _queryTriggers = triggers == QueryTriggerInteraction.Collide || (triggers == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
