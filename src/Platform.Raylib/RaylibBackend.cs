@@ -43,7 +43,8 @@ public sealed class RaylibBackend : IPlatformBackend
         _scene = new SceneRenderer();
         _draw2D = new RaylibDraw2D(_scene.Textures);
         IAudioOutput output = RaylibAudioOutput.TryOpen() ?? new NullAudioOutput();
-        engine.AddSystem(new SoftwareAudioMixer(output));
+        // Without a sound device nothing is heard: keep time, mix nothing.
+        engine.AddSystem(new SoftwareAudioMixer(output) { Silent = output is NullAudioOutput });
     }
 
     public float NextFrameDelta() => Raylib.GetFrameTime();

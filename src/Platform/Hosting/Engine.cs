@@ -60,7 +60,18 @@ public sealed class Engine
         return system;
     }
 
-    public T? GetSystem<T>() where T : EngineSystem => _systems.OfType<T>().FirstOrDefault();
+    // Asked for on every physics query: a walk of a few systems, no allocation.
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in _systemArray) if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>
+    /// The enabled components of live objects of exactly type <typeparamref name="T"/> (a sealed type), in the order
+    /// they were enabled, kept as they are enabled and disabled: for systems that visit them every frame.
+    /// </summary>
+    public ReadOnlySpan<Component> EnabledComponents<T>() where T : Component => Registry.OfType(typeof(T));
 
     public int EnabledComponentCount => Registry.Count;
 

@@ -12,6 +12,7 @@ sealed class ComponentRegistry
     readonly ComponentList _update = new();
     readonly ComponentList _late = new();
     readonly ComponentList _gui = new();
+    readonly Dictionary<Type, ComponentList> _byType = new();
     readonly List<Component> _startQueue = new();
     readonly List<Component> _startBatch = new();
 
@@ -26,6 +27,9 @@ sealed class ComponentRegistry
         if ((mask & FrameCallbacks.Update) != 0) _update.Add(c);
         if ((mask & FrameCallbacks.LateUpdate) != 0) _late.Add(c);
         if ((mask & FrameCallbacks.OnGUI) != 0) _gui.Add(c);
+        var type = c.GetType();
+        if (!_byType.TryGetValue(type, out var same)) _byType[type] = same = new ComponentList();
+        same.Add(c);
         if (!c.Started && !c.StartQueued) { c.StartQueued = true; _startQueue.Add(c); }
     }
 
@@ -38,7 +42,11 @@ sealed class ComponentRegistry
         if ((mask & FrameCallbacks.Update) != 0) _update.Remove(c);
         if ((mask & FrameCallbacks.LateUpdate) != 0) _late.Remove(c);
         if ((mask & FrameCallbacks.OnGUI) != 0) _gui.Remove(c);
+        if (_byType.TryGetValue(c.GetType(), out var same)) same.Remove(c);
     }
+
+    /// <summary>The enabled components of exactly this type, in the order they were enabled: no scene search.</summary>
+    public Component[] OfType(Type type) => _byType.TryGetValue(type, out var same) ? same.Snapshot() : Array.Empty<Component>();
 
     public Component[] Snapshot() => _all.Snapshot();
 

@@ -16,7 +16,11 @@ public sealed partial class UISystem : EngineSystem
     readonly List<UITween> _tweens = new();
     readonly Dictionary<int, UIPointer> _pointers = new();
     readonly HashSet<int> _takenThisFrame = new();
-    List<Entry> _order = new();
+    readonly List<Entry> _order = new();
+    readonly List<(Entry e, int rootDepth, int panelDepth, int panelIndex, int depth, int index)> _collected = new();
+    readonly Dictionary<UIPanel, int> _panelIndex = new(ReferenceEqualityComparer.Instance);
+    readonly List<UIControl> _controlScratch = new();
+    readonly List<UITween> _tweenScratch = new();
     UIWidget? _hover;
 
     internal readonly record struct Entry(UIWidget Widget, UIPanel? Panel, Rect? Clip, bool Target);
@@ -65,14 +69,21 @@ public sealed partial class UISystem : EngineSystem
         Rebuild();
         HandlePointers();
         HandleHover();
-        foreach (var e in _order.ToArray())
+        // Ticks do not rebuild the order; the controls of each widget are copied since a tick may add or remove one.
+        for (int i = 0; i < _order.Count; i++)
         {
-            if (!e.Widget) continue;
-            foreach (var c in e.Widget.Owner.GetComponents<UIControl>())
+            var w = _order[i].Widget;
+            if (!w) continue;
+            _controlScratch.Clear();
+            foreach (var c in w.Owner.Components) if (c is UIControl control && !c.IsDestroyed) _controlScratch.Add(control);
+            foreach (var c in _controlScratch)
                 if (c.IsActiveAndEnabled) c.Tick(udt);
         }
-        foreach (var t in _tweens.ToArray())
+        _controlScratch.Clear();
+        _tweenScratch.AddRange(_tweens);
+        foreach (var t in _tweenScratch)
             if (t && t.IsActiveAndEnabled) t.Advance(udt);
+        _tweenScratch.Clear();
         if (Focused is { } f && (!f || !f.IsActiveAndEnabled)) Focused = null;
         if (OpenPopup is { } pop && (!pop || !pop.IsActiveAndEnabled)) OpenPopup = null;
     }
@@ -80,10 +91,13 @@ public sealed partial class UISystem : EngineSystem
     public override void DrawOverlay(IDraw2D draw)
     {
         Rebuild();
+        // Nothing is seen headless: only labels that size themselves to their text still lay out.
+        bool unseen = draw is NullDraw2D;
         var painter = new UIPainter { Draw = draw };
         foreach (var e in _order)
         {
             var w = e.Widget;
+            if (unseen && w is not UILabel { Overflow: UILabelOverflow.ResizeHeight }) continue;
             if (!w.IsVisible) continue;
             painter.Rect = w.ScreenRect;
             painter.Alpha = w.InheritedAlpha;
@@ -131,16 +145,18 @@ public sealed partial class UISystem : EngineSystem
 
     void Rebuild()
     {
-        _roots.RemoveAll(r => !r);
-        var list = new List<(Entry e, int rootDepth, int panelDepth, int panelIndex, int depth, int index)>();
+        _roots.RemoveAll(s_gone);
+        var list = _collected;
+        list.Clear();
         int index = 0;
         foreach (var root in _roots)
         {
             if (!root.IsActiveAndEnabled) continue;
-            var panelIndex = new Dictionary<UIPanel, int>();
-            Collect(root.Transform, root.Depth, null, null, list, panelIndex, ref index);
+            _panelIndex.Clear();
+            Collect(root.Transform, root.Depth, null, null, list, _panelIndex, ref index);
         }
-        list.Sort((a, b) =>
+        _panelIndex.Clear();
+        list.Sort(static (a, b) =>
         {
             int c = a.rootDepth.CompareTo(b.rootDepth);
             if (c == 0) c = a.panelDepth.CompareTo(b.panelDepth);
@@ -149,8 +165,12 @@ public sealed partial class UISystem : EngineSystem
             if (c == 0) c = a.index.CompareTo(b.index);
             return c;
         });
-        _order = list.Select(x => x.e).ToList();
+        _order.Clear();
+        foreach (var x in list) _order.Add(x.e);
+        list.Clear();
     }
+
+    static readonly Predicate<UIRoot> s_gone = r => !r;
 
     static void Collect(Transform t, int rootDepth, UIPanel? panel, Rect? clip,
         List<(Entry, int, int, int, int, int)> list, Dictionary<UIPanel, int> panelIndex, ref int index)
@@ -165,7 +185,7 @@ public sealed partial class UISystem : EngineSystem
                 panelIndex[p] = panelIndex.Count;
                 clip = p.ClipRect;
             }
-            bool target = w.RaycastTarget || t.Owner.GetComponents<UIControl>().Any(c => c.Enabled && c.TakesInput);
+            bool target = w.RaycastTarget || TakesInput(t.Owner);
             var owner = w is UIPanel self && self.ParentWidget?.Panel is { } outer ? outer : panel;
             // A panel's own picture belongs to the panel around it; its contents to itself.
             var drawPanel = w is UIPanel ? owner : panel;
@@ -174,6 +194,14 @@ public sealed partial class UISystem : EngineSystem
             int pi = drawPanel is not null && panelIndex.TryGetValue(drawPanel, out var k) ? k : -1;
             list.Add((new Entry(w, drawPanel, drawClip, target), rootDepth, pd, pi, w.Depth, index++));
         }
-        foreach (var child in t.Children.ToArray()) Collect(child, rootDepth, panel, clip, list, panelIndex, ref index);
+        // Collecting changes no hierarchy, so the children are walked in place.
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), rootDepth, panel, clip, list, panelIndex, ref index);
+    }
+
+    static bool TakesInput(SceneObject o)
+    {
+        foreach (var c in o.Components)
+            if (!c.IsDestroyed && c is UIControl control && control.Enabled && control.TakesInput) return true;
+        return false;
     }
 }
