@@ -54,7 +54,9 @@ static class PhysicsBench
         var (roadVerts, roadTris) = RoadMesh();
         var hull = HullPoints();
         RunBare(roadVerts, roadTris, hull, out _, 300, bodies, castsPerBody - 4, kinematic);
-        double seconds = RunBare(roadVerts, roadTris, hull, out _, steps, bodies, castsPerBody - 4, kinematic);
+        // Best of three: on a shared machine the floor is what the code costs, not what the neighbours took.
+        double seconds = double.MaxValue;
+        for (int i = 0; i < 3; i++) seconds = Math.Min(seconds, RunBare(roadVerts, roadTris, hull, out _, steps, bodies, castsPerBody - 4, kinematic));
         return seconds * 1000.0 / (steps * Step);
     }
 

@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
     Dictionary<(int, int), (Collider, Collider)> _overlaps = new(), _lastOverlaps = new();
     readonly List<Arbiter> _arbiterScratch = new();
     readonly List<IDynamicTreeProxy> _proxyScratch = new();
+    readonly List<RigidBodyShape> _movingShapes = new();
 
     void RaiseContacts()
     {
@@ -154,10 +155,22 @@ public sealed partial class PhysicsWorld
     {
         (_lastOverlaps, _overlaps) = (_overlaps, _lastOverlaps);
         _overlaps.Clear();
+        // A trigger fixed in the scenery can only meet what moves: the few shapes of bodies, not the whole tree.
+        _movingShapes.Clear();
+        foreach (var body in _world.RigidBodies)
+            if (body.MotionType != MotionType.Static)
+                foreach (var shape in body.Shapes) _movingShapes.Add(shape);
         foreach (var c in _colliders)
         {
             if (!c.IsTrigger || !_entries.TryGetValue(c, out var e) || e.Shapes.Count == 0) continue;
-            foreach (var shape in e.Shapes) FindOverlaps(c, shape);
+            foreach (var shape in e.Shapes)
+                if (shape.RigidBody.MotionType == MotionType.Static) FindOverlaps(c, shape, _movingShapes);
+                else
+                {
+                    _proxyScratch.Clear();
+                    _world.DynamicTree.Query(_proxyScratch, shape.WorldBoundingBox);
+                    FindOverlaps(c, shape, _proxyScratch);
+                }
         }
         if (_overlaps.Count == 0 && _lastOverlaps.Count == 0) return;
         foreach (var (key, pair) in Sorted(_overlaps))
@@ -166,15 +179,14 @@ public sealed partial class PhysicsWorld
             if (!_overlaps.ContainsKey(key)) NotifyTrigger(pair.Item1, pair.Item2, "OnTriggerExit");
     }
 
-    void FindOverlaps(Collider trigger, RigidBodyShape shape)
+    /// <summary>The candidates whose boxes meet the trigger's and whose shapes overlap it become this step's pairs.</summary>
+    void FindOverlaps<TProxy>(Collider trigger, RigidBodyShape shape, List<TProxy> candidates) where TProxy : class, IDynamicTreeProxy
     {
         var box = shape.WorldBoundingBox;
-        _proxyScratch.Clear();
-        _world.DynamicTree.Query(_proxyScratch, box);
         var bodyA = shape.RigidBody;
-        foreach (var proxy in _proxyScratch)
+        foreach (var proxy in candidates)
         {
-            if (proxy is not RigidBodyShape other || other.RigidBody == bodyA) continue;
+            if (proxy is not RigidBodyShape other || other.RigidBody == bodyA || !BoxesMeet(box, other.WorldBoundingBox)) continue;
             if (OwnerOf(other) is not { } c || c == trigger) continue;
             var key = PairKey(trigger, c);
             if (_overlaps.ContainsKey(key)) continue;
@@ -186,6 +198,15 @@ public sealed partial class PhysicsWorld
             if (NarrowPhase.Overlap(shape, other, qa, qb, pa, pb))
                 _overlaps[key] = key.Item1 == trigger.InstanceId ? (trigger, c) : (c, trigger);
         }
+    }
+
+    // A hair of slack: the exact overlap test below decides, this only keeps far shapes out of it.
+    static bool BoxesMeet(in JBoundingBox a, in JBoundingBox b)
+    {
+        const float slack = 1e-3f;
+        return a.Min.X <= b.Max.X + slack && b.Min.X <= a.Max.X + slack
+            && a.Min.Y <= b.Max.Y + slack && b.Min.Y <= a.Max.Y + slack
+            && a.Min.Z <= b.Max.Z + slack && b.Min.Z <= a.Max.Z + slack;
     }
 
     static void NotifyTrigger(Collider a, Collider b, string name)
