@@ -153,6 +153,9 @@ public sealed class SoftwareAudioMixer : AudioMixer
             right = MathF.Min(1f, 1f + pan);
         }
         audible &= gain > 0f;
+        // A clip still being made keeps time silently until its samples are there.
+        float[] data = Array.Empty<float>();
+        if (audible && !clip.TryGetSamples(out data)) audible = false;
 
         bool ended = false;
         if (!audible)
@@ -164,7 +167,6 @@ public sealed class SoftwareAudioMixer : AudioMixer
         }
         else
         {
-            var data = clip.Samples;
             bool stereoClip = clip.Channels == 2;
             float gl = gain * left, gr = gain * right;
             for (int f = 0; f < frames; f++)

@@ -17,7 +17,8 @@ public sealed partial class UISystem : EngineSystem
     readonly Dictionary<int, UIPointer> _pointers = new();
     readonly HashSet<int> _takenThisFrame = new();
     readonly List<Entry> _order = new();
-    readonly List<(Entry e, int rootDepth, int panelDepth, int panelIndex, int depth, int index)> _collected = new();
+    // This frame's collected entries and the previous frame's, both in collection order.
+    List<(Entry e, int rootDepth, int panelDepth, int panelIndex, int depth, int index)> _collected = new(), _lastCollected = new();
     readonly Dictionary<UIPanel, int> _panelIndex = new(ReferenceEqualityComparer.Instance);
     readonly List<UIControl> _controlScratch = new();
     readonly List<UITween> _tweenScratch = new();
@@ -146,6 +147,7 @@ public sealed partial class UISystem : EngineSystem
     void Rebuild()
     {
         _roots.RemoveAll(s_gone);
+        (_collected, _lastCollected) = (_lastCollected, _collected);
         var list = _collected;
         list.Clear();
         int index = 0;
@@ -156,6 +158,8 @@ public sealed partial class UISystem : EngineSystem
             Collect(root.Transform, root.Depth, null, null, list, _panelIndex, ref index);
         }
         _panelIndex.Clear();
+        // Most frames nothing moved in the hierarchy: the same entries in the same order sort to the same order.
+        if (_order.Count == list.Count && SameEntries(list, _lastCollected)) return;
         list.Sort(static (a, b) =>
         {
             int c = a.rootDepth.CompareTo(b.rootDepth);
@@ -167,7 +171,22 @@ public sealed partial class UISystem : EngineSystem
         });
         _order.Clear();
         foreach (var x in list) _order.Add(x.e);
-        list.Clear();
+        // Kept in collection order (the sort is undone by the index) for the next frame's comparison.
+        list.Sort(static (a, b) => a.index.CompareTo(b.index));
+    }
+
+    static bool SameEntries(List<(Entry e, int rootDepth, int panelDepth, int panelIndex, int depth, int index)> a,
+        List<(Entry e, int rootDepth, int panelDepth, int panelIndex, int depth, int index)> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+        {
+            var x = a[i]; var y = b[i];
+            if (!ReferenceEquals(x.e.Widget, y.e.Widget) || !ReferenceEquals(x.e.Panel, y.e.Panel) || x.e.Clip != y.e.Clip
+                || x.e.Target != y.e.Target || x.rootDepth != y.rootDepth || x.panelDepth != y.panelDepth
+                || x.panelIndex != y.panelIndex || x.depth != y.depth) return false;
+        }
+        return true;
     }
 
     static readonly Predicate<UIRoot> s_gone = r => !r;
