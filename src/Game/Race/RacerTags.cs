@@ -7,6 +7,7 @@ namespace Game.Race;
 public sealed class RacerTags : Component
 {
     public SceneObject? _GameCamera;
+    readonly List<TextLabel> _labels = new();
 
     public override void Start() => _GameCamera = SceneObject.Find("_GameCamera");
 
@@ -22,7 +23,8 @@ public sealed class RacerTags : Component
         if (cam is null) return;
         var draw = Engine.Current.Draw2D;
         float line = 0f;
-        foreach (var label in GetComponentsInChildren<TextLabel>())
+        GetComponentsInChildren(_labels);
+        foreach (var label in _labels)
         {
             var screen = cam.WorldToScreenPoint(label.Transform.Position);
             if (screen.Z <= 0f || string.IsNullOrEmpty(label.Text)) continue;

@@ -49,14 +49,22 @@ public sealed partial class PhysicsWorld
         }
 
         if (_contacts.Count == 0 && _lastContacts.Count == 0) return;
-        foreach (var (key, pair) in Sorted(_contacts))
-            Notify(pair, _lastContacts.ContainsKey(key) ? "OnCollisionStay" : "OnCollisionEnter");
-        foreach (var (key, pair) in Sorted(_lastContacts))
-            if (!_contacts.ContainsKey(key)) Notify(pair, "OnCollisionExit");
+        foreach (var key in SortedKeys(_contacts))
+            Notify(_contacts[key], _lastContacts.ContainsKey(key) ? "OnCollisionStay" : "OnCollisionEnter");
+        foreach (var key in SortedKeys(_lastContacts))
+            if (!_contacts.ContainsKey(key)) Notify(_lastContacts[key], "OnCollisionExit");
     }
 
-    static IEnumerable<KeyValuePair<(int, int), T>> Sorted<T>(Dictionary<(int, int), T> d) =>
-        d.Count <= 1 ? d : d.OrderBy(kv => kv.Key);
+    readonly List<(int, int)> _sortedKeys = new();
+
+    /// <summary>The pairs in id order, so notifications come in one order every run; the list is reused by the next call.</summary>
+    List<(int, int)> SortedKeys<T>(Dictionary<(int, int), T> d)
+    {
+        _sortedKeys.Clear();
+        foreach (var key in d.Keys) _sortedKeys.Add(key);
+        _sortedKeys.Sort();
+        return _sortedKeys;
+    }
 
     void Gather(Arbiter arbiter)
     {
@@ -173,10 +181,13 @@ public sealed partial class PhysicsWorld
                 }
         }
         if (_overlaps.Count == 0 && _lastOverlaps.Count == 0) return;
-        foreach (var (key, pair) in Sorted(_overlaps))
+        foreach (var key in SortedKeys(_overlaps))
+        {
+            var pair = _overlaps[key];
             NotifyTrigger(pair.Item1, pair.Item2, _lastOverlaps.ContainsKey(key) ? "OnTriggerStay" : "OnTriggerEnter");
-        foreach (var (key, pair) in Sorted(_lastOverlaps))
-            if (!_overlaps.ContainsKey(key)) NotifyTrigger(pair.Item1, pair.Item2, "OnTriggerExit");
+        }
+        foreach (var key in SortedKeys(_lastOverlaps))
+            if (!_overlaps.ContainsKey(key)) NotifyTrigger(_lastOverlaps[key].Item1, _lastOverlaps[key].Item2, "OnTriggerExit");
     }
 
     /// <summary>The candidates whose boxes meet the trigger's and whose shapes overlap it become this step's pairs.</summary>

@@ -23,6 +23,7 @@ public sealed partial class UISystem : EngineSystem
     readonly List<UIControl> _controlScratch = new();
     readonly List<UITween> _tweenScratch = new();
     UIWidget? _hover;
+    UIPainter? _painter;
 
     internal readonly record struct Entry(UIWidget Widget, UIPanel? Panel, Rect? Clip, bool Target);
 
@@ -76,7 +77,9 @@ public sealed partial class UISystem : EngineSystem
             var w = _order[i].Widget;
             if (!w) continue;
             _controlScratch.Clear();
-            foreach (var c in w.Owner.Components) if (c is UIControl control && !c.IsDestroyed) _controlScratch.Add(control);
+            var components = w.Owner.Components;
+            for (int k = 0; k < components.Count; k++)
+                if (components[k] is UIControl control && !control.IsDestroyed) _controlScratch.Add(control);
             foreach (var c in _controlScratch)
                 if (c.IsActiveAndEnabled) c.Tick(udt);
         }
@@ -94,7 +97,7 @@ public sealed partial class UISystem : EngineSystem
         Rebuild();
         // Nothing is seen headless: only labels that size themselves to their text still lay out.
         bool unseen = draw is NullDraw2D;
-        var painter = new UIPainter { Draw = draw };
+        var painter = _painter is { } reused && reused.Draw == draw ? reused : _painter = new UIPainter { Draw = draw };
         foreach (var e in _order)
         {
             var w = e.Widget;
@@ -219,8 +222,9 @@ public sealed partial class UISystem : EngineSystem
 
     static bool TakesInput(SceneObject o)
     {
-        foreach (var c in o.Components)
-            if (!c.IsDestroyed && c is UIControl control && control.Enabled && control.TakesInput) return true;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UIControl control && !control.IsDestroyed && control.Enabled && control.TakesInput) return true;
         return false;
     }
 }
