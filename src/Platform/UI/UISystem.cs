@@ -94,9 +94,11 @@ public sealed partial class UISystem : EngineSystem
 
     public override void DrawOverlay(IDraw2D draw)
     {
-        Rebuild();
-        // Nothing is seen headless: only labels that size themselves to their text still lay out.
+        // Nothing is seen headless: the order is brought up to date when next asked for, and only labels
+        // that size themselves to their text still lay out.
         bool unseen = draw is NullDraw2D;
+        if (unseen) _orderStale = true;
+        else Rebuild();
         var painter = _painter is { } reused && reused.Draw == draw ? reused : _painter = new UIPainter { Draw = draw };
         foreach (var e in _order)
         {
@@ -131,6 +133,7 @@ public sealed partial class UISystem : EngineSystem
     /// <summary>The top-most touch target under a window point (top-left origin), or null.</summary>
     public UIWidget? HitTest(Vector2 point)
     {
+        if (_orderStale) Rebuild();
         if (OpenPopup is { } pop && pop && pop.ListRect.Contains(point)) return pop.Widget;
         for (int i = _order.Count - 1; i >= 0; i--)
         {
@@ -145,10 +148,20 @@ public sealed partial class UISystem : EngineSystem
     }
 
     /// <summary>Widgets in draw order (first drawn first), as of the last rebuild.</summary>
-    public IEnumerable<UIWidget> DrawOrder => _order.Select(e => e.Widget);
+    public IEnumerable<UIWidget> DrawOrder
+    {
+        get
+        {
+            if (_orderStale) Rebuild();
+            return _order.Select(e => e.Widget);
+        }
+    }
+
+    bool _orderStale;
 
     void Rebuild()
     {
+        _orderStale = false;
         _roots.RemoveAll(s_gone);
         (_collected, _lastCollected) = (_lastCollected, _collected);
         var list = _collected;
