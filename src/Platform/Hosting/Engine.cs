@@ -20,6 +20,8 @@ public sealed class Engine
     public SceneManager Scenes { get; } = new();
     public InputState Input { get; } = new();
     public Preferences Prefs { get; }
+    /// <summary>Which costly drawing parts are on (the window backend measures and applies it).</summary>
+    public RenderQuality Quality { get; }
     public ResourceRegistry Resources { get; } = new();
     public IPlatformBackend Backend { get; }
     public EngineOptions Options { get; }
@@ -41,6 +43,7 @@ public sealed class Engine
         Routines = new RoutineScheduler(Time);
         Invokes = new InvokeScheduler(Time);
         Prefs = new Preferences(Path.Combine(DataPath, "preferences.json"));
+        Quality = new RenderQuality(options.Quality, Prefs.GetString(RenderQuality.MeasuredKey, ""));
         if (options.Seed is int seed) Rng.Seed(seed);
         Scenes.SceneUnloaded += s => { foreach (var sys in _systemArray) sys.SceneUnloaded(s); };
     }
@@ -68,8 +71,8 @@ public sealed class Engine
     }
 
     /// <summary>
-    /// The enabled components of live objects of exactly type <typeparamref name="T"/> (a sealed type), in the order
-    /// they were enabled, kept as they are enabled and disabled: for systems that visit them every frame.
+    /// The enabled components of live objects that are a <typeparamref name="T"/>, in the order they were enabled,
+    /// kept as they are enabled and disabled (no scene search): for systems that visit them every frame.
     /// </summary>
     public ReadOnlySpan<Component> EnabledComponents<T>() where T : Component => Registry.OfType(typeof(T));
 
