@@ -153,17 +153,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (partial) { Rlgl.EnableScissorTest(); Rlgl.Scissor(x, y, w, h); }
         var bg = cam.BackgroundColor;
+        bool sky = cam.ClearMode == CameraClearMode.Skybox;
+        // A soft sky: the background colour overhead fading lighter toward the horizon. The lower half is the
+        // horizon colour alone, so the clear paints it; only the upper half is drawn (pixels cost on a software rasteriser).
+        var clear = sky ? Color.Lerp(bg, Color.White, 0.45f) : bg;
         if (cam.ClearMode == CameraClearMode.DepthOnly) Rlgl.ColorMask(false, false, false, false);
-        Rlgl.ClearColor(bg.R8, bg.G8, bg.B8, 255);
+        Rlgl.ClearColor(clear.R8, clear.G8, clear.B8, 255);
         Rlgl.ClearScreenBuffers();
         if (cam.ClearMode == CameraClearMode.DepthOnly) Rlgl.ColorMask(true, true, true, true);
-        if (cam.ClearMode == CameraClearMode.Skybox)
+        if (sky)
         {
-            // A soft sky: the background colour overhead fading lighter toward the horizon.
-            var horizon = Color.Lerp(bg, Color.White, 0.45f);
             int top = fbH - (y + h);
-            Raylib.DrawRectangleGradientV(x, top, w, h / 2 + 1, ToRaylib(bg), ToRaylib(horizon));
-            Raylib.DrawRectangle(x, top + h / 2, w, h - h / 2, ToRaylib(horizon));
+            Raylib.DrawRectangleGradientV(x, top, w, h / 2 + 1, ToRaylib(bg), ToRaylib(clear));
             Rlgl.DrawRenderBatchActive();
         }
         if (partial) Rlgl.DisableScissorTest();
