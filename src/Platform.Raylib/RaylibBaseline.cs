@@ -17,6 +17,7 @@ public static class RaylibBaseline
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(antialiasing ? ConfigFlags.Msaa4xHint : 0);
         Raylib.InitWindow(width, height, "baseline");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("no window could be opened for the bare loop");
         Raylib.SetTargetFPS(0);
         var cache = new GpuMeshCache();
         var material = Raylib.LoadMaterialDefault();
