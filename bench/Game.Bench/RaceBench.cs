@@ -46,15 +46,15 @@ static class RaceBench
             GameSetup.Register(host.Engine);
             GameSetup.Start(host, "QuickRace");
             // The quick race reads the chapter and level in its Start; the first-launch defaults are set by then.
-            host.StepUntil(() => SceneObject.FindObjectOfType<Game.Content.RaceScreens.QuickRaceStarter>() is not null, 100);
+            host.StepUntil(() => SceneObject.FindObjectOfType<Game.Content.RaceScreens.QuickRaceStarter>() != null, 100);
             PreferenceManager.selectedChapter = chapter;
             PreferenceManager.selectedLevel = level;
             Race_Manager? rm = null;
             int startFrames = 0;
-            host.StepUntil(() => { startFrames++; return (rm = SceneObject.FindObjectOfType<Race_Manager>()) is not null && rm.IsRaceReady; }, 1000);
+            host.StepUntil(() => { startFrames++; rm = SceneObject.FindObjectOfType<Race_Manager>(); return rm != null && rm.IsRaceReady; }, 1000);
             host.Step();
             double startupMs = clock.Elapsed.TotalMilliseconds;
-            if (rm is null) { Console.WriteLine($"race.{tag}: no race started"); return; }
+            if (rm == null) { Console.WriteLine($"race.{tag}: no race started"); return; }
             if (cold)
             {
                 Program.Report("race", "cold_startup_to_first_race_frame_ms", startupMs, "ms");

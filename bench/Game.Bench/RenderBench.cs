@@ -138,7 +138,7 @@ static class RenderBench
         {
             GameSetup.Register(host.Engine);
             GameSetup.Start(host, "QuickRace");
-            if (!host.StepUntil(() => SceneObject.FindObjectOfType<Race_Manager>() is { IsRaceStarted: true }, 3000))
+            if (!host.StepUntil(() => SceneObject.FindObjectOfType<Race_Manager>() is var rm && rm != null && rm.IsRaceStarted, 3000))
             {
                 Console.WriteLine($"render.{q}: the race did not start");
                 return;
@@ -151,15 +151,17 @@ static class RenderBench
             Program.Report("render", q + ".engine_fps", ours, "frames/s");
             Program.Report("render", q + ".engine_draw_calls", backend.DrawCalls, "calls/frame");
             Program.Report("render", q + ".engine_triangles_drawn", backend.Triangles, "triangles/frame");
-            var cam = Camera.Main ?? SceneObject.FindObjectOfType<Camera>();
-            if (cam is null) return;
+            var cam = Camera.Main;
+            if (cam == null) cam = SceneObject.FindObjectOfType<Camera>();
+            if (cam == null) return;
             eye = cam.Transform.Position;
             target = eye + cam.Transform.Forward * 10f;
             fov = cam.FieldOfView;
             foreach (var c in host.Engine.EnabledComponents<Renderer>())
             {
                 var r = (Renderer)c;
-                if (r.IsVisible && r.GetDrawMesh(out var world) is { } mesh) drawn.Add((mesh, world));
+                var mesh = r.GetDrawMesh(out var world);
+                if (r.IsVisible && mesh != null) drawn.Add((mesh, world));
             }
         }
         double bare = RaylibBaseline.MeasureFps(drawn, eye, target, fov, Frames, antialiasing: quality == QualityChoice.High);
