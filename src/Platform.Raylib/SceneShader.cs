@@ -13,6 +13,7 @@ internal sealed class SceneShader : IDisposable
     [Flags]
     public enum Terms { None = 0, PointLights = 1, Reflections = 2, Fog = 4 }
 
+    /// <summary>The terms the quality asks for; without any of them the sun is lit once a corner instead of once a pixel.</summary>
     public static Terms For(RenderQuality q) =>
         (q.PointLights ? Terms.PointLights : 0) | (q.Reflections ? Terms.Reflections : 0) | (q.Fog ? Terms.Fog : 0);
 
@@ -33,6 +34,17 @@ internal sealed class SceneShader : IDisposable
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec2 fragDecalCoord;
+        #ifdef VERTEX_LIGHT
+        uniform vec3 viewPos;
+        uniform float glossiness;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        out vec3 lightFront;
+        out vec3 lightBack;
+        out vec3 shineFront;
+        out vec3 shineBack;
+        #endif
         void main()
         {
             fragDecalCoord = vertexTexCoord;
@@ -40,6 +52,18 @@ internal sealed class SceneShader : IDisposable
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
+        #ifdef VERTEX_LIGHT
+            // Sun and gloss once a corner, for either face: the pixels only blend them.
+            vec3 l = -sunDir;
+            vec3 v = normalize(viewPos - fragPosition);
+            vec3 h = normalize(l + v);
+            float shininess = mix(8.0, 256.0, glossiness);
+            float df = max(dot(fragNormal, l), 0.0), db = max(dot(-fragNormal, l), 0.0);
+            lightFront = ambient + sunColor * df;
+            lightBack = ambient + sunColor * db;
+            shineFront = glossiness > 0.0 && df > 0.0 ? sunColor * (pow(max(dot(fragNormal, h), 0.0), shininess) * glossiness) : vec3(0.0);
+            shineBack = glossiness > 0.0 && db > 0.0 ? sunColor * (pow(max(dot(-fragNormal, h), 0.0), shininess) * glossiness) : vec3(0.0);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -71,6 +95,12 @@ internal sealed class SceneShader : IDisposable
         uniform int fogOn;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        #ifdef VERTEX_LIGHT
+        in vec3 lightFront;
+        in vec3 lightBack;
+        in vec3 shineFront;
+        in vec3 shineBack;
+        #endif
         out vec4 finalColor;
         void main()
         {
@@ -84,6 +114,9 @@ internal sealed class SceneShader : IDisposable
             vec3 color = base.rgb;
             if (lit == 1)
             {
+        #ifdef VERTEX_LIGHT
+                color = gl_FrontFacing ? base.rgb * lightFront + shineFront : base.rgb * lightBack + shineBack;
+        #else
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 vec3 l = -sunDir;
@@ -122,6 +155,7 @@ internal sealed class SceneShader : IDisposable
         #endif
                 }
                 else color = base.rgb * diffuse;
+        #endif
             }
             color += emission;
         #ifdef FOG
@@ -148,9 +182,10 @@ internal sealed class SceneShader : IDisposable
         // The defines go straight after the version line, as GLSL wants.
         string defines = (terms.HasFlag(Terms.PointLights) ? "#define POINT_LIGHTS\n" : "")
             + (terms.HasFlag(Terms.Reflections) ? "#define REFLECTIONS\n" : "")
-            + (terms.HasFlag(Terms.Fog) ? "#define FOG\n" : "");
-        string fragment = FragmentSource.Replace("#version 330\n", "#version 330\n" + defines, StringComparison.Ordinal);
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, fragment);
+            + (terms.HasFlag(Terms.Fog) ? "#define FOG\n" : "")
+            + (terms == Terms.None ? "#define VERTEX_LIGHT\n" : "");
+        string Define(string source) => source.Replace("#version 330\n", "#version 330\n" + defines, StringComparison.Ordinal);
+        Shader = Raylib.LoadShaderFromMemory(Define(VertexSource), Define(FragmentSource));
         int L(string name) => Raylib.GetShaderLocation(Shader, name);
         _emission = L("emission"); _viewPos = L("viewPos"); _gloss = L("glossiness"); _refl = L("reflectivity");
         _lit = L("lit"); _sunDir = L("sunDir"); _sunColor = L("sunColor"); _ambient = L("ambient");
