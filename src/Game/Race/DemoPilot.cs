@@ -6,8 +6,7 @@ namespace Game.Race;
 
 /// <summary>
 /// Drives a car on the desktop keys as a person would: holds the arrow toward the next waypoint,
-/// brakes coming up to a sharp turn, and backs off a wall on the brake. Throttle is the
-/// controller's own from the start signal.
+/// holds the throttle except when it brakes coming up to a sharp turn, and backs off a wall on the brake.
 /// </summary>
 public sealed class DemoPilot : IDrivePilot
 {
@@ -41,13 +40,14 @@ public sealed class DemoPilot : IDrivePilot
         bool released = _braking && !brake;
         _braking = brake;
         float steer = (right ? 1f : 0f) - (left ? 1f : 0f);
-        return new DesktopDriveKeys(brake, false, released, left, right, false, steer, false);
+        return new DesktopDriveKeys(brake, false, released, left, right, false, steer, false, brake ? 0f : 1f);
     }
 
     /// <summary>Holds the keys a step asks for on the input, as a person's fingers would.</summary>
     public void Press(InputState input, Transform car, float speed)
     {
         var keys = Step(car, speed);
+        input.SetKey(Key.W, keys.Throttle > 0f);
         input.SetKey(Key.S, keys.Brake);
         input.SetKey(Key.Right, keys.Right);
         input.SetKey(Key.Left, keys.Left);
