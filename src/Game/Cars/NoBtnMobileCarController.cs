@@ -45,6 +45,10 @@ public sealed class NoBtnMobileCarController : CarController, IHandbrakeControl
     /// <summary>How far the keys or the pad open the throttle this step.</summary>
     public float keyThrottle;
 
+    /// <summary>Seconds a car that is asked to move may stand wedged before it is put back on the route.</summary>
+    public float stuckResetTime = 4f;
+    public float stuckTimer;
+
     /// <summary>How a held steering key or the stick steers.</summary>
     public readonly KeySteering keySteering = new();
 
@@ -83,6 +87,19 @@ public sealed class NoBtnMobileCarController : CarController, IHandbrakeControl
             RespawnCarOnTrack();
         }
         if (CarGameHooks.IsRaceFinished(this)) handbrakeInput = 1f;
+        CheckWedged(Time.DeltaTime);
+    }
+
+    /// <summary>Throttle held, yet the car stands: wedged on a kerb, a post or a wall.</summary>
+    void CheckWedged(float dt)
+    {
+        bool asked = enableRacer && !IsGamePaused() && !CarGameHooks.IsRaceFinished(this) && m_fThrottleInput > 0f;
+        float speed = cardynamics?.body?.Velocity.Length() ?? velo;
+        stuckTimer = asked && speed < 1.5f ? stuckTimer + dt : 0f;
+        if (stuckTimer < stuckResetTime) return;
+        stuckTimer = 0f;
+        Log.Info("the player's car stood wedged; put back on the route ahead");
+        RespawnCarOnTrack();
     }
 
     public override void LateUpdate() => lastAccValue = Math.Clamp(Input.Acceleration.X, -1f, 1f);
