@@ -90,12 +90,16 @@ public sealed class NoBtnMobileCarController : CarController, IHandbrakeControl
         CheckWedged(Time.DeltaTime);
     }
 
-    /// <summary>Throttle held, yet the car stands: wedged on a kerb, a post or a wall.</summary>
+    /// <summary>
+    /// Throttle or brake held, yet the car stands: wedged on a kerb, a post or a wall. Time counts while the
+    /// car is asked to move and stands, and starts again only once it really moves.
+    /// </summary>
     void CheckWedged(float dt)
     {
-        bool asked = enableRacer && !IsGamePaused() && !CarGameHooks.IsRaceFinished(this) && m_fThrottleInput > 0f;
+        bool asked = enableRacer && !IsGamePaused() && !CarGameHooks.IsRaceFinished(this) && (m_fThrottleInput > 0f || m_fBrakeInput > 0f);
         float speed = cardynamics?.body?.Velocity.Length() ?? velo;
-        stuckTimer = asked && speed < 1.5f ? stuckTimer + dt : 0f;
+        if (speed > 3f) stuckTimer = 0f;
+        else if (asked && speed < 1.5f) stuckTimer += dt;
         if (stuckTimer < stuckResetTime) return;
         stuckTimer = 0f;
         Log.Info("the player's car stood wedged; put back on the route ahead");
