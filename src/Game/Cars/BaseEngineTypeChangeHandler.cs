@@ -1,0 +1,3 @@
+namespace Game.Cars;
+
+public delegate void BaseEngineTypeChangeHandler();
