@@ -118,7 +118,6 @@ public sealed class NoBtnMobileCarController : CarController, IHandbrakeControl
 
     public void ApplyNitro()
     {
-        Console.WriteLine("Changing state to NOS State.....");
         applyNOS = true;
     }
 
