@@ -542,25 +542,12 @@ public sealed class Race_Manager : Component
     {
         if (_levelEndRequested) return;
         _levelEndRequested = true;
-        LogResult();
         if (!Engine.Current.Scenes.IsRegistered(LevelEndScene))
         {
             Log.Warning("KARTOVA WARNING\r\nScene " + LevelEndScene + " is not available.");
             return;
         }
         Engine.Current.Scenes.LoadSceneAsync(LevelEndScene, LoadSceneMode.Additive);
-    }
-
-    /// <summary>One line of standings and times as the race hands over (runs are compared by it).</summary>
-    void LogResult()
-    {
-        var line = new System.Text.StringBuilder("race result:");
-        foreach (var r in ListRacers)
-        {
-            line.Append(CultureInfo.InvariantCulture, $" {r.RacerStanding}. {r.RacerName}");
-            line.Append(r.RacerFinished ? string.Create(CultureInfo.InvariantCulture, $" {r.RacerTotalTime:0.000}s;") : " not finished;");
-        }
-        Log.Info(line.ToString());
     }
 
     public void ShowLevelEndScreen() => LoadLevelEndScreen();
