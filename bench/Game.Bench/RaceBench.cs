@@ -25,7 +25,7 @@ static class RaceBench
 
     public static void Run()
     {
-        // The first run is the player's cold start; the measured runs follow with the code compiled.
+        // The first run is the player's cold start and warms the code up; the measured runs follow.
         RunRace(1, 1, cold: true);
         foreach (var (chapter, level) in Races) RunRace(chapter, level, cold: false);
         using var self = Process.GetCurrentProcess();
@@ -58,6 +58,8 @@ static class RaceBench
             if (cold)
             {
                 Program.Report("race", "cold_startup_to_first_race_frame_ms", startupMs, "ms");
+                // Drive on for a while so the measured races run compiled code, not the first tier.
+                host.Step(1500);
                 return;
             }
 
