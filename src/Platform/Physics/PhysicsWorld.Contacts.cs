@@ -11,9 +11,22 @@ public sealed partial class PhysicsWorld
     /// <summary>Contacts of one collider pair this step; A has the lower instance id and normals point toward A.</summary>
     sealed class ContactPair
     {
-        public required Collider A, B;
+        public Collider A = null!, B = null!;
         public readonly List<ContactPoint> Points = new();
         public Vector3 ImpulseOnA;
+    }
+
+    // Pairs are handed back once their step is two behind, so touching bodies allocate nothing a step.
+    readonly Stack<ContactPair> _freePairs = new();
+
+    ContactPair RentPair(Collider a, Collider b)
+    {
+        var pair = _freePairs.Count > 0 ? _freePairs.Pop() : new ContactPair();
+        pair.A = a;
+        pair.B = b;
+        pair.Points.Clear();
+        pair.ImpulseOnA = Vector3.Zero;
+        return pair;
     }
 
     Dictionary<(int, int), ContactPair> _contacts = new(), _lastContacts = new();
@@ -56,6 +69,11 @@ public sealed partial class PhysicsWorld
                 if (!_contacts.ContainsKey(key)) Notify(_lastContacts[key], "OnCollisionExit");
         }
         (_lastContacts, _contacts) = (_contacts, _lastContacts);
+        foreach (var pair in _contacts.Values)
+        {
+            pair.A = pair.B = null!;
+            _freePairs.Push(pair);
+        }
         _contacts.Clear();
     }
 
@@ -83,7 +101,7 @@ public sealed partial class PhysicsWorld
         bool aIsBody1 = onBody1.InstanceId == key.Item1;
         if (!_contacts.TryGetValue(key, out var pair))
         {
-            pair = new ContactPair { A = aIsBody1 ? onBody1 : onBody2, B = aIsBody1 ? onBody2 : onBody1 };
+            pair = RentPair(aIsBody1 ? onBody1 : onBody2, aIsBody1 ? onBody2 : onBody1);
             _contacts[key] = pair;
         }
         var p1 = ShapeBuilder.N(arbiter.Body1.Position);
