@@ -176,7 +176,7 @@ public sealed class Race_Camera : Component, IKTVCamera
         float yaw = Mathf.LerpAngle(YawOf(Transform.Rotation), YawOf(t.Rotation) + cfg.CameraAngle, cfg.RotationDamping * dt);
         float height = Mathf.Lerp(Transform.Position.Y, t.Position.Y + cfg.Height, cfg.HeightDamping * dt);
         var back = Vector3.Transform(VectorMath.Forward, VectorMath.Euler(0f, yaw, 0f)) * cfg.Distance;
-        var pos = KeepInTheOpen(t.Position, t.Position - back with { Y = height });
+        var pos = KeepInTheOpen(t.Position, (t.Position - back) with { Y = height });
         float rollBefore = RollOf();
         Transform.Position = pos;
         var look = t.Position + new Vector3(0f, cfg.CameraPitchAngle, 0f);
