@@ -35,9 +35,10 @@ public static class RaceRun
 
     /// <summary>
     /// Starts the race on a fresh host (the game registered, nothing started) and steps it until the level end
-    /// is asked for, every racer is home, or the limit passes. <paramref name="car"/> replaces the selected car.
+    /// is asked for, every racer is home, or the limit passes. <paramref name="car"/> replaces the selected car;
+    /// <paramref name="everyone"/> keeps the race going after the player is home until the last racer is.
     /// </summary>
-    public static Outcome Run(EngineHost host, int chapter, int level, string? car = null, float limitSeconds = DefaultLimitSeconds)
+    public static Outcome Run(EngineHost host, int chapter, int level, string? car = null, float limitSeconds = DefaultLimitSeconds, bool everyone = false)
     {
         host.Start(GameSetup.BootstrapScene);
         host.Step();
@@ -62,7 +63,8 @@ public static class RaceRun
             if (rm == null) rm = SceneObject.FindObjectOfType<Race_Manager>();
             if (rm == null) continue;
             if (rm.IsRaceStarted && rm.TimeTotal > limitSeconds) break;
-            if (rm.IsRaceFinished || rm.RegisteredRacers.Count > 0 && rm.RegisteredRacers.All(r => r.RacerFinished)) { ended = true; break; }
+            bool allHome = rm.RegisteredRacers.Count > 0 && rm.RegisteredRacers.All(r => r.RacerFinished);
+            if (allHome || rm.IsRaceFinished && !everyone) { ended = true; break; }
         }
         if (rm == null) return Failed("no race manager came up", null, frames);
         if (!rm.IsRaceStarted) return Failed("the race never started", rm, frames);
