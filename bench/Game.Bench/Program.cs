@@ -11,6 +11,7 @@ public static class Program
         ["render"] = RenderBench.Run,
         ["vehicle"] = VehicleBench.Run,
         ["race"] = RaceBench.Run,
+        ["balance"] = BalanceBench.Run,
     };
 
     public static int Main(string[] args)
