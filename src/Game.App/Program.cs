@@ -12,7 +12,7 @@ public static class Program
         if (error is not null)
         {
             Console.Error.WriteLine(error);
-            Console.Error.WriteLine("usage: Game.App [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--scene NAME] [--size WxH] [--seed N] [--quality auto|low|high] [--fullscreen] [--autopilot] [--race CHAPTER:LEVEL]");
+            Console.Error.WriteLine("usage: Game.App [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--scene NAME] [--size WxH] [--seed N] [--quality auto|low|high] [--fullscreen] [--autopilot] [--race CHAPTER:LEVEL [--everyone]]");
             return 2;
         }
         options.Title = GameSetup.Title;
@@ -59,7 +59,7 @@ public static class Program
             Console.Error.WriteLine($"{RaceRun.Flag} needs CHAPTER:LEVEL, e.g. 1:1");
             return 2;
         }
-        var outcome = RaceRun.Run(host, chapter, level);
+        var outcome = RaceRun.Run(host, chapter, level, everyone: host.Engine.Options.Extra.Contains(RaceRun.EveryoneFlag));
         foreach (var line in RaceRun.Lines(outcome)) Console.WriteLine(line);
         if (outcome.Failure is null) return 0;
         Console.Error.WriteLine("race failed: " + outcome.Failure);

@@ -13,6 +13,9 @@ public static class RaceRun
 {
     public const string Flag = "--race";
 
+    /// <summary>With <see cref="Flag"/>: the race runs on after the player is home until every racer is.</summary>
+    public const string EveryoneFlag = "--everyone";
+
     /// <summary>The career's races are numbered 1 to 60; each chapter's track lays out every one.</summary>
     public const int LastRace = 60;
 

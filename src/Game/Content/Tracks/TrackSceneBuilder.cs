@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Core;
 using Game.Race;
+using Game.Race.AI;
 using Game.World;
 using Platform;
 
@@ -40,7 +41,12 @@ public static class TrackSceneBuilder
         {
             var route = RoutePlanner.Plan(grid, style.Seed, level, types.TypeOf(level));
             var group = RaceLayoutBuilder.Build(grid, route, level, barrier, gantry);
-            if (group.GetComponentInChildren<Race_Manager>(true) is { } rm) rm.PlayerPlaced += car => car.AddComponent<DirectionArrow>();
+            if (group.GetComponentInChildren<Race_Manager>(true) is { } rm) rm.PlayerPlaced += car =>
+            {
+                car.AddComponent<DirectionArrow>();
+                // Opponents' brains find the player's car among their rivals only through this.
+                if (car.GetComponent<KTV_Racer_AI_Awareness>() is null) car.AddComponent<KTV_Racer_AI_Awareness>();
+            };
             if (level == selected) { selectedStart = group.Transform.Find("_SpawnPoints/1")?.Owner; selectedRoute = route; }
         }
         // Traffic runs on the chosen race's own streets; the side streets are closed off.
