@@ -40,6 +40,8 @@ public sealed class Race_Manager : Component
     public bool KickLastRacerAfter2ndLast;
     public bool MoveKickedRacerToIgnoreLayer = true;
     public bool MoveRespawnToIgnoreLayer = true;
+    /// <summary>A racer home rolls to a stop past the line; on the ignore layer the cars still racing pass through it.</summary>
+    public bool MoveFinishedRacerToIgnoreLayer = true;
     public bool RaceStartsOnStartup = true;
     public int TimerCountdownFrom = 14;
     public bool EnableStartupCamera = true;
