@@ -12,7 +12,7 @@ public static class Program
         if (error is not null)
         {
             Console.Error.WriteLine(error);
-            Console.Error.WriteLine("usage: Game.App [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--scene NAME] [--size WxH] [--seed N] [--quality auto|low|high] [--fullscreen] [--autopilot] [--race CHAPTER:LEVEL [--everyone]]");
+            Console.Error.WriteLine("usage: Game.App [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--scene NAME] [--size WxH] [--seed N] [--quality auto|low|high] [--fullscreen] [--autopilot] [--race CHAPTER:LEVEL [--everyone]] [--ai-settings]");
             return 2;
         }
         options.Title = GameSetup.Title;

@@ -53,6 +53,7 @@ public static class TrackSceneBuilder
         if (selectedRoute is not null) World.TrafficBuilder.Build(selectedRoute.Junctions.Select(grid.Junction).ToList(), selectedRoute.Closed);
 
         World.DirectionArrowBuilder.Build();
+        if (GUIAISetting.Wanted) new SceneObject("AISettings").AddComponent<GUIAISetting>();
 
         var camera = new SceneObject("_GameCamera") { Tag = "MainCamera" };
         var cam = camera.AddComponent<Camera>();
