@@ -32,7 +32,12 @@ public class PlayableRaceTests
             var player = SceneObject.FindWithTag("Car")!;
             Assert.Equal(CarDynamics.Controller.noBtnMobile, player.GetComponent<CarDynamics>()!.controller);
             Assert.IsType<NoBtnMobileCarController>(player.GetComponent<CarDynamics>()!.carController);
-            Assert.NotEmpty(rm.aiCars);
+            // The grid is the one race 1's progression entry names, each car once, whatever the random stream holds.
+            var progression = SceneObject.FindWithTag("GameManager")!.GetComponent<LevelProgressionManager>()!;
+            var named = Enumerable.Range(0, progression.GetOpponentCount(LevelProgressionManager.RaceKey(1)))
+                .Select(progression.GetAIRacerCarNameForRace).OfType<string>().Order().ToList();
+            Assert.NotEmpty(named);
+            Assert.Equal(named, rm.aiCars.Select(a => a.Name.Replace("(Clone)", "")).Order().ToList());
             Assert.Equal(rm.aiCars.Length + 1, rm.RegisteredRacers.Count);
             host.Step(60);
             // Settled on the road: neither sunk through it nor thrown off it.
