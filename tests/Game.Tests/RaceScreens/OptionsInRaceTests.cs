@@ -29,11 +29,7 @@ public sealed class OptionsInRaceTests
         using var host = CoreHost.Create();
         GameManager.instance = null;
         // A race as the game starts one: the track with its HUD over it.
-        host.Start(GameSetup.BootstrapScene);
-        host.Step();
-        PreferenceManager.selectedChapter = 1;
-        PreferenceManager.selectedLevel = 1;
-        host.Engine.Scenes.LoadScene(Game.Content.RaceScreens.QuickRaceScene.Name);
+        Assert.Null(RaceRun.Begin(host, 1, 1));
         Race_Manager? rm = null;
         for (int i = 0; i < 3000 && (rm == null || !rm.IsRaceStarted); i++)
         {

@@ -1,4 +1,3 @@
-using Game.Core;
 using Game.Race;
 using Game.Race.AI;
 using Platform;
@@ -19,11 +18,7 @@ public sealed class AiSettingsPanelTests
         {
             using var host = new EngineHost(new NullBackend(), options);
             GameSetup.Register(host.Engine);
-            host.Start(GameSetup.BootstrapScene);
-            host.Step();
-            PreferenceManager.selectedChapter = 1;
-            PreferenceManager.selectedLevel = 3;
-            host.Engine.Scenes.LoadScene(Game.Content.RaceScreens.QuickRaceScene.Name);
+            Assert.Null(RaceRun.Begin(host, 1, 3));
             Race_Manager? rm = null;
             for (int i = 0; i < 120 && (rm == null || !rm.IsRaceReady); i++)
             {
