@@ -11,6 +11,7 @@ public sealed class EngineHost : IDisposable
         Engine = new Engine(backend, options);
         Engine.MakeCurrent();
         backend.Initialize(Engine, options);
+        Net.PeerLinkSystem.StartFromOptions(Engine);
     }
 
     /// <summary>A headless engine with its own data folder (a fresh temporary one unless given).</summary>

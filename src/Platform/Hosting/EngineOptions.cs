@@ -16,6 +16,12 @@ public sealed class EngineOptions
     public int TargetFps { get; set; } = 60;
     public bool Fullscreen { get; set; }
     public int? Seed { get; set; }
+    /// <summary>`--peer HOST:PORT`: the peer link's searches offer only this peer on this machine or the local network.</summary>
+    public System.Net.IPEndPoint? Peer { get; set; }
+    /// <summary>`--lan-search`: the engine searches for peers at start-up and logs what it finds.</summary>
+    public bool LanSearch { get; set; }
+    /// <summary>`--loopback-only`: the peer link never leaves this machine.</summary>
+    public bool LoopbackOnly { get; set; }
     /// <summary>Flags the engine did not recognise, left for the game.</summary>
     public List<string> Extra { get; } = new();
 
@@ -36,6 +42,11 @@ public sealed class EngineOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--lan-search": o.LanSearch = true; break;
+                case "--loopback-only": o.LoopbackOnly = true; break;
+                case "--peer":
+                    if (!Net.LocalNetwork.TryParsePeer(Next(), out var peer, out string why)) { error = why; return o; }
+                    o.Peer = peer; break;
                 case "--frames":
                     if (!int.TryParse(Next(), out int f) || f < 0) { error = "--frames needs a non-negative number"; return o; }
                     o.Frames = f; break;
