@@ -12,7 +12,7 @@ public static class Program
         if (error is not null)
         {
             Console.Error.WriteLine(error);
-            Console.Error.WriteLine("usage: Game.App [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--scene NAME] [--size WxH] [--seed N] [--fullscreen] [--autopilot]");
+            Console.Error.WriteLine("usage: Game.App [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--scene NAME] [--size WxH] [--seed N] [--fullscreen] [--autopilot] [--peer HOST:PORT] [--lan-search] [--loopback-only]");
             return 2;
         }
         options.Title = GameSetup.Title;

@@ -188,7 +188,7 @@ public sealed partial class LanPeerLink : IPeerLink, IDisposable
             _results[p.Label] = p.Endpoint;
             labels.Add(p.Label);
         }
-        Log.Info(labels.Count == 0 ? "peer link: search found nobody" : $"peer link: search found {string.Join(", ", labels)}");
+        Log.Debug(labels.Count == 0 ? "peer link: search found nobody" : $"peer link: search found {string.Join(", ", labels)}");
         Listener?.OnSearchResults(labels);
     }
 

@@ -1,15 +1,19 @@
 namespace Platform.Net;
 
 /// <summary>
-/// The listener of a run started with <c>--lan-search</c> before anything else takes the link: it searches until
-/// someone answers, logs who did, and turns requests away.
+/// The listener of a run started with <c>--lan-search</c> before anything else takes the link: it searches over
+/// and over, logs who answers whenever that changes, and turns requests away.
 /// </summary>
 internal sealed class PeerSearchLog(IPeerLink link) : IPeerLinkListener
 {
+    string? _last;
+
     public void OnSearchResults(IReadOnlyList<string> labels)
     {
-        if (labels.Count == 0) link.StartSearch();
-        else Log.Info($"lan search: found {string.Join(" | ", labels)}");
+        string found = string.Join(" | ", labels);
+        if (found != _last) Log.Info(labels.Count == 0 ? "lan search: nobody answers" : $"lan search: found {found}");
+        _last = found;
+        link.StartSearch();
     }
 
     public bool OnConnectionRequest(string label)
