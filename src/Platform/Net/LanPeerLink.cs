@@ -124,6 +124,7 @@ public sealed partial class LanPeerLink : IPeerLink, IDisposable
         return false;
     }
 
+    /// <summary>Also stops answering searches and requests, until the next search or request opens the ports again.</summary>
     public void Disconnect()
     {
         Interlocked.Increment(ref _search);
@@ -157,6 +158,9 @@ public sealed partial class LanPeerLink : IPeerLink, IDisposable
     }
 
     internal void Post(Action work) => _inbox.Enqueue(work);
+
+    /// <summary>Work waiting for the pump; a session stops reading while it is large, so a flood waits in the peer's socket.</summary>
+    internal int Backlog => _inbox.Count;
 
     internal void PostWarning(string message) => Post(() => Log.Warning(message));
 
@@ -205,7 +209,8 @@ public sealed partial class LanPeerLink : IPeerLink, IDisposable
     {
         if (s.CurrentStage != PeerSession.Stage.AwaitingLocalAnswer) return;
         s.Label = PeerName.Label(name, s.Remote);
-        if (_disposed || _session is not null || Listener is not { } listener)
+        // A request that was on its way while this copy stopped listening finds it busy too.
+        if (_disposed || _tcp is null || _session is not null || Listener is not { } listener)
         {
             Log.Info($"peer link: {s.Label} asked while busy");
             s.Leave(PeerSession.Busy);

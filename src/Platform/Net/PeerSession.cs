@@ -17,6 +17,7 @@ internal sealed class PeerSession
     public const string Hello = "#HELLO", Accept = "#ACCEPT", Refuse = "#REFUSE", Busy = "#BUSY", Ping = "#PING", Bye = "#BYE";
 
     const int OutgoingLimit = 4096;
+    const int BacklogLimit = 10_000;
     static readonly TimeSpan LeaveGrace = TimeSpan.FromSeconds(1);
     static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
@@ -133,6 +134,7 @@ internal sealed class PeerSession
         {
             while (true)
             {
+                while (_link.Backlog > BacklogLimit) await Task.Delay(10, _stop.Token).ConfigureAwait(false);
                 int n = await _socket.ReceiveAsync(buffer.AsMemory(), SocketFlags.None, _stop.Token).ConfigureAwait(false);
                 if (n == 0)
                 {
