@@ -114,30 +114,15 @@ public sealed partial class LanPeerLink
         }
     }
 
-    async Task ReceiveDatagramsAsync(Socket udp, CancellationToken stop)
+    Task ReceiveDatagramsAsync(Socket udp, CancellationToken stop)
     {
         // Room past the datagram cap, so an oversized one shows its size instead of arriving cut short.
         var buffer = new byte[64 * 1024];
         EndPoint anyone = new IPEndPoint(IPAddress.Any, 0);
-        while (!stop.IsCancellationRequested)
+        return ServeAsync(t => udp.ReceiveFromAsync(buffer, SocketFlags.None, anyone, t), received =>
         {
-            SocketReceiveFromResult received;
-            try
-            {
-                received = await udp.ReceiveFromAsync(buffer, SocketFlags.None, anyone, stop).ConfigureAwait(false);
-            }
-            catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException)
-            {
-                return;
-            }
-            catch (SocketException)
-            {
-                if (stop.IsCancellationRequested) return;
-                await Task.Delay(50, CancellationToken.None).ConfigureAwait(false);
-                continue;
-            }
             if (received.RemoteEndPoint is IPEndPoint from) OnDatagram(udp, buffer.AsSpan(0, received.ReceivedBytes), from);
-        }
+        }, stop);
     }
 
     void OnDatagram(Socket udp, ReadOnlySpan<byte> data, IPEndPoint from)
@@ -168,14 +153,26 @@ public sealed partial class LanPeerLink
         Post(() => OnPeerHeard(instance, peer, name));
     }
 
-    async Task AcceptAsync(Socket listener, CancellationToken stop)
+    Task AcceptAsync(Socket listener, CancellationToken stop) => ServeAsync(listener.AcceptAsync, accepted =>
+    {
+        if (accepted.RemoteEndPoint is not IPEndPoint remote || !LocalNetwork.IsLocal(remote.Address))
+        {
+            WarnOnce(ref _strangerLogged, $"peer link: refused a connection from {accepted.RemoteEndPoint}, outside the local network");
+            accepted.Dispose();
+            return;
+        }
+        PeerSession.Answer(this, _settings, accepted, remote);
+    }, stop);
+
+    /// <summary>A socket's receive or accept loop until stopped; a passing socket error pauses it instead of ending it.</summary>
+    static async Task ServeAsync<T>(Func<CancellationToken, ValueTask<T>> next, Action<T> handle, CancellationToken stop)
     {
         while (!stop.IsCancellationRequested)
         {
-            Socket accepted;
+            T item;
             try
             {
-                accepted = await listener.AcceptAsync(stop).ConfigureAwait(false);
+                item = await next(stop).ConfigureAwait(false);
             }
             catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException)
             {
@@ -187,13 +184,8 @@ public sealed partial class LanPeerLink
                 await Task.Delay(50, CancellationToken.None).ConfigureAwait(false);
                 continue;
             }
-            if (accepted.RemoteEndPoint is not IPEndPoint remote || !LocalNetwork.IsLocal(remote.Address))
-            {
-                WarnOnce(ref _strangerLogged, $"peer link: refused a connection from {accepted.RemoteEndPoint}, outside the local network");
-                accepted.Dispose();
-                continue;
-            }
-            PeerSession.Answer(this, _settings, accepted, remote);
+            try { handle(item); }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException) { }
         }
     }
 

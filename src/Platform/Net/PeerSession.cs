@@ -64,7 +64,8 @@ internal sealed class PeerSession
     /// <summary>Takes a connection someone made to us; it must greet within the greeting time.</summary>
     public static PeerSession Answer(LanPeerLink link, PeerLinkSettings settings, Socket accepted, IPEndPoint remote)
     {
-        accepted.NoDelay = true;
+        try { accepted.NoDelay = true; }
+        catch (SocketException) { }
         var session = new PeerSession(link, settings, accepted, remote, isRequester: false, Stage.AwaitingHello);
         _ = session.WriteAsync();
         _ = session.ReadAsync();

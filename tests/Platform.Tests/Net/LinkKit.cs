@@ -123,6 +123,27 @@ public static class LinkKit
     }
 }
 
+/// <summary>The links of one test: a port range of their own, all closed at the end.</summary>
+public sealed class LinkGroup : IDisposable
+{
+    readonly List<LanPeerLink> _made = new();
+
+    public int Ports { get; } = LinkKit.FreshPortRange();
+
+    public (LanPeerLink link, RecordingListener heard) Make(string name = "GUEST", TimeSpan? acceptTimeout = null,
+        TimeSpan? silence = null, TimeSpan? ping = null, IPEndPoint? fixedPeer = null, int? firstPort = null)
+    {
+        var made = LinkKit.Make(firstPort ?? Ports, name, acceptTimeout, silence, ping, fixedPeer);
+        _made.Add(made.link);
+        return made;
+    }
+
+    public void Dispose()
+    {
+        foreach (var link in _made) link.Dispose();
+    }
+}
+
 /// <summary>A hand-driven peer on a raw socket, to misbehave in ways a link never would.</summary>
 public sealed class RawPeer : IDisposable
 {
@@ -136,6 +157,16 @@ public sealed class RawPeer : IDisposable
         _stream = _client.GetStream();
         _stream.ReadTimeout = (int)LinkKit.Deadline.TotalMilliseconds;
         Write($"#HELLO TPL1 {Guid.NewGuid():N} {name}\n");
+    }
+
+    /// <summary>A raw peer whose request <paramref name="link"/> (searching, so listening) has shown and accepted.</summary>
+    public static RawPeer AcceptedBy(LanPeerLink link, RecordingListener heard)
+    {
+        var peer = new RawPeer(link);
+        Assert.True(LinkKit.PumpUntil(() => heard.Count("request") == 1, link), "the request never arrived");
+        link.AcceptPending();
+        Assert.Equal("#ACCEPT", peer.ReadLine());
+        return peer;
     }
 
     public void Write(string text) => Write(Encoding.UTF8.GetBytes(text));

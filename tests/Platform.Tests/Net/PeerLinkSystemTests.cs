@@ -13,9 +13,9 @@ public class PeerLinkSystemTests
         using var host = EngineHost.CreateHeadless();
         var engine = host.Engine;
         engine.Time.TimeScale = 0f;
-        int ports = FreshPortRange();
-        var (a, aHeard) = Make(ports);
-        var (b, bHeard) = Make(ports);
+        using var links = new LinkGroup();
+        var (a, aHeard) = links.Make();
+        var (b, bHeard) = links.Make();
         var system = PeerLinkSystem.For(engine);
         system.Register(a);
         system.Register(b);
@@ -49,7 +49,5 @@ public class PeerLinkSystemTests
         Assert.Contains(own, system.Links);
         system.Unregister(a);
         system.Unregister(b);
-        a.Dispose();
-        b.Dispose();
     }
 }
