@@ -78,8 +78,11 @@ internal sealed class PeerSession
     /// <summary>Main thread: the local player said yes. The accept goes out after anything the link posted before it.</summary>
     public bool AcceptRequest()
     {
+        // Fresh clocks first, so the keep-alive cannot slip a ping in ahead of the accept.
+        long now = Stopwatch.GetTimestamp();
+        Volatile.Write(ref _lastHeard, now);
+        Volatile.Write(ref _lastSent, now);
         if (!Advance(Stage.AwaitingLocalAnswer, Stage.Established)) return false;
-        Volatile.Write(ref _lastHeard, Stopwatch.GetTimestamp());
         _outgoing.Writer.TryWrite(Accept);
         return true;
     }
@@ -182,6 +185,7 @@ internal sealed class PeerSession
                     _link.Post(() => _link.OnRequestAccepted(this));
                     return true;
                 }
+                if (line == Ping) return true;
                 if (line == Refuse) End("the other player said no");
                 else if (line == Busy) End("the other player is busy");
                 else End($"{Remote} sent a line before answering; closed", warn: true);

@@ -24,7 +24,8 @@ public class TwoCopiesTests
                 RedirectStandardOutput = true,
                 UseShellExecute = false,
             };
-            foreach (var a in new[] { GameApp, "--headless", "--lan-search", "--loopback-only", "--data-dir", _dataDir })
+            // The frame cap ends a copy by itself (tens of seconds headless) should this test die before killing it.
+            foreach (var a in new[] { GameApp, "--headless", "--frames", "400000", "--lan-search", "--loopback-only", "--data-dir", _dataDir })
                 start.ArgumentList.Add(a);
             _process = Process.Start(start)!;
             _process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (_lines) _lines.Add(e.Data); };
