@@ -56,8 +56,8 @@ internal sealed class PeerSession
         var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
         var session = new PeerSession(link, settings, socket, target, isRequester: true, Stage.Connecting) { Label = label };
         session._outgoing.Writer.TryWrite(greeting);
-        _ = session.RunRequestAsync();
-        _ = session.WatchAsync();
+        _ = Task.Run(session.RunRequestAsync);
+        _ = Task.Run(session.WatchAsync);
         return session;
     }
 
@@ -67,9 +67,9 @@ internal sealed class PeerSession
         try { accepted.NoDelay = true; }
         catch (SocketException) { }
         var session = new PeerSession(link, settings, accepted, remote, isRequester: false, Stage.AwaitingHello);
-        _ = session.WriteAsync();
-        _ = session.ReadAsync();
-        _ = session.WatchAsync();
+        _ = Task.Run(session.WriteAsync);
+        _ = Task.Run(session.ReadAsync);
+        _ = Task.Run(session.WatchAsync);
         return session;
     }
 

@@ -71,27 +71,38 @@ public class SessionTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_copy_already_in_a_session_or_unable_to_show_the_request_answers_busy(bool inSession)
+    [InlineData("in a session")]
+    [InlineData("showing a request")]
+    [InlineData("unable to show it")]
+    public void A_copy_in_a_session_showing_a_request_or_unable_to_show_one_answers_busy(string state)
     {
         using var links = new LinkGroup();
         var (a, aHeard) = links.Make();
         var (b, bHeard) = links.Make();
         var (c, cHeard) = links.Make();
-        if (inSession) Pair(c, cHeard, b, bHeard);
+        if (state == "in a session") Pair(c, cHeard, b, bHeard);
+        else if (state == "showing a request")
+        {
+            b.StartSearch();
+            c.StartSearch();
+            c.Connect(Find(c, cHeard, b));
+            Assert.True(PumpUntil(() => bHeard.Count("request") == 1, b, c));
+        }
         else
         {
             bHeard.ShowRequests = false;
             b.StartSearch();
         }
-        int requestsBefore = bHeard.Count("request");
+        var before = bHeard.Events.ToList();
         a.StartSearch();
         a.Connect(Find(a, aHeard, b, c));
         Assert.True(PumpUntil(() => aHeard.Count("failure") == 1, a, b, c));
         Assert.Contains("busy", aHeard.Events.Last());
-        Assert.Equal(inSession ? requestsBefore : 1, bHeard.Count("request"));
-        Assert.Equal(inSession, b.IsConnected && c.IsConnected);
+        var requests = bHeard.Events.Skip(before.Count).Where(e => e.StartsWith("request")).ToList();
+        Assert.Equal(state == "unable to show it" ? 1 : 0, requests.Count);
+        Assert.Equal(state == "in a session", b.IsConnected && c.IsConnected);
+        // The request already shown stays shown.
+        Assert.Equal(0, cHeard.Count("failure"));
     }
 
     [Fact]
