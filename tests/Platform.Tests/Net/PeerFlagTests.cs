@@ -37,6 +37,20 @@ public class PeerFlagTests
         Assert.Contains(message, error);
     }
 
+    [Theory]
+    [InlineData("127.5.5.5", true)]
+    [InlineData("::1", true)]
+    [InlineData("fe80::1", true)]
+    [InlineData("fd12:3456::1", true)]
+    [InlineData("::ffff:192.168.0.7", true)]
+    [InlineData("::ffff:8.8.8.8", false)]
+    [InlineData("2001:db8::1", false)]
+    [InlineData("192.0.2.2", false)]
+    [InlineData("0.0.0.0", false)]
+    [InlineData("255.255.255.255", false)]
+    public void Only_loopback_and_local_network_addresses_count_as_local(string address, bool local) =>
+        Assert.Equal(local, LocalNetwork.IsLocal(IPAddress.Parse(address)));
+
     [Fact]
     public void A_peer_flag_without_a_value_is_an_error()
     {
