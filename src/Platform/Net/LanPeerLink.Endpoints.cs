@@ -101,13 +101,17 @@ public sealed partial class LanPeerLink
                     {
                         int port = _settings.FirstPort + i;
                         if (port < 1 || port > 65535) break;
+                        // A probe that cannot go out finds nobody there; the search goes on.
                         try { udp.SendTo(probe, new IPEndPoint(address, port)); }
                         catch (SocketException) { }
                     }
                 await Task.Delay(pause).ConfigureAwait(false);
             }
         }
-        catch (ObjectDisposedException) { }
+        catch (ObjectDisposedException)
+        {
+            // The link closed its ports mid-search; the search's end is still reported (and dropped if stale).
+        }
         finally
         {
             Post(() => FinishSearch(search));
@@ -142,6 +146,7 @@ public sealed partial class LanPeerLink
         {
             int sessionPort = SessionPort;
             if (sessionPort == 0) return;
+            // An answer that cannot go out leaves the searcher without this row, nothing more.
             try { udp.SendTo(DiscoveryDatagram.Here(Instance, sessionPort, _localName), from); }
             catch (Exception e) when (e is SocketException or ObjectDisposedException) { }
             return;
@@ -184,6 +189,7 @@ public sealed partial class LanPeerLink
                 await Task.Delay(50, CancellationToken.None).ConfigureAwait(false);
                 continue;
             }
+            // One bad datagram or connection must not end the loop that serves the next.
             try { handle(item); }
             catch (Exception e) when (e is SocketException or ObjectDisposedException) { }
         }

@@ -43,8 +43,10 @@ public static class LocalNetwork
                 }
             }
         }
-        catch (NetworkInformationException) { }
-        catch (PlatformNotSupportedException) { }
+        catch (Exception e) when (e is NetworkInformationException or PlatformNotSupportedException)
+        {
+            // Without the interface list only loopback is probed.
+        }
         return found;
     }
 

@@ -64,6 +64,7 @@ internal sealed class PeerSession
     /// <summary>Takes a connection someone made to us; it must greet within the greeting time.</summary>
     public static PeerSession Answer(LanPeerLink link, PeerLinkSettings settings, Socket accepted, IPEndPoint remote)
     {
+        // A connection reset before we got to it fails on its first read instead.
         try { accepted.NoDelay = true; }
         catch (SocketException) { }
         var session = new PeerSession(link, settings, accepted, remote, isRequester: false, Stage.AwaitingHello);
@@ -105,8 +106,7 @@ internal sealed class PeerSession
         _outgoing.Writer.TryWrite(farewell);
         _outgoing.Writer.TryComplete();
         // The peer closes on the farewell; a peer that does not is cut off.
-        try { _stop.CancelAfter(LeaveGrace); }
-        catch (ObjectDisposedException) { }
+        _stop.CancelAfter(LeaveGrace);
     }
 
     async Task RunRequestAsync()
@@ -285,7 +285,10 @@ internal sealed class PeerSession
                 }
             }
         }
-        catch (OperationCanceledException) { }
+        catch (OperationCanceledException)
+        {
+            // Left or ended: the watch is over.
+        }
     }
 
     static TimeSpan Since(long start, long now) => Stopwatch.GetElapsedTime(start, now);
@@ -303,9 +306,8 @@ internal sealed class PeerSession
     void Shut()
     {
         _outgoing.Writer.TryComplete();
-        try { _stop.Cancel(); }
-        catch (ObjectDisposedException) { }
-        try { _socket.Dispose(); }
-        catch (Exception) { }
+        // The token source is never disposed, so cancelling is always safe; a socket's dispose does not throw.
+        _stop.Cancel();
+        _socket.Dispose();
     }
 }
