@@ -73,8 +73,18 @@ public sealed class PreferenceManager : Component
     public static int selectedChapter { get => Int("selectedChapter", 0); set => Prefs.SetInt("selectedChapter", value); }
     public static int lockScreenWallpaperID { get => Int("lockScreenWallpaperID", 1); set => Prefs.SetInt("lockScreenWallpaperID", value); }
     public static int selectedLevel { get => Int("selectedLevel", 0); set => Prefs.SetInt("selectedLevel", value); }
-    public static long bankBalance { get => Long("bankBalance"); set => Prefs.SetLong("bankBalance", value); }
-    public static int respect { get => Int("respect", 0); set => Prefs.SetInt("respect", value); }
+    public static long bankBalance { get => NotNegative("bankBalance", Long("bankBalance")); set => Prefs.SetLong("bankBalance", value); }
+    public static int respect { get => NotNegative("respect", Int("respect", 0)); set => Prefs.SetInt("respect", value); }
+
+    /// <summary>Adds cash, never going below 0 or past the largest balance.</summary>
+    public static void AddCash(long amount)
+    {
+        long b = bankBalance;
+        bankBalance = amount >= 0 ? (b > long.MaxValue - amount ? long.MaxValue : b + amount) : Math.Max(0, b + amount);
+    }
+
+    /// <summary>Adds respect, never going below 0 or past the largest count.</summary>
+    public static void AddRespect(int amount) => respect = (int)Math.Clamp((long)respect + amount, 0, int.MaxValue);
     public static bool isSoundEnabled { get => Bool("isSoundEnabled", true); set => Prefs.SetBool("isSoundEnabled", value); }
     public static bool showTutorial { get => Bool("showTutorial", false); set => Prefs.SetBool("showTutorial", value); }
     public static bool showStoryLevel { get => Bool("showStoryLevel", false); set => Prefs.SetBool("showStoryLevel", value); }
@@ -124,6 +134,15 @@ public sealed class PreferenceManager : Component
             if (Prefs.HasKey(half) && Prefs.GetInt(half, int.MinValue) != Prefs.GetInt(half, int.MaxValue))
                 return WrongType(key, 0L);
         return Prefs.GetLong(key);
+    }
+
+    static T NotNegative<T>(string key, T value) where T : System.Numerics.INumber<T>
+    {
+        if (value >= T.Zero) return value;
+        lock (s_reportedWrongType)
+            if (s_reportedWrongType.Add(key + "<0"))
+                Log.Warning($"preference '{key}' holds {value}, below 0; using 0");
+        return T.Zero;
     }
 
     static T WrongType<T>(string key, T fallback)

@@ -2,11 +2,15 @@ namespace Platform;
 
 public enum LogLevel { Debug, Info, Warning, Error }
 
-/// <summary>Engine-wide log: standard error plus an optional log file; counts errors for CI.</summary>
+/// <summary>
+/// Engine-wide log: standard error plus an optional log file (the previous run's kept as ".1"); counts
+/// errors for CI. Writing a line never throws: a full disk or a closed stream only loses lines.
+/// </summary>
 public static class Log
 {
     static readonly object Gate = new();
     static StreamWriter? s_file;
+    static bool s_fileFailed, s_consoleFailed;
 
     /// <summary>When false, nothing is written (the game may silence its own output); counts still run.</summary>
     public static bool Enabled { get; set; } = true;
@@ -21,23 +25,33 @@ public static class Log
     {
         lock (Gate)
         {
-            s_file?.Dispose();
+            CloseQuietly();
+            s_fileFailed = false;
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                // The log of a run that crashed is what tells why: keep it as the previous one.
+                if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
                 s_file = new StreamWriter(path, append: false) { AutoFlush = true };
             }
-            catch (Exception e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
                 s_file = null;
-                Console.Error.WriteLine($"[warn] cannot open log file {path}: {e.Message}");
+                TryConsole($"[warn] cannot open log file {path}: {e.Message}");
             }
         }
     }
 
     public static void CloseFile()
     {
-        lock (Gate) { s_file?.Dispose(); s_file = null; }
+        lock (Gate) CloseQuietly();
+    }
+
+    static void CloseQuietly()
+    {
+        try { s_file?.Dispose(); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException) { }
+        s_file = null;
     }
 
     public static void ResetCounts() { ErrorCount = 0; WarningCount = 0; }
@@ -58,9 +72,24 @@ public static class Log
         string line = $"[{Prefix(level)}] {message}";
         lock (Gate)
         {
-            Console.Error.WriteLine(line);
-            s_file?.WriteLine(line);
+            TryConsole(line);
+            if (s_file is null) return;
+            try { s_file.WriteLine(line); }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+            {
+                // Said once; after that the file is left alone for the rest of the run.
+                if (!s_fileFailed) TryConsole($"[warn] the log file cannot be written ({e.Message}); logging to standard error only");
+                s_fileFailed = true;
+                CloseQuietly();
+            }
         }
+    }
+
+    static void TryConsole(string line)
+    {
+        if (s_consoleFailed) return;
+        try { Console.Error.WriteLine(line); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { s_consoleFailed = true; }
     }
 
     static string Prefix(LogLevel level) => level switch

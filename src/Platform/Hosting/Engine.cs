@@ -20,6 +20,8 @@ public sealed class Engine
     public SceneManager Scenes { get; } = new();
     public InputState Input { get; } = new();
     public Preferences Prefs { get; }
+    /// <summary>Saves of this run that did not reach the disk, kept to be written again.</summary>
+    public SaveStatus Saves { get; } = new();
     public ResourceRegistry Resources { get; } = new();
     public IPlatformBackend Backend { get; }
     public EngineOptions Options { get; }
@@ -40,6 +42,7 @@ public sealed class Engine
         DataPath = DataPaths.Resolve(options.DataDir, options.GameFolder);
         Routines = new RoutineScheduler(Time);
         Invokes = new InvokeScheduler(Time);
+        AtomicFile.CleanTemporaryFiles(DataPath);
         Prefs = new Preferences(Path.Combine(DataPath, "preferences.json"));
         if (options.Seed is int seed) Rng.Seed(seed);
         Scenes.SceneUnloaded += s => { foreach (var sys in _systemArray) sys.SceneUnloaded(s); };

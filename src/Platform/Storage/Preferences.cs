@@ -6,7 +6,8 @@ namespace Platform;
 
 /// <summary>
 /// The key-value preference store: integers, floats and strings, kept in one human-readable JSON file
-/// written atomically on save. A missing key reads as 0, 0 or the empty string.
+/// written atomically on save, with a last good copy beside it. A missing key reads as 0, 0 or the empty
+/// string; an entry that does not read is dropped alone.
 /// </summary>
 public sealed class Preferences
 {
@@ -27,34 +28,85 @@ public sealed class Preferences
     void Load()
     {
         if (!File.Exists(_path)) return;
-        try
+        string text;
+        try { text = File.ReadAllText(_path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { text = ""; Log.Error($"preferences file {_path} cannot be read ({e.Message})"); }
+        if (TryRead(text, out var values, out int dropped, out string problem))
         {
-            var root = JsonNode.Parse(File.ReadAllText(_path)) as JsonObject ?? throw new JsonException("not an object");
-            foreach (var (key, node) in root)
-            {
-                if (node is not JsonObject entry) throw new JsonException($"bad entry '{key}'");
-                string type = entry["type"]?.GetValue<string>() ?? throw new JsonException($"no type for '{key}'");
-                var v = entry["value"] ?? throw new JsonException($"no value for '{key}'");
-                _values[key] = type switch
-                {
-                    "int" => (Kind.Int, v.GetValue<int>(), 0f, ""),
-                    "float" => (Kind.Float, 0, ParseFloat(v), ""),
-                    "string" => (Kind.String, 0, 0f, v.GetValue<string>()),
-                    _ => throw new JsonException($"unknown type '{type}' for '{key}'"),
-                };
-            }
+            foreach (var (k, v) in values) _values[k] = v;
+            if (dropped == 0) AtomicFile.KeepGoodCopy(_path, text);
+            else IsDirty = true;
+            return;
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        string? aside = AtomicFile.KeepAside(_path);
+        string kept = aside is null ? "" : $"; kept as {aside}";
+        if (AtomicFile.ReadGoodCopy(_path) is { } good && TryRead(good, out values, out _, out _))
         {
-            _values.Clear();
-            string? aside = AtomicFile.KeepAside(_path);
-            Log.Error($"preferences file {_path} is unreadable ({e.Message}); kept as {aside ?? "(not moved)"}, starting from defaults");
+            foreach (var (k, v) in values) _values[k] = v;
+            IsDirty = true;
+            Log.Error($"preferences file {_path} is unreadable ({problem}){kept}; restored the last good copy");
+            return;
         }
+        Log.Error($"preferences file {_path} is unreadable ({problem}){kept}; no good copy, starting from defaults");
     }
 
-    static float ParseFloat(JsonNode v) => v.GetValueKind() == JsonValueKind.String
-        ? float.Parse(v.GetValue<string>(), CultureInfo.InvariantCulture)
-        : v.GetValue<float>();
+    /// <summary>Reads a whole store; an entry that does not read is dropped alone with a warning.</summary>
+    bool TryRead(string text, out Dictionary<string, (Kind, int, float, string)> values, out int dropped, out string problem)
+    {
+        values = new(StringComparer.Ordinal);
+        dropped = 0;
+        problem = "";
+        JsonObject? root;
+        try { root = JsonNode.Parse(text) as JsonObject; }
+        catch (JsonException e) { problem = e.Message; return false; }
+        if (root is null) { problem = "not an object"; return false; }
+        foreach (var (key, node) in root)
+        {
+            if (TryEntry(node, out var value, out string why)) values[key] = value;
+            else
+            {
+                dropped++;
+                Log.Warning($"preference '{key}' in {_path} is unreadable ({why}); it reads as its default");
+            }
+        }
+        return true;
+    }
+
+    static bool TryEntry(JsonNode? node, out (Kind, int, float, string) value, out string why)
+    {
+        value = default;
+        why = "";
+        if (node is not JsonObject entry || entry["type"] is not JsonValue t || t.GetValueKind() != JsonValueKind.String || entry["value"] is not JsonValue v)
+        {
+            why = "not a typed value";
+            return false;
+        }
+        string type = t.GetValue<string>();
+        bool isText = v.GetValueKind() == JsonValueKind.String;
+        switch (type)
+        {
+            case "int":
+                // An int written as text is still the player's number.
+                if ((isText && int.TryParse(v.GetValue<string>(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int i))
+                    || (v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out i)))
+                { value = (Kind.Int, i, 0f, ""); return true; }
+                why = "not a 32-bit integer";
+                return false;
+            case "float":
+                if (((isText && float.TryParse(v.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f))
+                     || (v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out f))) && float.IsFinite(f))
+                { value = (Kind.Float, 0, f, ""); return true; }
+                why = "not a finite number";
+                return false;
+            case "string":
+                if (isText) { value = (Kind.String, 0, 0f, v.GetValue<string>()); return true; }
+                why = "not text";
+                return false;
+            default:
+                why = $"unknown type '{type}'";
+                return false;
+        }
+    }
 
     public int GetInt(string key, int fallback = 0) => _values.TryGetValue(key, out var v) && v.kind == Kind.Int ? v.i : fallback;
     public float GetFloat(string key, float fallback = 0f) => _values.TryGetValue(key, out var v) && v.kind == Kind.Float ? v.f : fallback;
