@@ -20,6 +20,12 @@ public static class GameSetup
 
     public static bool Autopilot => Engine.CurrentOrNull?.Options.Extra.Contains(AutopilotFlag) == true;
 
+    /// <summary>The game's own command-line flags, beside the engine's.</summary>
+    public static readonly IReadOnlyList<CommandLineFlag> Flags = new[]
+    {
+        CommandLineFlag.Switch(AutopilotFlag, "the player's race car drives itself", o => o.Extra.Add(AutopilotFlag)),
+    };
+
     /// <summary>Starts the run: the splash scene, or the services first and then the scene asked for.</summary>
     public static void Start(EngineHost host, string scene)
     {
