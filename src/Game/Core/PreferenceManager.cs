@@ -31,7 +31,23 @@ public sealed class PreferenceManager : Component
 
     static readonly HashSet<string> s_reportedWrongType = new(StringComparer.Ordinal);
 
-    public override void Awake() => SetupGamePreferenceOnFirstLaunch();
+    public const string DefaultCar = "BMW_M3_E92_Coupe";
+
+    public override void Awake()
+    {
+        SetupGamePreferenceOnFirstLaunch();
+        CheckSelectedCar();
+    }
+
+    /// <summary>A selected car the game does not have would give a race without a player: the default car drives instead.</summary>
+    public static void CheckSelectedCar()
+    {
+        string car = SelectedCar;
+        if (!Prefs.HasKey("SelectedCar") || DefaultCarConfigurations.Any(c => c.Key == car)) return;
+        Log.Warning($"selected car '{car}' is not a car of the game; selecting {DefaultCar}");
+        SelectedCar = DefaultCar;
+        Prefs.Save();
+    }
 
     public void SetupGamePreferenceOnFirstLaunch()
     {
@@ -66,7 +82,7 @@ public sealed class PreferenceManager : Component
         Log.Info("first launch: preferences set to their defaults");
     }
 
-    public static string SelectedCar { get => Str("SelectedCar", "BMW_M3_E92_Coupe"); set => Prefs.SetString("SelectedCar", value); }
+    public static string SelectedCar { get => Str("SelectedCar", DefaultCar); set => Prefs.SetString("SelectedCar", value); }
     public static string CarProperties { get => Str(SelectedCar, ""); set => Prefs.SetString(SelectedCar, value); }
     public static string SpeedUnit { get => Str("SpeedUnit", "Kmh"); set => Prefs.SetString("SpeedUnit", value); }
     public static int chapterCount { get => Int("chapterCount", 0); set => Prefs.SetInt("chapterCount", value); }
