@@ -26,12 +26,13 @@ public sealed class CreateGameData : Component
     }
 
     /// <summary>
-    /// Reads every JSON data file once, so a broken one is restored (from its last good copy, or the
+    /// Reads every JSON data file and the chapter list once, so a broken one is restored (from its last good copy, or the
     /// built-in data) and a good one becomes the last good copy, before any screen needs it.
     /// </summary>
     public static void CheckDataFiles()
     {
         foreach (var name in JsonFiles) GameDataFile.Load(name, expectArray: name == GameTipsManager.FileName);
+        if (Game.loadTrackFromBuildSetting) JSONReaderWriter.ReadList(ChapterInfoName);
     }
 
     /// <summary>Returns the names of the files written.</summary>

@@ -98,7 +98,10 @@ public sealed class JSONReaderWriter : Component
         GameJson.Int(GameJson.Member(e, "version")),
         GameJson.Text(GameJson.Member(e, "ChapterURL")))).ToArray();
 
-    public JsonNode? ReadMyFileIntoString(string name)
+    public JsonNode? ReadMyFileIntoString(string name) => ReadList(name);
+
+    /// <summary>The list file name + ".txt" parsed; a broken one is restored from its last good copy or the built-in list.</summary>
+    public static JsonNode? ReadList(string name)
     {
         string? path = DataPaths.SafeFile(Engine.Current.DataPath, name + ".txt");
         if (path is null || !File.Exists(path)) return null;

@@ -114,32 +114,32 @@ public sealed class PreferenceManager : Component
     public static string playerName { get => Str("playerName", "GUEST"); set => Prefs.SetString("playerName", value); }
     public static string controlScheme { get => Str("controlScheme", "Joystick"); set => Prefs.SetString("controlScheme", value); }
 
-    // A missing key reads as the type's zero; a key holding another type (a hand-edited or damaged
-    // store) reads as the key's default, reported once.
+    // A missing key reads as the type's zero; a key holding another type, or one the store could not
+    // read (a hand-edited or damaged store), reads as the key's default, reported once.
     static int Int(string key, int fallback)
     {
-        if (!Prefs.HasKey(key)) return 0;
+        if (!Prefs.HasKey(key)) return Prefs.WasDropped(key) ? fallback : 0;
         int a = Prefs.GetInt(key, int.MinValue), b = Prefs.GetInt(key, int.MaxValue);
         return a == b ? a : WrongType(key, fallback);
     }
 
     static float Float(string key, float fallback)
     {
-        if (!Prefs.HasKey(key)) return 0f;
+        if (!Prefs.HasKey(key)) return Prefs.WasDropped(key) ? fallback : 0f;
         float a = Prefs.GetFloat(key, float.MinValue), b = Prefs.GetFloat(key, float.MaxValue);
         return a == b ? a : WrongType(key, fallback);
     }
 
     static string Str(string key, string fallback)
     {
-        if (!Prefs.HasKey(key)) return "";
+        if (!Prefs.HasKey(key)) return Prefs.WasDropped(key) ? fallback : "";
         string a = Prefs.GetString(key, "\0a"), b = Prefs.GetString(key, "\0b");
         return a == b ? a : WrongType(key, fallback);
     }
 
     static bool Bool(string key, bool fallback)
     {
-        if (!Prefs.HasKey(key)) return false;
+        if (!Prefs.HasKey(key)) return Prefs.WasDropped(key) ? fallback : false;
         int a = Prefs.GetInt(key, int.MinValue), b = Prefs.GetInt(key, int.MaxValue);
         return a == b ? a == 1 : WrongType(key, fallback);
     }

@@ -14,6 +14,7 @@ public sealed class Preferences
     enum Kind { Int, Float, String }
     readonly Dictionary<string, (Kind kind, int i, float f, string s)> _values = new(StringComparer.Ordinal);
     readonly string _path;
+    readonly HashSet<string> _dropped = new(StringComparer.Ordinal);
 
     public Preferences(string path)
     {
@@ -31,11 +32,18 @@ public sealed class Preferences
         string text;
         try { text = File.ReadAllText(_path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { text = ""; Log.Error($"preferences file {_path} cannot be read ({e.Message})"); }
-        if (TryRead(text, out var values, out int dropped, out string problem))
+        if (TryRead(text, out var values, out var dropped, out string problem))
         {
             foreach (var (k, v) in values) _values[k] = v;
-            if (dropped == 0) AtomicFile.KeepGoodCopy(_path, text);
-            else IsDirty = true;
+            if (dropped.Count == 0) { AtomicFile.KeepGoodCopy(_path, text); return; }
+            IsDirty = true;
+            // A dropped entry takes its value from the last good copy when that copy holds it readable.
+            var lastGood = AtomicFile.ReadGoodCopy(_path) is { } g && TryRead(g, out var gv, out _, out _, quiet: true) ? gv : null;
+            foreach (var key in dropped)
+            {
+                if (lastGood is not null && lastGood.TryGetValue(key, out var v)) { _values[key] = v; Log.Info($"preference '{key}' restored from the last good copy"); }
+                else _dropped.Add(key);
+            }
             return;
         }
         string? aside = AtomicFile.KeepAside(_path);
@@ -51,10 +59,10 @@ public sealed class Preferences
     }
 
     /// <summary>Reads a whole store; an entry that does not read is dropped alone with a warning.</summary>
-    bool TryRead(string text, out Dictionary<string, (Kind, int, float, string)> values, out int dropped, out string problem)
+    bool TryRead(string text, out Dictionary<string, (Kind, int, float, string)> values, out List<string> dropped, out string problem, bool quiet = false)
     {
         values = new(StringComparer.Ordinal);
-        dropped = 0;
+        dropped = new();
         problem = "";
         JsonObject? root;
         try { root = JsonNode.Parse(text) as JsonObject; }
@@ -65,8 +73,8 @@ public sealed class Preferences
             if (TryEntry(node, out var value, out string why)) values[key] = value;
             else
             {
-                dropped++;
-                Log.Warning($"preference '{key}' in {_path} is unreadable ({why}); it reads as its default");
+                dropped.Add(key);
+                if (!quiet) Log.Warning($"preference '{key}' in {_path} is unreadable ({why}); it reads as its default");
             }
         }
         return true;
@@ -117,6 +125,8 @@ public sealed class Preferences
     public void SetString(string key, string? value) { _values[key] = (Kind.String, 0, 0f, value ?? ""); IsDirty = true; }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
+    /// <summary>The key's entry was in the file but could not be read (its reader should use the key's default).</summary>
+    public bool WasDropped(string key) => !_values.ContainsKey(key) && _dropped.Contains(key);
     public void DeleteKey(string key) { if (_values.Remove(key)) IsDirty = true; }
     public void DeleteAll() { _values.Clear(); IsDirty = true; }
 

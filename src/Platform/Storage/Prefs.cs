@@ -18,6 +18,7 @@ public static class Prefs
     public static void SetFloat(string key, float value) => S.SetFloat(key, value);
     public static void SetString(string key, string value) => S.SetString(key, value);
     public static bool HasKey(string key) => S.HasKey(key);
+    public static bool WasDropped(string key) => S.WasDropped(key);
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
     public static bool Save() => S.Save();
