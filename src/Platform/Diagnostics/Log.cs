@@ -9,8 +9,8 @@ public enum LogLevel { Debug, Info, Warning, Error }
 public static class Log
 {
     static readonly object Gate = new();
-    static StreamWriter? s_file;
-    static bool s_fileFailed, s_consoleFailed;
+    static TextWriter? s_file;
+    static bool s_fileFailed;
 
     /// <summary>When false, nothing is written (the game may silence its own output); counts still run.</summary>
     public static bool Enabled { get; set; } = true;
@@ -39,6 +39,17 @@ public static class Log
                 s_file = null;
                 TryConsole($"[warn] cannot open log file {path}: {e.Message}");
             }
+        }
+    }
+
+    /// <summary>Test hook: logs into a given writer as if it were the file.</summary>
+    internal static void UseWriter(TextWriter writer)
+    {
+        lock (Gate)
+        {
+            CloseQuietly();
+            s_fileFailed = false;
+            s_file = writer;
         }
     }
 
@@ -87,9 +98,8 @@ public static class Log
 
     static void TryConsole(string line)
     {
-        if (s_consoleFailed) return;
         try { Console.Error.WriteLine(line); }
-        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { s_consoleFailed = true; }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { }
     }
 
     static string Prefix(LogLevel level) => level switch
