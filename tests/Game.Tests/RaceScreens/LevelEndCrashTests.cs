@@ -22,6 +22,8 @@ public sealed class LevelEndCrashTests : IDisposable
 
     const long StartCash = 2300;
 
+    sealed class ProcessKilled : Exception;
+
     sealed record Race(int Level, int Cash, int Respect, string Car, string[] Parts);
 
     /// <summary>The player's view of the progress a win of <paramref name="race"/> gives, read as a fresh start does.</summary>
@@ -72,10 +74,13 @@ public sealed class LevelEndCrashTests : IDisposable
     static bool All(Progress p, Race race) =>
         p.Cash == StartCash + race.Cash && p.Respect == race.Respect && p.NextRaceOpen && p.CarOpen && p.PartsOpen.All(o => o);
 
-    /// <summary>A fresh profile with some cash, then a win whose k-th write (and every later one) never reaches the disk.</summary>
+    /// <summary>
+    /// A fresh profile with some cash, then a win whose k-th write (and every later one) never reaches
+    /// the disk; returns the writes the reward made.
+    /// </summary>
     int WinAndCrashAt(int k, out Race race)
     {
-        int writes = 0;
+        int writes = 0, paying;
         using (var host = Start(_dir))
         {
             race = RichestRace(host);
@@ -83,14 +88,18 @@ public sealed class LevelEndCrashTests : IDisposable
             PreferenceManager.respect = 0;
             Prefs.Save();
             var (p, c, col) = Managers(host);
+            // The k-th write dies between its temporary file and the rename; nothing after it reaches the disk.
             AtomicFile.BeforeRename = _ =>
             {
-                if (++writes >= k) throw new IOException("the process is gone");
+                if (++writes == k) throw new ProcessKilled();
+                if (writes > k) throw new IOException("the process is gone");
             };
-            LevelEndRewards.Pay(new object(), race.Level, 1, p, c, col);
+            try { LevelEndRewards.Pay(new object(), race.Level, 1, p, c, col); }
+            catch (ProcessKilled) { }
+            paying = writes;
         }
         AtomicFile.BeforeRename = null;
-        return writes;
+        return paying;
     }
 
     [Fact]
@@ -98,6 +107,7 @@ public sealed class LevelEndCrashTests : IDisposable
     {
         // A run that is never cut counts the writes of one reward.
         int total = WinAndCrashAt(int.MaxValue, out var race);
+        Assert.Empty(Directory.GetFiles(_dir, ".*.tmp"));
         // the store with the note, progression, catalogue, car collection, the store without the note
         Assert.True(total >= 5, $"{total} writes");
         for (int k = 1; k <= total; k++)
