@@ -99,6 +99,25 @@ public sealed class PreferenceManagerTests
     }
 
     [Theory]
+    [InlineData("NoSuchCar", "BMW_M3_E92_Coupe")]
+    [InlineData("", "BMW_M3_E92_Coupe")]
+    [InlineData("Audi_R8_GT_Spyder", "Audi_R8_GT_Spyder")]
+    public void ASelectedCarTheGameLacksFallsBackToARealCar(string stored, string selected)
+    {
+        using var dir = new TempFolder();
+        using (var host = CoreHost.Create(dir.Path))
+        {
+            CoreHost.StartWith(host, o => o.AddComponent<PreferenceManager>());
+            PreferenceManager.SelectedCar = stored;
+            Prefs.Save();
+        }
+        using var again = CoreHost.Create(dir.Path);
+        CoreHost.StartWith(again, o => o.AddComponent<PreferenceManager>());
+        Assert.Equal(selected, PreferenceManager.SelectedCar);
+        Assert.Equal(selected, new Preferences(again.Engine.Prefs.FilePath).GetString("SelectedCar"));
+    }
+
+    [Theory]
     [InlineData(1000L, 500L, 1500L)]
     [InlineData(long.MaxValue - 10, 500L, long.MaxValue)]
     [InlineData(100L, -500L, 0L)]
