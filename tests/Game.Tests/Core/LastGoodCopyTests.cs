@@ -18,13 +18,6 @@ public sealed class LastGoodCopyTests : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
     }
 
-    static EngineHost Start(string dir)
-    {
-        var host = CoreHost.Create(dir);
-        host.Start(GameSetup.BootstrapScene);
-        return host;
-    }
-
     static GameDataFile Data(string name) => GameDataFile.Load(name, expectArray: name == GameTipsManager.FileName);
 
     /// <summary>Progress the player made in each file, through the game's own readers and writers.</summary>
@@ -76,21 +69,21 @@ public sealed class LastGoodCopyTests : IDisposable
     [MemberData(nameof(Cases))]
     public void ABrokenFileComesBackFromItsLastGoodCopyAndTheRestStays(string name, string how)
     {
-        using (var host = Start(_dir))
+        using (var host = CoreHost.StartGame(_dir))
         {
             PreferenceManager.bankBalance = 2300;
             Prefs.Save();
             Progress[name](host);
         }
         // This start reads every file whole: each becomes its last good copy.
-        using (var host = Start(_dir)) { }
+        using (var host = CoreHost.StartGame(_dir)) { }
         string path = Path.Combine(_dir, FileOf(name));
         string good = File.ReadAllText(path);
         var others = Directory.GetFiles(_dir, "*.json").Where(f => f != path).ToDictionary(f => f, File.ReadAllText);
         File.WriteAllBytes(path, Broken(good, how));
 
         using var log = new CoreHost.LogCapture();
-        using (var host = Start(_dir))
+        using (var host = CoreHost.StartGame(_dir))
         {
             Assert.Equal(2300, PreferenceManager.bankBalance);
             Assert.Contains(log.Errors, e => e.Contains(path) && e.Contains("last good copy"));
@@ -105,13 +98,13 @@ public sealed class LastGoodCopyTests : IDisposable
     [Fact]
     public void ABadPreferenceEntryTakesItsValueFromTheLastGoodCopyOrItsDefault()
     {
-        using (var host = Start(_dir))
+        using (var host = CoreHost.StartGame(_dir))
         {
             PreferenceManager.bankBalance = 2300;
             PreferenceManager.SFXVolume = 0.3f;
             Prefs.Save();
         }
-        using (var host = Start(_dir)) { }
+        using (var host = CoreHost.StartGame(_dir)) { }
         string path = Path.Combine(_dir, "preferences.json");
         var store = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
         store["bankBalance_lowBits"] = JsonNode.Parse("""{"type":"int","value":1e20}""");
@@ -123,7 +116,7 @@ public sealed class LastGoodCopyTests : IDisposable
         File.WriteAllText(AtomicFile.GoodCopyOf(path), copy.ToJsonString());
 
         using var log = new CoreHost.LogCapture();
-        using var again = Start(_dir);
+        using var again = CoreHost.StartGame(_dir);
         Assert.Equal(2300, PreferenceManager.bankBalance);
         Assert.Equal(0.3f, PreferenceManager.SFXVolume);
         Assert.Equal(0.75f, PreferenceManager.AudioVolume);

@@ -29,13 +29,6 @@ public sealed class LevelEndCrashTests : IDisposable
     /// <summary>The player's view of the progress a win of <paramref name="race"/> gives, read as a fresh start does.</summary>
     sealed record Progress(long Cash, int Respect, bool NextRaceOpen, bool CarOpen, bool[] PartsOpen);
 
-    static EngineHost Start(string dir)
-    {
-        var host = CoreHost.Create(dir);
-        host.Start(GameSetup.BootstrapScene);
-        return host;
-    }
-
     static (LevelProgressionManager, CarConfigurationManager, PlayerCarCollectionInfo) Managers(EngineHost host)
     {
         var o = new SceneObject("level end");
@@ -81,7 +74,7 @@ public sealed class LevelEndCrashTests : IDisposable
     int WinAndCrashAt(int k, out Race race)
     {
         int writes = 0, paying;
-        using (var host = Start(_dir))
+        using (var host = CoreHost.StartGame(_dir))
         {
             race = RichestRace(host);
             PreferenceManager.bankBalance = StartCash;
@@ -114,7 +107,7 @@ public sealed class LevelEndCrashTests : IDisposable
         {
             if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
             WinAndCrashAt(k, out race);
-            using (var host = Start(_dir))
+            using (var host = CoreHost.StartGame(_dir))
             {
                 var after = Read(host, race);
                 // Only the first write (the cash with its note) decides; every later cut is finished at start.
@@ -122,7 +115,7 @@ public sealed class LevelEndCrashTests : IDisposable
                 Assert.Empty(Directory.GetFiles(_dir, ".*.tmp"));
                 Assert.False(Prefs.HasKey(PendingChanges.Key));
             }
-            using (var again = Start(_dir))
+            using (var again = CoreHost.StartGame(_dir))
                 Assert.Equal(k == 1 ? StartCash : StartCash + race.Cash, PreferenceManager.bankBalance);
         }
     }
@@ -130,7 +123,7 @@ public sealed class LevelEndCrashTests : IDisposable
     [Fact]
     public void ACarBoughtAcrossACrashIsOwnedAndPaidOnce()
     {
-        using (var host = Start(_dir))
+        using (var host = CoreHost.StartGame(_dir))
         {
             PreferenceManager.bankBalance = 100_000;
             Prefs.Save();
@@ -146,7 +139,7 @@ public sealed class LevelEndCrashTests : IDisposable
             AtomicFile.BeforeRename = null;
             Assert.Equal(100_000 - price, PreferenceManager.bankBalance);
         }
-        using (var host = Start(_dir))
+        using (var host = CoreHost.StartGame(_dir))
         {
             var (_, _, collection) = Managers(host);
             Assert.True(collection.GetCarPurchaseState("Audi_R8_GT_Spyder"));
