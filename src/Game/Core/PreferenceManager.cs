@@ -147,9 +147,28 @@ public sealed class PreferenceManager : Component
     static long Long(string key)
     {
         foreach (var half in new[] { key + "_lowBits", key + "_highBits" })
-            if (Prefs.HasKey(half) && Prefs.GetInt(half, int.MinValue) != Prefs.GetInt(half, int.MaxValue))
-                return WrongType(key, 0L);
+        {
+            if (!Prefs.HasKey(half) || Prefs.GetInt(half, int.MinValue) == Prefs.GetInt(half, int.MaxValue)) continue;
+            // Cash written as text is still the player's cash: it is read, and the next save stores it as a number.
+            string text = Prefs.GetString(half, "\0");
+            if (TryHalf(text, out int n))
+            {
+                WrongType(half, text);
+                Prefs.SetInt(half, n);
+            }
+            else return WrongType(key, 0L);
+        }
         return Prefs.GetLong(key);
+    }
+
+    // A half holds 32 bits, written signed or unsigned.
+    static bool TryHalf(string text, out int half)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (int.TryParse(text, System.Globalization.NumberStyles.Integer, inv, out half)) return true;
+        if (!uint.TryParse(text, System.Globalization.NumberStyles.Integer, inv, out uint u)) return false;
+        half = unchecked((int)u);
+        return true;
     }
 
     static T NotNegative<T>(string key, T value) where T : System.Numerics.INumber<T>

@@ -99,6 +99,29 @@ public sealed class PreferenceManagerTests
     }
 
     [Theory]
+    [InlineData("2300", 2300L)]
+    [InlineData("4294967295", 4294967295L)]
+    [InlineData("lots", 0L)]
+    public void CashStoredAsTextIsReadAndStoredBackAsANumber(string text, long cash)
+    {
+        using var dir = new TempFolder();
+        using (var host = CoreHost.Create(dir.Path))
+        {
+            Prefs.SetString("bankBalance_lowBits", text);
+            Prefs.SetInt("bankBalance_highBits", 0);
+            Prefs.Save();
+        }
+        using (var host = CoreHost.Create(dir.Path))
+        {
+            Assert.Equal(cash, PreferenceManager.bankBalance);
+            PreferenceManager.AddCash(100);
+            Prefs.Save();
+        }
+        using var again = CoreHost.Create(dir.Path);
+        Assert.Equal(cash + 100, PreferenceManager.bankBalance);
+    }
+
+    [Theory]
     [InlineData("NoSuchCar", "BMW_M3_E92_Coupe")]
     [InlineData("", "BMW_M3_E92_Coupe")]
     [InlineData("Audi_R8_GT_Spyder", "Audi_R8_GT_Spyder")]
