@@ -53,6 +53,7 @@ public sealed class Preferences
             foreach (var (k, v) in values) _values[k] = v;
             IsDirty = true;
             Log.Error($"preferences file {_path} is unreadable ({problem}){kept}; restored the last good copy");
+            if (aside is not null) WriteRestored();
             return;
         }
         Log.Error($"preferences file {_path} is unreadable ({problem}){kept}; no good copy, starting from defaults");
@@ -133,6 +134,13 @@ public sealed class Preferences
     /// <summary>Writes the store (temporary file, flush, rename). A failed write is logged and the values stay in memory.</summary>
     public bool Save()
     {
+        if (!AtomicFile.TryWriteAllText(_path, Text())) return false;
+        IsDirty = false;
+        return true;
+    }
+
+    string Text()
+    {
         var root = new JsonObject();
         foreach (var (key, v) in _values.OrderBy(k => k.Key, StringComparer.Ordinal))
         {
@@ -143,8 +151,20 @@ public sealed class Preferences
                 _ => new JsonObject { ["type"] = "string", ["value"] = v.s },
             };
         }
-        if (!AtomicFile.TryWriteAllText(_path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }))) return false;
-        IsDirty = false;
-        return true;
+        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+    }
+
+    /// <summary>Puts the restored store back in place at once, so a crash before the first save cannot lose it.</summary>
+    void WriteRestored()
+    {
+        try
+        {
+            AtomicFile.WriteAllText(_path, Text());
+            IsDirty = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"could not write {_path}: {e.Message}");
+        }
     }
 }

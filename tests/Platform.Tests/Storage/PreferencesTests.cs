@@ -74,6 +74,8 @@ public sealed class PreferencesTests : IDisposable
             Assert.True(log.Has(LogLevel.Error, "last good copy"));
             var aside = Assert.Single(Directory.GetFiles(_dir, "preferences.json.corrupt-*"));
             Assert.Equal(content, File.ReadAllText(aside));
+            // Back on disk before any save, so a crash now loses nothing.
+            Assert.Contains("2300", File.ReadAllText(FilePath));
         }
         using (var host = EngineHost.CreateHeadless(_dir)) Assert.Equal(2300, Prefs.GetInt("Cash"));
     }
