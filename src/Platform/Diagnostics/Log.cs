@@ -11,6 +11,10 @@ public static class Log
     static readonly object Gate = new();
     static TextWriter? s_file;
     static bool s_fileFailed;
+    static int s_consoleLost;
+
+    /// <summary>Lines standard error refused (closed or broken); counted, since they cannot be said there.</summary>
+    public static int LinesLostToStandardError => s_consoleLost;
 
     /// <summary>When false, nothing is written (the game may silence its own output); counts still run.</summary>
     public static bool Enabled { get; set; } = true;
@@ -61,7 +65,11 @@ public static class Log
     static void CloseQuietly()
     {
         try { s_file?.Dispose(); }
-        catch (Exception e) when (e is IOException or ObjectDisposedException) { }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // Its last lines are lost with the disk; the file is let go all the same.
+            s_fileFailed = true;
+        }
         s_file = null;
     }
 
@@ -99,7 +107,11 @@ public static class Log
     static void TryConsole(string line)
     {
         try { Console.Error.WriteLine(line); }
-        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            // Standard error is gone: the line still reached the file and the listeners, if any.
+            s_consoleLost++;
+        }
     }
 
     static string Prefix(LogLevel level) => level switch

@@ -35,7 +35,10 @@ public static class AtomicFile
         {
             // A full disk must not fill up further with the leftovers of failed saves.
             try { File.Delete(temp); }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"could not remove {temp}: {again.Message}");
+            }
             throw;
         }
         DirectorySync.Flush(dir);
@@ -86,7 +89,11 @@ public static class AtomicFile
     {
         string copy = GoodCopyOf(path);
         try { return File.Exists(copy) ? File.ReadAllText(copy) : null; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"the good copy of {path} cannot be read: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>

@@ -43,8 +43,10 @@ public sealed class LogFileTests : IDisposable
         var closed = new StringWriter();
         closed.Dispose();
         Console.SetError(closed);
+        int lost = Log.LinesLostToStandardError;
         Log.Warning("nowhere to go");
         Log.Error("still nowhere");
+        Assert.Equal(lost + 2, Log.LinesLostToStandardError);
     }
 
     [Fact]
