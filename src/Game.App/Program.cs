@@ -54,6 +54,8 @@ public static class Program
         using var host = new EngineHost(backend, options);
         Log.OpenFile(Path.Combine(host.Engine.DataPath, "game.log"));
         GameSetup.Register(host.Engine);
+        int race = options.Extra.IndexOf(RaceRun.Flag);
+        if (race >= 0) return RunRace(host, race + 1 < options.Extra.Count ? options.Extra[race + 1] : null);
         string first = options.StartScene ?? GameSetup.FirstScene;
         if (!host.Engine.Scenes.IsRegistered(first))
         {
@@ -62,5 +64,20 @@ public static class Program
         }
         GameSetup.Start(host, first);
         return host.Run() ? Done : CannotRun;
+    }
+
+    /// <summary>One career race to its end, its standings on standard output; non-zero with the reason when it fails.</summary>
+    static int RunRace(EngineHost host, string? which)
+    {
+        if (!RaceRun.TryParse(which, out int chapter, out int level))
+        {
+            Console.Error.WriteLine(RaceRun.FlagError);
+            return BadCommandLine;
+        }
+        var outcome = RaceRun.Run(host, chapter, level);
+        foreach (var line in RaceRun.Lines(outcome)) Console.WriteLine(line);
+        if (outcome.Failure is null) return Done;
+        Console.Error.WriteLine("race failed: " + outcome.Failure);
+        return Fault;
     }
 }

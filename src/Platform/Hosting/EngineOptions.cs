@@ -18,7 +18,9 @@ public sealed class EngineOptions
     public int TargetFps { get; set; } = 60;
     public bool Fullscreen { get; set; }
     public int? Seed { get; set; }
-    /// <summary>Switches of the game's own flags, as given.</summary>
+    /// <summary>The costly drawing parts: measured on this machine (auto), or fixed low or high.</summary>
+    public QualityChoice Quality { get; set; } = QualityChoice.Auto;
+    /// <summary>The game's own flags and their values, as given.</summary>
     public List<string> Extra { get; } = new();
 
     public const int MinSize = 64;
@@ -37,6 +39,9 @@ public sealed class EngineOptions
         new CommandLineFlag("--seed", "N", "seed the random source", (o, v) =>
             int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int s) ? Set(() => o.Seed = s) : "--seed needs a whole number"),
         CommandLineFlag.Switch("--fullscreen", "start fullscreen", o => o.Fullscreen = true),
+        new CommandLineFlag("--quality", "auto|low|high", "the costly drawing parts: measured here, or fixed", (o, v) =>
+            Enum.TryParse<QualityChoice>(v, ignoreCase: true, out var q) && Enum.IsDefined(q) && !int.TryParse(v, out _)
+                ? Set(() => o.Quality = q) : "--quality needs auto, low or high"),
     };
 
     /// <summary>
@@ -59,10 +64,10 @@ public sealed class EngineOptions
                 break;
             }
             if (flag.ValueName is null) { error = flag.Apply(o, ""); continue; }
-            // A flag never takes the next flag as its value.
+            // A flag never takes the next flag as its value; a missing value is refused as an empty one.
             if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             {
-                error = $"{flag.Name} needs a value: {flag.Usage}";
+                error = flag.Apply(new EngineOptions(), "") ?? $"{flag.Name} needs a value: {flag.Usage}";
                 break;
             }
             error = flag.Apply(o, args[++i]);

@@ -11,15 +11,18 @@ public sealed class EngineOptionsTests
     [InlineData("--autopilto", "unknown flag '--autopilto'")]
     [InlineData("--headless --fast", "unknown flag '--fast'")]
     [InlineData("Garage", "unexpected argument 'Garage'")]
-    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames", "--frames needs a whole number")]
     [InlineData("--frames -3", "--frames needs a whole number")]
     [InlineData("--frames 1.5", "--frames needs a whole number")]
     [InlineData("--frames 99999999999", "--frames needs a whole number")]
-    [InlineData("--frames --headless", "--frames needs a value")]
+    [InlineData("--frames --headless", "--frames needs a whole number")]
     [InlineData("--seed x", "--seed needs a whole number")]
-    [InlineData("--data-dir", "--data-dir needs a value")]
-    [InlineData("--screenshot", "--screenshot needs a value")]
-    [InlineData("--scene", "--scene needs a value")]
+    [InlineData("--data-dir", "--data-dir needs a folder")]
+    [InlineData("--data-dir --headless", "--data-dir needs a folder")]
+    [InlineData("--screenshot", "--screenshot needs a file")]
+    [InlineData("--scene", "--scene needs a name")]
+    [InlineData("--quality ultra", "--quality needs auto, low or high")]
+    [InlineData("--quality 1", "--quality needs auto, low or high")]
     [InlineData("--size 99999x99999", "--size needs WIDTHxHEIGHT")]
     [InlineData("--size 10x10", "--size needs WIDTHxHEIGHT")]
     [InlineData("--size 1280", "--size needs WIDTHxHEIGHT")]
@@ -43,10 +46,10 @@ public sealed class EngineOptionsTests
     [Fact]
     public void EveryFlagSetsWhatItSays()
     {
-        var o = Parse("--headless --frames 30 --data-dir /tmp/d --screenshot s.png --scene Garage --size 800x600 --seed -4 --fullscreen --autopilot", out string? error);
+        var o = Parse("--headless --frames 30 --data-dir /tmp/d --screenshot s.png --scene Garage --size 800x600 --seed -4 --fullscreen --quality low --autopilot", out string? error);
         Assert.Null(error);
-        Assert.Equal((true, 30, "/tmp/d", "s.png", "Garage", 800, 600, (int?)-4, true),
-            (o.Headless, o.Frames, o.DataDir, o.ScreenshotPath, o.StartScene, o.Width, o.Height, o.Seed, o.Fullscreen));
+        Assert.Equal((true, 30, "/tmp/d", "s.png", "Garage", 800, 600, (int?)-4, true, QualityChoice.Low),
+            (o.Headless, o.Frames, o.DataDir, o.ScreenshotPath, o.StartScene, o.Width, o.Height, o.Seed, o.Fullscreen, o.Quality));
         Assert.Equal(new[] { "--autopilot" }, o.Extra);
     }
 
