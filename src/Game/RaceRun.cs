@@ -12,6 +12,7 @@ namespace Game;
 public static class RaceRun
 {
     public const string Flag = "--race";
+    public const string FlagError = Flag + " needs CHAPTER:LEVEL, e.g. 1:1";
 
     /// <summary>The career's races are numbered 1 to 60; each chapter's track lays out every one.</summary>
     public const int LastRace = 60;

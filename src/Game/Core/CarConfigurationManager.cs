@@ -19,6 +19,7 @@ public sealed class CarConfigurationManager : Component
     public JsonNode? JBodyPartProperty => _bodyParts?.Tree;
     public JsonNode? JPerformanceProperty => _performance?.Tree;
     public JsonNode? JVisualProperty => _visuals?.Tree;
+    internal IEnumerable<GameDataFile> DataFiles => new[] { _bodyParts, _performance, _visuals }.OfType<GameDataFile>();
 
     public override void Awake() => Init();
 

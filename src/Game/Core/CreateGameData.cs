@@ -4,7 +4,8 @@ namespace Game.Core;
 
 /// <summary>
 /// Copies the built-in game data into the persistent folder where a file is missing, so the player's
-/// progress is never overwritten. Runs on creation, before any reader.
+/// progress is never overwritten; then finishes a change a crash cut short and checks every file. Runs
+/// on creation, before any reader.
 /// </summary>
 public sealed class CreateGameData : Component
 {
@@ -17,7 +18,22 @@ public sealed class CreateGameData : Component
     public const string SetupFolder = "Setups/";
     public const string ChapterInfoName = "ChapterInfo";
 
-    public override void Awake() => Seed();
+    public override void Awake()
+    {
+        Seed();
+        PendingChanges.Resume();
+        CheckDataFiles();
+    }
+
+    /// <summary>
+    /// Reads every JSON data file and the chapter list once, so a broken one is restored (from its last good copy, or the
+    /// built-in data) and a good one becomes the last good copy, before any screen needs it.
+    /// </summary>
+    public static void CheckDataFiles()
+    {
+        foreach (var name in JsonFiles) GameDataFile.Load(name, expectArray: name == GameTipsManager.FileName);
+        if (Game.loadTrackFromBuildSetting) JSONReaderWriter.ReadList(ChapterInfoName);
+    }
 
     /// <summary>Returns the names of the files written.</summary>
     public static List<string> Seed()

@@ -19,6 +19,7 @@ public sealed class LevelProgressionManager : Component
 
     public JsonNode? JProgressionInfo => _file?.Tree;
     public string path => _file?.Path ?? "";
+    internal IEnumerable<GameDataFile> DataFiles => _file is null ? [] : [_file];
 
     public override void Awake() => _file = GameDataFile.Load(FileName);
 

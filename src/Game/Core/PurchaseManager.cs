@@ -12,6 +12,7 @@ public sealed class PurchaseManager : Component
 
     public JsonNode? JPurchaseItemInfo => _file?.Tree;
     public string path => _file?.Path ?? "";
+    internal IEnumerable<GameDataFile> DataFiles => _file is null ? [] : [_file];
 
     public override void Awake() => _file = GameDataFile.Load(FileName);
 
@@ -23,28 +24,29 @@ public sealed class PurchaseManager : Component
     /// <summary>Stores a state; a kind's list grows to reach the index, other cars are untouched.</summary>
     public void SetPurchaseItemState(string carName, int carPart, int index, bool state)
     {
-        if (index < 0 || GameJson.At(GameJson.Member(JPurchaseItemInfo, carName), carPart) is not JsonArray items)
-        {
+        if (!SetItem(JPurchaseItemInfo, carName, carPart, index, state))
             Log.Warning($"purchase table has no kind {carPart} for car '{carName}'");
-            return;
-        }
+    }
+
+    internal static bool SetItem(JsonNode? tree, string carName, int carPart, int index, bool state)
+    {
+        if (index < 0 || GameJson.At(GameJson.Member(tree, carName), carPart) is not JsonArray items) return false;
         while (items.Count <= index) items.Add(GameJson.Value(false));
         items[index] = GameJson.Value(state);
+        return true;
     }
 
     public void SetPurchaseItemState(string carName, ECarParts carPart, int index, bool state) => SetPurchaseItemState(carName, (int)carPart, index, state);
 
     public void SavePurchaseItemInfo() => _file?.Save();
 
-    /// <summary>Buys an item for a car: cash first (saved), then the purchase; false when not affordable or already bought.</summary>
+    /// <summary>Buys an item for a car, cash and item as one change; false when not affordable or already bought.</summary>
     public bool BuyItem(string carName, ECarParts carPart, int index, long price)
     {
-        if (_file is not { IsLoaded: true } || GetPurchaseItemState(carName, carPart, index)) return false;
+        if (_file is not { IsLoaded: true } || GetPurchaseItemState(carName, carPart, index) || price < 0) return false;
         if (PreferenceManager.bankBalance < price) return false;
-        PreferenceManager.bankBalance -= price;
-        Prefs.Save();
-        SetPurchaseItemState(carName, carPart, index, true);
-        SavePurchaseItemInfo();
+        new PendingChanges().OwnItem(carName, carPart, index)
+            .Commit(() => PreferenceManager.bankBalance -= price, DataFiles);
         return true;
     }
 }

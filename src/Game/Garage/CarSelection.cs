@@ -65,7 +65,6 @@ public sealed partial class CarSelection : Component, ICarSelectionScreen
     {
         playerCarCollectionInfo ??= Core.Game.instance?.playerCarCollectionInfo ?? Owner.AddComponent<PlayerCarCollectionInfo>();
         playerCarCollectionInfo?.Init();
-        FinishInterruptedPurchase();
         cars = (string[])CarManager.cars.Clone();
         selectedCarName = PreferenceManager.SelectedCar;
         selectedCarIndex = Array.IndexOf(cars, selectedCarName);

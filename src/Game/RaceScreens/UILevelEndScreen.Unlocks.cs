@@ -144,6 +144,7 @@ public sealed partial class UILevelEndScreen
 
     public override void Update()
     {
+        if (SaveFailureNotice.Take()) ShowMessageDialog(SaveFailureNotice.Header, SaveFailureNotice.Text);
         if (!Input.ConsumeBack()) return;
         if (dialogPanel is not null && dialogPanel.ActiveSelf) { HideDialogPanel(); return; }
         ShowDialogPanel();

@@ -6,7 +6,7 @@ namespace Game.Content.Data;
 /// <summary>Built-in performance upgrades: per level the amounts added to a car's own tuning.</summary>
 public static class PerformanceData
 {
-    public const int Levels = 5;
+    public const int Levels = CarPartKeys.MaxUpgradeLevel;
 
     static readonly string[] TyresFront = { "sport_front", "sport_front", "supersport_front", "supersport_front", "competition_front", "competition_front" };
     static readonly string[] TyresRear = { "sport_rear", "sport_rear", "supersport_rear", "supersport_rear", "competition_rear", "competition_rear" };

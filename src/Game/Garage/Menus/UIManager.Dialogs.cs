@@ -117,6 +117,7 @@ public sealed partial class UIManager
     /// </summary>
     public override void Update()
     {
+        if (SaveFailureNotice.Take()) ShowDialog(SaveFailureNotice.Header, SaveFailureNotice.Text, ok: nameof(HideDialogPanel));
         if (!Input.ConsumeBack()) return;
         switch (uiState)
         {
