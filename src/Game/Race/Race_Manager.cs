@@ -59,6 +59,11 @@ public sealed class Race_Manager : Component
     public int CurrentCount;
     public float countdown_internal_timer = 1f;
     public bool IsRaceStarted, IsRaceFinished;
+
+    /// <summary>The countdown has ended and the cars may go.</summary>
+    public event Action? eventOnCountdownEnd;
+    /// <summary>A racer has crossed the line for the last time.</summary>
+    public event Action<Racer_Detail>? eventOnRacerFinish;
     public bool tmpFinished, isRaceFinishPushed;
     public float TimeStart, TimeTotalFix, TimeTotal, TimeCurrent;
     public float CurrentTimeFixForPlayer, TimePlayerLast, TimePlayerBest;
@@ -360,6 +365,8 @@ public sealed class Race_Manager : Component
 
     static InGameCameraManager? Director => InGameCameraManager.instance is { } d && d ? d : null;
 
+    public void ReportRacerFinished(Racer_Detail racer) => eventOnRacerFinish?.Invoke(racer);
+
     public int RegisterToGame(Racer_Detail? racer)
     {
         if (racer is null) return -1;
@@ -436,6 +443,7 @@ public sealed class Race_Manager : Component
     void StartGame()
     {
         IsRaceStarted = true;
+        eventOnCountdownEnd?.Invoke();
         Director?.SetCamera(ECinematicCam.GameCamera);
         foreach (var car in SceneObject.FindGameObjectsWithTag("Car"))
         {

@@ -176,6 +176,7 @@ public sealed class Racer_Register : Component, IRacerPlacement
             rec.RacerTotalTime = rm.TimeTotal;
             rec.RacerFinished = true;
             rec.FinishSequence = rm.NextFinishSequence();
+            rm.ReportRacerFinished(rec);
             if (IsPlayer && rm.PlayerContinuesAfterFinish) SwitchToAIMode();
             GamerCurrentLap--;
             rec.RacerLap = GamerCurrentLap;
