@@ -13,7 +13,7 @@ public sealed partial class BluetoothManager
     {
         if (!InLobby) return false;
         InvokeHideDialog();
-        m_Displayname = PeerInputRules.SanitiseName(name);
+        m_Displayname = PeerInputRules.ForDisplay(name);
         Invoke(nameof(InvokeShowConnectionRequestDialog), 0.1f);
         return true;
     }

@@ -28,7 +28,7 @@ public sealed partial class BluetoothManager
         IsConnectionEstablished = false;
         _handshakeTaken = false;
         _opponent_display_name = _opponent_car = _opponent_car_properties = "";
-        m_Displayname = PeerInputRules.SanitiseName(label);
+        m_Displayname = PeerInputRules.ForDisplay(label);
         if (!Send(SendPlayerInfo())) FailHandshake("the handshake could not be sent");
     }
 
@@ -52,6 +52,13 @@ public sealed partial class BluetoothManager
         }
         m_IsConnectionLost = true;
         HandleConnectionLost();
+    }
+
+    /// <summary>A tap on a found peer: ask it for a session (the side that asks will host).</summary>
+    public void ConnectTo(string label)
+    {
+        if (!_peerList.Contains(label)) { Log.Warning("two-player: no found peer '" + BluetoothProtocol.ForLog(label) + "'"); return; }
+        _link?.Connect(label);
     }
 
     public void ClearPeerList() => _peerList.Clear();
@@ -86,7 +93,9 @@ public sealed partial class BluetoothManager
         IsRaceStartted = IsHost = IsConnectionEstablished = HasPlayerPaused = false;
         _handshakeTaken = false;
         _lostNoticePending = true;
-        if (State == EGameState.InGame && Hud is { } hud) hud.QuitMyGame();
+        if (State == EGameState.InGame) { Hud?.QuitMyGame(); return; }
+        // in the garage the lobby searches again, and the notice waits until the search is over
+        if (State == EGameState.Garage && Mode == EGameMode.LocalMultiPlayer) Garage?.LoadSelectedLevel();
     }
 
     public void PauseMyGame() => Hud?.PauseMyGame();

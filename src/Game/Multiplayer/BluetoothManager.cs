@@ -43,6 +43,7 @@ public sealed partial class BluetoothManager : Component, IPeerLinkListener, ITw
     /// <summary>A loss is to be explained once the garage is up again.</summary>
     bool _lostNoticePending;
     Race_Manager? _raceManager;
+    UIManager? _garage;
     IPeerLink? _link;
 
     /// <summary>The peer link, told that this manager listens to it.</summary>
@@ -101,6 +102,11 @@ public sealed partial class BluetoothManager : Component, IPeerLinkListener, ITw
     /// <summary>Attaches to the race HUD and the race manager of a scene that has just loaded.</summary>
     void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
+        if (Garage is { } ui && ui != _garage)
+        {
+            _garage = ui;
+            ui.onLocalMultiPlayerLobby += OnLobbyOpened;
+        }
         foreach (var hud in SceneObject.FindObjectsOfType<UIGameSceneHUD>(true))
         {
             _UIGameSceneHUDInstance = hud;
@@ -113,6 +119,13 @@ public sealed partial class BluetoothManager : Component, IPeerLinkListener, ITw
             race.eventOnCountdownEnd += OnRaceGo;
             race.eventOnRacerFinish += OnRacerFinish;
         }
+    }
+
+    /// <summary>The garage's race button in two-player mode: search when not connected, else the host names its race.</summary>
+    void OnLobbyOpened()
+    {
+        if (!IsConnectionEstablished) FindPeers();
+        else if (IsHost) HostIsReady();
     }
 
     void OnRaceGo()

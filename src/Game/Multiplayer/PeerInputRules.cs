@@ -31,6 +31,15 @@ public static class PeerInputRules
         return clean.Length == 0 ? DefaultName : clean;
     }
 
+    /// <summary>A peer's label as a dialog shows it: no control characters, at most 48 of them.</summary>
+    public static string ForDisplay(string? label)
+    {
+        var b = new StringBuilder();
+        foreach (char c in label ?? "")
+            if (!char.IsControl(c) && !char.IsSurrogate(c) && b.Length < 48) b.Append(c);
+        return b.ToString();
+    }
+
     public static bool IsValidName(string name) => name.Length > 0 && SanitiseName(name) == name;
 
     public static bool IsKnownCar(string carId) => CarManager.IsKnownCar(carId);
