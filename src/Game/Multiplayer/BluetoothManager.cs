@@ -44,6 +44,7 @@ public sealed partial class BluetoothManager : Component, IPeerLinkListener, ITw
     bool _lostNoticePending;
     Race_Manager? _raceManager;
     UIManager? _garage;
+    GlobalManager? _modes;
     IPeerLink? _link;
 
     /// <summary>The peer link, told that this manager listens to it.</summary>
@@ -64,14 +65,30 @@ public sealed partial class BluetoothManager : Component, IPeerLinkListener, ITw
         Engine.Current.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
-    public override void Start() => _player_display_name = LocalName;
+    public override void Start()
+    {
+        _player_display_name = LocalName;
+        _modes = GlobalManager.instance;
+        if (_modes != null) _modes.eventOnGameModeChange += OnGameModeChange;
+    }
 
     public override void OnDestroy()
     {
         if (SharedInstance != this) return;
         if (Engine.CurrentOrNull is { } engine) engine.Scenes.SceneLoaded -= OnSceneLoaded;
+        if (_modes != null) _modes.eventOnGameModeChange -= OnGameModeChange;
         Link = null;
         s_instance.Release(this);
+    }
+
+    /// <summary>The other phone hears that this one has gone rather than waiting on a silent link.</summary>
+    public override void OnApplicationQuit() => _link?.Disconnect();
+
+    /// <summary>Leaving the two-phone mode ends its session: no stale link keeps delivering lines.</summary>
+    void OnGameModeChange()
+    {
+        if (Mode is EGameMode.LocalMultiPlayer or EGameMode.None) return;
+        if (IsConnectionEstablished || (_link is not null && _link.IsConnected)) ResetSession();
     }
 
     /// <summary>The local player's name as the protocol carries it, read from the preferences each time.</summary>

@@ -180,6 +180,17 @@ public sealed class PeerInputTests
     }
 
     [Fact]
+    public void Leaving_the_two_phone_mode_ends_the_session()
+    {
+        using var t = new TwoPhoneHost();
+        t.ConnectAsHost();
+        int drops = t.Link.Disconnects;
+        GlobalManager.instance!.SetGameMode(EGameMode.SinglePlayer);
+        Assert.Equal(drops + 1, t.Link.Disconnects);
+        Assert.False(t.Manager.IsConnectionEstablished || t.Manager.IsHost);
+    }
+
+    [Fact]
     public void The_manager_is_a_lasting_service_of_the_running_game()
     {
         using var host = CoreHost.Create();

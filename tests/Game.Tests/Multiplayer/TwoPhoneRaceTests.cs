@@ -83,6 +83,11 @@ public sealed class TwoPhoneRaceTests
         var mine = t.Race.RegisteredRacers.First(r => r.IsPlayer);
         t.Race.ReportRacerFinished(mine);
         Assert.Equal("V", t.Link.Sent[^1]);
+        var rival = new Racer_Detail { RacerName = "Jean" };
+        t.Race.RegisterToGame(rival);
+        t.Link.PeerSends(BluetoothProtocol.RaceComplete());
+        t.Step();
+        Assert.True(rival.RacerFinished);
 
         t.Hud.QuitGame();
         Assert.Equal("O", t.Link.Sent[^1]);
@@ -115,6 +120,11 @@ public sealed class TwoPhoneRaceTests
         Assert.False(t.Manager.IsHost);
         t.Wait(0.5f);
         t.UI.dialogManger.OkPressed();
+
+        // a client cannot start: nothing is sent and the garage stays open
+        t.Manager.StartRace();
+        Assert.Null(t.Link.LastSent('S'));
+        Assert.False(t.Garage.Shown(t.UI.blackPatch));
 
         t.Link.PeerSends("A:T-1,L-2");
         t.Step(2);
