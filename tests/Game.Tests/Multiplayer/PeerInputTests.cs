@@ -81,21 +81,32 @@ public sealed class PeerInputTests
         Assert.Equal(CarState.MaxSpeed, state.Velocity.X, 3);
     }
 
-    /// <summary>Lines that are well formed but come in the wrong state: a connected host in its garage takes none of them.</summary>
+    /// <summary>
+    /// Lines well formed but out of place (a connected host in its garage takes none of them), and a
+    /// client's race that this game does not have: neither changes the session, the choice or the scene.
+    /// </summary>
     [Theory]
-    [InlineData("S:T-1,L-2,Y-" + Config)]
-    [InlineData("A:T-1,L-2")]
-    [InlineData("P:PausedByOpponent-True")]
-    [InlineData("R:Sample_data")]
-    [InlineData("J:Sample_data")]
-    [InlineData("V")]
-    [InlineData("O")]
-    [InlineData("D:1,2,3/0,0,0,1/0,0,0/0,0,0")]
-    [InlineData("T:N-Other,C-Audi_R8_GT_Spyder,Y-" + Config + ",H-0")]
-    public void A_connected_host_in_the_garage_ignores_what_only_a_client_or_a_race_takes(string line)
+    [InlineData(true, "S:T-1,L-2,Y-" + Config)]
+    [InlineData(true, "A:T-1,L-2")]
+    [InlineData(true, "P:PausedByOpponent-True")]
+    [InlineData(true, "R:Sample_data")]
+    [InlineData(true, "J:Sample_data")]
+    [InlineData(true, "V")]
+    [InlineData(true, "O")]
+    [InlineData(true, "D:1,2,3/0,0,0,1/0,0,0/0,0,0")]
+    [InlineData(true, "T:N-Other,C-Audi_R8_GT_Spyder,Y-" + Config + ",H-0")]
+    [InlineData(false, "A:T-99,L-2")]
+    [InlineData(false, "A:T-1,L-0")]
+    [InlineData(false, "A:T-1,L-61")]
+    [InlineData(false, "A:T-x,L-2")]
+    [InlineData(false, "A:T-1")]
+    [InlineData(false, "S:T-0,L-3,Y-")]
+    [InlineData(false, "S:T-1,L-99,Y-")]
+    [InlineData(false, "S:X-1,Y-3")]
+    public void A_line_out_of_place_or_naming_a_race_this_game_lacks_changes_nothing(bool asHost, string line)
     {
         using var t = new TwoPhoneHost();
-        t.ConnectAsHost();
+        if (asHost) t.ConnectAsHost(); else t.ConnectAsClient();
         PreferenceManager.selectedChapter = 1;
         PreferenceManager.selectedLevel = 5;
         t.Link.PeerSends(line);
@@ -103,29 +114,9 @@ public sealed class PeerInputTests
         Assert.True(t.InGarage);
         Assert.Equal((1, 5), (PreferenceManager.selectedChapter, PreferenceManager.selectedLevel));
         Assert.Equal(("Jean", TwoPhoneHost.RivalCar), (t.Manager._opponent_display_name, t.Manager._opponent_car));
-        Assert.True(t.Manager.IsConnectionEstablished && t.Manager.IsHost);
+        Assert.True(t.Manager.IsConnectionEstablished);
+        Assert.Equal(asHost, t.Manager.IsHost);
         Assert.False(t.Manager.IsRaceStartted || t.Manager.IsOpponentDataRecieved);
-    }
-
-    [Theory]
-    [InlineData("A:T-99,L-2")]
-    [InlineData("A:T-1,L-0")]
-    [InlineData("A:T-1,L-61")]
-    [InlineData("A:T-x,L-2")]
-    [InlineData("A:T-1")]
-    [InlineData("S:T-0,L-3,Y-")]
-    [InlineData("S:T-1,L-99,Y-")]
-    [InlineData("S:X-1,Y-3")]
-    public void A_client_takes_no_race_that_this_game_does_not_have(string line)
-    {
-        using var t = new TwoPhoneHost();
-        t.ConnectAsClient();
-        PreferenceManager.selectedChapter = 1;
-        PreferenceManager.selectedLevel = 5;
-        t.Link.PeerSends(line);
-        t.Step(10);
-        Assert.True(t.InGarage);
-        Assert.Equal((1, 5), (PreferenceManager.selectedChapter, PreferenceManager.selectedLevel));
     }
 
     public static TheoryData<string> BadHandshakes() => new()
