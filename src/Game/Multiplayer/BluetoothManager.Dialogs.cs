@@ -44,20 +44,42 @@ public sealed partial class BluetoothManager
     public void InvokeShowConnectionEstablishedDialog() =>
         Garage?.ShowDialog("CONNECTION ESTABLISHED", "CONNECTED TO " + _opponent_display_name, Owner, ok: nameof(DismissonnectionEstablishedDialog));
 
-    public void DismissonnectionEstablishedDialog() => InvokeHideDialog();
+    /// <summary>The host goes on to choose the race; the client waits for it.</summary>
+    public void DismissonnectionEstablishedDialog()
+    {
+        InvokeHideDialog();
+        if (IsHost) Lobby?.ShowSelectChapterPage();
+        else Invoke(nameof(InvokeWaitingDialog), 0.5f);
+    }
 
-    public void ShowConnectionFailureDialog(string text)
+    public void InvokeWaitingDialog()
+    {
+        if (IsConnectionEstablished && !IsHost) Lobby?.ShowWaitStatus();
+    }
+
+    /// <summary>A failed attempt the link reports; OK only closes it.</summary>
+    public void ShowConnectionFailureDialog(string text) => ShowFailure(text, searchAgain: false);
+
+    /// <summary>Shown only in the lobby or over its dialog; after a failed handshake OK searches again.</summary>
+    void ShowFailure(string text, bool searchAgain)
     {
         if (Garage is not { uiState: UIState.LocalMultiPlayer or UIState.DialogScreen }) return;
         InvokeHideDialog();
         m_ErrorMessage = text;
+        _searchAfterFailure = searchAgain;
         Invoke(nameof(InvokeShowConnectionFailureDialog), 0.1f);
     }
 
     public void InvokeShowConnectionFailureDialog() =>
         Garage?.ShowDialog("CONNECTION FAILURE", m_ErrorMessage, Owner, ok: nameof(DismissConnectionFailureDialog));
 
-    public void DismissConnectionFailureDialog() => InvokeHideDialog();
+    public void DismissConnectionFailureDialog()
+    {
+        InvokeHideDialog();
+        if (!_searchAfterFailure) return;
+        _searchAfterFailure = false;
+        Invoke(nameof(FindPeers), 0.1f);
+    }
 
     public void UnableToFindPeerDialog()
     {
@@ -91,6 +113,7 @@ public sealed partial class BluetoothManager
         IsHost = IsConnectionEstablished = m_IsConnectionRejected = false;
         _handshakeTaken = false;
         _link?.Disconnect();
-        ShowConnectionFailureDialog(ConnectionFailureText);
+        Lobby?.DisableUIComponents();
+        ShowFailure(ConnectionFailureText, searchAgain: true);
     }
 }

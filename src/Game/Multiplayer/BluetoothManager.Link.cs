@@ -12,6 +12,7 @@ public sealed partial class BluetoothManager
         ClearPeerList();
         foreach (var label in labels) AddToPeerList(label);
         m_IsRefreshing = false;
+        Lobby?.ShowPeers(_peerList);
         InvokeHideDialog();
         if (_peerList.Count == 0) UnableToFindPeerDialog();
     }
@@ -57,6 +58,7 @@ public sealed partial class BluetoothManager
     /// <summary>A tap on a found peer: ask it for a session (the side that asks will host).</summary>
     public void ConnectTo(string label)
     {
+        if (IsConnectionEstablished) return;
         if (!_peerList.Contains(label)) { Log.Warning("two-player: no found peer '" + BluetoothProtocol.ForLog(label) + "'"); return; }
         _link?.Connect(label);
     }
@@ -93,7 +95,9 @@ public sealed partial class BluetoothManager
         IsRaceStartted = IsHost = IsConnectionEstablished = HasPlayerPaused = false;
         _handshakeTaken = false;
         _lostNoticePending = true;
+        Lobby?.HideWaitStatus();
         if (State == EGameState.InGame) { Hud?.QuitMyGame(); return; }
+        Lobby?.DisableUIComponents();
         // in the garage the lobby searches again, and the notice waits until the search is over
         if (State == EGameState.Garage && Mode == EGameMode.LocalMultiPlayer) Garage?.LoadSelectedLevel();
     }

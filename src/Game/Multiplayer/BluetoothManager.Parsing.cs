@@ -148,6 +148,7 @@ public sealed partial class BluetoothManager
         IsHost = info.HostFlag != 1;
         IsConnectionEstablished = true;
         IsOpponentDataRecieved = false;
+        Lobby?.OnConnected();
         if (Garage is { } ui && ui.uiState != UIState.DialogScreen) ui.SetUIState(UIState.LocalMultiPlayer);
         Invoke(nameof(InvokeShowConnectionEstablishedDialog), 0.3f);
         Log.Info($"two-player: connected to {info.Name} ({info.CarId}); this phone is {(IsHost ? "host" : "client")}");
@@ -168,6 +169,7 @@ public sealed partial class BluetoothManager
         if (!TryReadRace(line, payload, out int chapter, out int level)) return;
         PreferenceManager.selectedChapter = chapter;
         PreferenceManager.selectedLevel = level;
+        Lobby?.UpdateLevelUILabels(chapter, level);
     }
 
     /// <summary>The opponent crossed the line: its record in this race is marked finished.</summary>

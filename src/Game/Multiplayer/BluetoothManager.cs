@@ -30,6 +30,7 @@ public sealed partial class BluetoothManager : Component, IPeerLinkListener, ITw
     public bool HasPlayerPaused { get; set; }
     public string _player_display_name = "", _opponent_display_name = "", _opponent_car = "", _opponent_car_properties = "";
     public UIGameSceneHUD? _UIGameSceneHUDInstance;
+    public UILocalMultiPlayer? _UILocalMultiPlayer;
     public string m_Displayname = "", m_ErrorMessage = "";
     public bool m_IsRefreshing, m_IsConnectionLost, m_IsConnectionRejected, m_IsStartRace;
     public readonly List<string> _peerList = new();
@@ -40,6 +41,8 @@ public sealed partial class BluetoothManager : Component, IPeerLinkListener, ITw
 
     /// <summary>A handshake line has been taken in this session; a second one is not.</summary>
     bool _handshakeTaken;
+    /// <summary>The failure dialog now open follows a failed handshake, so its OK searches again.</summary>
+    bool _searchAfterFailure;
     /// <summary>A loss is to be explained once the garage is up again.</summary>
     bool _lostNoticePending;
     Race_Manager? _raceManager;
@@ -98,6 +101,7 @@ public sealed partial class BluetoothManager : Component, IPeerLinkListener, ITw
     static EGameState State => GlobalManager.CurrentState;
     static UIManager? Garage => UIManager.instance is { } ui && ui ? ui : null;
     UIGameSceneHUD? Hud => _UIGameSceneHUDInstance is { } hud && hud ? hud : null;
+    UILocalMultiPlayer? Lobby => _UILocalMultiPlayer is { } lobby && lobby ? lobby : null;
 
     public override void Update()
     {
@@ -141,7 +145,11 @@ public sealed partial class BluetoothManager : Component, IPeerLinkListener, ITw
     /// <summary>The garage's race button in two-player mode: search when not connected, else the host names its race.</summary>
     void OnLobbyOpened()
     {
-        if (!IsConnectionEstablished) FindPeers();
+        if (!IsConnectionEstablished)
+        {
+            Lobby?.CleanUpLocalMultiplayerScreen();
+            FindPeers();
+        }
         else if (IsHost) HostIsReady();
     }
 
@@ -187,6 +195,7 @@ public sealed partial class BluetoothManager : Component, IPeerLinkListener, ITw
     public void HostIsReady()
     {
         if (!IsConnectionEstablished || !IsHost) return;
+        Lobby?.UpdateLevelUILabels(PreferenceManager.selectedChapter, PreferenceManager.selectedLevel);
         Send(BluetoothProtocol.HostReady(PreferenceManager.selectedChapter, PreferenceManager.selectedLevel));
     }
 

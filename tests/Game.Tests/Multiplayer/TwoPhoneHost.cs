@@ -32,6 +32,15 @@ internal sealed class TwoPhoneHost : IDisposable
     }
 
     public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>The garage built again now that a link is there, as at start-up with one.</summary>
+    public void ReopenGarage()
+    {
+        var old = UI;
+        Host.Engine.Scenes.LoadScene("Garage");
+        Assert.True(Host.StepUntil(() => UI is { uiState: not UIState.None } ui && ui != old, 60));
+        Assert.True(Host.StepUntil(() => !Garage.Shown(UI!.blackPatch), 400));
+    }
     public void Wait(float seconds) => Garage.Wait(seconds);
 
     public static string RivalInfo(int hostFlag, string name = "Jean") =>
