@@ -1,4 +1,5 @@
 using System.Globalization;
+using Game.Core;
 using Game.Garage.Menus;
 using Platform;
 
@@ -16,6 +17,8 @@ public sealed class UILocalMultiPlayer : Component
     public SceneObject? StartButton, FindPeersButton, SelectChapterButton, WaitStatus;
     public UILabel? SelectChapterLabel, ChapterLabel, LevelLabel, RoleLabel;
     public UIGrid? serverList;
+    /// <summary>The player's name as the other phone will see it.</summary>
+    public UIInput? nameInput;
     /// <summary>One row: a label and a button that sends "SelectSever" to this panel with the row.</summary>
     public SceneObject? rowTemplate;
     public readonly List<SceneObject> peers = new();
@@ -26,6 +29,13 @@ public sealed class UILocalMultiPlayer : Component
 
     public override void Start()
     {
+        if (nameInput is not null)
+        {
+            nameInput.CharacterLimit = PeerInputRules.MaxNameLength;
+            nameInput.Value = PeerInputRules.SanitiseName(PreferenceManager.playerName);
+            nameInput.Changed += OnNameChanged;
+            nameInput.Submitted += SavePlayerName;
+        }
         Hide(StartButton);
         Hide(SelectChapterButton);
         SetText(SelectChapterLabel, "SELECT CHAPTER");
@@ -46,8 +56,37 @@ public sealed class UILocalMultiPlayer : Component
         ShowRole();
     }
 
+    /// <summary>A name typed and not yet confirmed is kept when the player leaves the lobby.</summary>
+    public override void OnDisable()
+    {
+        if (_nameEdited) SavePlayerName(PreferenceManager.playerName);
+    }
+
+    bool _nameEdited;
+
+    /// <summary>Every keystroke reaches the preference, so the handshake sends what the box shows.</summary>
+    void OnNameChanged(string text)
+    {
+        PreferenceManager.playerName = PeerInputRules.SanitiseName(text);
+        _nameEdited = true;
+    }
+
+    /// <summary>Stores the name at once, flushed, so a closed window does not lose it.</summary>
+    public void SavePlayerName(string text)
+    {
+        PreferenceManager.playerName = PeerInputRules.SanitiseName(text);
+        Prefs.SetInt(PreferenceManager.PlayerNameSetOnceKey, 1);
+        Prefs.Save();
+        _nameEdited = false;
+    }
+
     public override void OnDestroy()
     {
+        if (nameInput is not null)
+        {
+            nameInput.Changed -= OnNameChanged;
+            nameInput.Submitted -= SavePlayerName;
+        }
         if (BluetoothManager.SharedInstance is { } m && m._UILocalMultiPlayer == this) m._UILocalMultiPlayer = null;
     }
 

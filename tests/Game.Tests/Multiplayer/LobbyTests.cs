@@ -70,6 +70,21 @@ public sealed class LobbyTests
     }
 
     [Fact]
+    public void The_name_typed_in_the_lobby_is_stored_at_once_and_is_the_one_the_handshake_sends()
+    {
+        using var t = new TwoPhoneHost();
+        t.OpenLobby();
+        var lobby = t.UI!.localMultiPlayerPanel!.GetComponent<UILocalMultiPlayer>()!;
+        Assert.Equal("GUEST", lobby.nameInput!.Value);
+        lobby.nameInput.Value = "Jean-Luc";
+        lobby.nameInput.Submit();
+        Assert.Equal("JeanLuc", new Preferences(t.Host.Engine.Prefs.FilePath).GetString("playerName"));
+        t.Manager.ConnectTo(TwoPhoneHost.Rival);
+        t.Step(2);
+        Assert.StartsWith("T:N-JeanLuc,", t.Link.LastSent('T'));
+    }
+
+    [Fact]
     public void The_client_waits_in_the_lobby_and_is_shown_the_race_the_host_chose()
     {
         using var t = new TwoPhoneHost();
