@@ -78,7 +78,7 @@ public sealed partial class BluetoothManager
         ResetSession();
         m_IsRefreshing = true;
         Garage?.ShowDialog("REFRESHING PEERS", "PLEASE WAIT...", Owner);
-        if (Garage?.dialogManger?.loaderSprite is { } loader) loader.Owner.SetActive(true);
+        if (Garage is { dialogManger: { } box } && box && box.loaderSprite is { } loader && loader) loader.Owner.SetActive(true);
         _link?.StartSearch();
     }
 

@@ -97,7 +97,7 @@ public sealed partial class BluetoothManager
         if (!keepOwnPause) HasPlayerPaused = false;
         IsRaceStartted = false;
         if (Hud is not { } hud) return;
-        if (!keepOwnPause) hud.ResumeButton?.SetActive(false);
+        if (!keepOwnPause && hud.ResumeButton is { } resume && resume) resume.SetActive(false);
         hud.PauseMyGame();
     }
 

@@ -137,6 +137,8 @@ public sealed partial class BluetoothManager : Component, IPeerLinkListener, ITw
         {
             if (race == _raceManager) continue;
             _raceManager = race;
+            // each race waits for its own first state of the opponent
+            IsOpponentDataRecieved = false;
             race.eventOnCountdownEnd += OnRaceGo;
             race.eventOnRacerFinish += OnRacerFinish;
         }
@@ -185,7 +187,7 @@ public sealed partial class BluetoothManager : Component, IPeerLinkListener, ITw
         if (!Send(BluetoothProtocol.StartRace(chapter, level, LocalCarConfiguration))) return;
         if (Garage is { } ui && ui.blackPatch is { } cover && cover)
         {
-            if (ui.blackPatchWidget is not null) ui.blackPatchWidget.Alpha = 1f;
+            if (ui.blackPatchWidget is { } fade && fade) fade.Alpha = 1f;
             cover.SetActive(true);
         }
         m_IsStartRace = true;

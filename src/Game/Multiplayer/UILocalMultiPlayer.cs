@@ -29,7 +29,7 @@ public sealed class UILocalMultiPlayer : Component
 
     public override void Start()
     {
-        if (nameInput is not null)
+        if (nameInput is not null && nameInput)
         {
             nameInput.CharacterLimit = PeerInputRules.MaxNameLength;
             nameInput.Value = PeerInputRules.SanitiseName(PreferenceManager.playerName);
@@ -82,7 +82,7 @@ public sealed class UILocalMultiPlayer : Component
 
     public override void OnDestroy()
     {
-        if (nameInput is not null)
+        if (nameInput is not null && nameInput)
         {
             nameInput.Changed -= OnNameChanged;
             nameInput.Submitted -= SavePlayerName;
@@ -103,7 +103,7 @@ public sealed class UILocalMultiPlayer : Component
     {
         Hide(SelectChapterButton);
         Owner.SetActive(false);
-        UIManager.instance?.LoadChapters();
+        if (UIManager.instance is { } ui && ui) ui.LoadChapters();
         Show(StartButton);
     }
 
@@ -121,7 +121,7 @@ public sealed class UILocalMultiPlayer : Component
     {
         foreach (var row in peers) if (row) SceneObject.Destroy(row);
         peers.Clear();
-        if (rowTemplate is null || serverList is null) return;
+        if (rowTemplate is null || !rowTemplate || serverList is null || !serverList) return;
         foreach (var name in names.Take(MaxRows))
         {
             var row = SceneObject.Instantiate(rowTemplate, serverList.Owner.Transform);
@@ -148,8 +148,8 @@ public sealed class UILocalMultiPlayer : Component
         Hide(WaitStatus);
         SetText(ChapterLabel, "SELECTED CHAPTER :" + chapter.ToString(CultureInfo.InvariantCulture));
         SetText(LevelLabel, "SELECTED LEVEL :" + level.ToString(CultureInfo.InvariantCulture));
-        Show(ChapterLabel?.Owner);
-        Show(LevelLabel?.Owner);
+        Show(OwnerOf(ChapterLabel));
+        Show(OwnerOf(LevelLabel));
     }
 
     public void ShowSelectChapterPage()
@@ -183,10 +183,11 @@ public sealed class UILocalMultiPlayer : Component
 
     void HideLevelLabels()
     {
-        Hide(ChapterLabel?.Owner);
-        Hide(LevelLabel?.Owner);
+        Hide(OwnerOf(ChapterLabel));
+        Hide(OwnerOf(LevelLabel));
     }
 
+    static SceneObject? OwnerOf(Component? c) => c is not null && c ? c.Owner : null;
     static void SetText(UILabel? label, string text) { if (label is not null && label) label.Text = text; }
     static void Show(SceneObject? o) { if (o is not null && o) o.SetActive(true); }
     static void Hide(SceneObject? o) { if (o is not null && o) o.SetActive(false); }

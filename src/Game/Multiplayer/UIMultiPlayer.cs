@@ -10,7 +10,7 @@ public sealed class UIMultiPlayer : Component
     /// <summary>Car selection first; its race button reads "NEXT" and leads to the lobby.</summary>
     public void LoadLocalMultiPlayer()
     {
-        GlobalManager.instance?.SetGameMode(EGameMode.LocalMultiPlayer);
-        UIManager.instance?.LoadCarSelection();
+        if (GlobalManager.instance is { } modes) modes.SetGameMode(EGameMode.LocalMultiPlayer);
+        if (UIManager.instance is { } ui && ui) ui.LoadCarSelection();
     }
 }
