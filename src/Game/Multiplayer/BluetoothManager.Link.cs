@@ -79,7 +79,8 @@ public sealed partial class BluetoothManager
         m_IsRefreshing = true;
         Garage?.ShowDialog("REFRESHING PEERS", "PLEASE WAIT...", Owner);
         if (Garage is { dialogManger: { } box } && box && box.loaderSprite is { } loader && loader) loader.Owner.SetActive(true);
-        _link?.StartSearch();
+        if (_link is null) OnSearchResults(Array.Empty<string>());
+        else _link.StartSearch();
     }
 
     void ResetSession()

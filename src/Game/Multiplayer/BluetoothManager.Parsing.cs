@@ -148,6 +148,7 @@ public sealed partial class BluetoothManager
         IsHost = info.HostFlag != 1;
         IsConnectionEstablished = true;
         IsOpponentDataRecieved = false;
+        CancelInvoke(nameof(InvokeShowConnectionFailureDialog));
         Lobby?.OnConnected();
         if (Garage is { } ui && ui.uiState != UIState.DialogScreen) ui.SetUIState(UIState.LocalMultiPlayer);
         Invoke(nameof(InvokeShowConnectionEstablishedDialog), 0.3f);

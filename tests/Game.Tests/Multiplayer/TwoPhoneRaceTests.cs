@@ -166,8 +166,12 @@ public sealed class TwoPhoneRaceTests
         Assert.Equal("SOMETHING WENT WRONG", t.DialogHeader);
         Assert.Equal("CONNECTION GOT LOST WITH THE OPPONENT!", t.DialogText);
         Assert.False(t.Manager.IsConnectionEstablished || t.Manager.IsHost || t.Manager.IsRaceStartted);
-        t.UI!.dialogManger!.OkPressed();
-        t.Step();
+        // the notice's OK would quit through the race's HUD; that HUD is gone and must not be called
+        var garage = t.UI!;
+        garage.dialogManger!.OkPressed();
+        t.Step(10);
         Assert.Null(t.DialogHeader);
+        Assert.Same(garage, t.UI);
+        Assert.Equal("Garage", t.Host.Engine.Scenes.ActiveScene?.Name);
     }
 }
