@@ -79,6 +79,7 @@ public sealed partial class BluetoothManager
         m_IsRefreshing = true;
         Garage?.ShowDialog("REFRESHING PEERS", "PLEASE WAIT...", Owner);
         if (Garage is { dialogManger: { } box } && box && box.loaderSprite is { } loader && loader) loader.Owner.SetActive(true);
+        RefreshLinkName();
         if (_link is null) OnSearchResults(Array.Empty<string>());
         else _link.StartSearch();
     }

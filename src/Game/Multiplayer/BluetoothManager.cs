@@ -59,7 +59,14 @@ public sealed partial class BluetoothManager : Component, IPeerLinkListener, ITw
             if (_link is not null && ReferenceEquals(_link.Listener, this)) _link.Listener = null;
             _link = value;
             if (_link is not null) _link.Listener = this;
+            RefreshLinkName();
         }
+    }
+
+    /// <summary>Searching peers see the name the player entered.</summary>
+    public void RefreshLinkName()
+    {
+        if (_link is not null) _link.LocalName = LocalName;
     }
 
     public override void Awake()

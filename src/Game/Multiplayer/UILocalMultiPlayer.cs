@@ -69,6 +69,7 @@ public sealed class UILocalMultiPlayer : Component
     {
         PreferenceManager.playerName = PeerInputRules.SanitiseName(text);
         _nameEdited = true;
+        Manager.RefreshLinkName();
     }
 
     /// <summary>Stores the name at once, flushed, so a closed window does not lose it.</summary>

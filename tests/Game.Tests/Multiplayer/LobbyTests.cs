@@ -79,6 +79,7 @@ public sealed class LobbyTests
         lobby.nameInput.Value = "Jean-Luc";
         lobby.nameInput.Submit();
         Assert.Equal("JeanLuc", new Preferences(t.Host.Engine.Prefs.FilePath).GetString("playerName"));
+        Assert.Equal("JeanLuc", t.Link.LocalName);
         t.Manager.ConnectTo(TwoPhoneHost.Rival);
         t.Step(2);
         Assert.StartsWith("T:N-JeanLuc,", t.Link.LastSent('T'));
