@@ -101,14 +101,16 @@ public sealed class LobbyTests
         Assert.Equal("SELECTED LEVEL :7", lobby.LevelLabel!.Text);
     }
 
-    [Fact]
-    public void After_a_failed_handshake_the_lobby_searches_again_when_the_player_says_OK()
+    [Theory]
+    [InlineData("same role")]
+    [InlineData("X")]
+    public void After_a_failed_handshake_or_a_refusal_the_lobby_searches_again_when_the_player_says_OK(string peerSays)
     {
         using var t = new TwoPhoneHost();
         t.OpenLobby();
         t.Manager.ConnectTo(TwoPhoneHost.Rival);
         t.Step(2);
-        t.Link.PeerSends(TwoPhoneHost.RivalInfo(1));
+        t.Link.PeerSends(peerSays == "X" ? BluetoothProtocol.RejectConnection() : TwoPhoneHost.RivalInfo(1));
         t.Step(2);
         t.Wait(0.3f);
         Assert.Equal("CONNECTION FAILURE", t.DialogHeader);
