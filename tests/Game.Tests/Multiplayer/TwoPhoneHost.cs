@@ -25,7 +25,6 @@ internal sealed class TwoPhoneHost : IDisposable
 
     public TwoPhoneHost()
     {
-        GameManager.instance = null;
         Garage = new GarageHost();
         Manager.Link = Link;
         GlobalManager.instance!.SetGameMode(EGameMode.LocalMultiPlayer);
@@ -103,8 +102,6 @@ internal sealed class TwoPhoneHost : IDisposable
     public void Dispose()
     {
         Time.TimeScale = 1f;
-        GameManager.instance = null;
-        UIManager.instance = null;
         Garage.Dispose();
     }
 }
