@@ -66,6 +66,11 @@ public sealed class Race_Manager : Component
     public int CurrentCount;
     public float countdown_internal_timer = 1f;
     public bool IsRaceStarted, IsRaceFinished;
+
+    /// <summary>The countdown has ended and the cars may go.</summary>
+    public event Action? eventOnCountdownEnd;
+    /// <summary>A racer has crossed the line for the last time.</summary>
+    public event Action<Racer_Detail>? eventOnRacerFinish;
     public bool tmpFinished, isRaceFinishPushed;
     public float TimeStart, TimeTotalFix, TimeTotal, TimeCurrent;
     public float CurrentTimeFixForPlayer, TimePlayerLast, TimePlayerBest;
@@ -366,6 +371,8 @@ public sealed class Race_Manager : Component
     static IRaceCameraDirector? Director =>
         SceneObject.FindObjectsOfType<IRaceCameraDirector>().FirstOrDefault(d => d is Component c && c);
 
+    public void ReportRacerFinished(Racer_Detail racer) => eventOnRacerFinish?.Invoke(racer);
+
     public int RegisterToGame(Racer_Detail? racer)
     {
         if (racer is null) return -1;
@@ -442,6 +449,7 @@ public sealed class Race_Manager : Component
     void StartGame()
     {
         IsRaceStarted = true;
+        eventOnCountdownEnd?.Invoke();
         if (Director is { } director) director.ShowRace();
         foreach (var car in SceneObject.FindGameObjectsWithTag("Car"))
         {

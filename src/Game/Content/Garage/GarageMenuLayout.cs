@@ -17,7 +17,8 @@ public static class GarageMenuLayout
         GarageUI.Label(o, "Subtitle", "TEN CARS. SIXTY RACES. ONE CITY.", UIAnchor.TopLeft, new(330, 175), new(560, 40), 24);
         GarageUI.Button(o, "SinglePlayer", "SINGLE PLAYER", UIAnchor.Left, new(240, -40), new(380, 78), o, nameof(UIMainMenu.LoadSinglePLayer), new Color(0.85f, 0.5f, 0.08f), 32);
         var multi = GarageUI.Button(o, "MultiPlayer", "TWO PLAYERS", UIAnchor.Left, new(240, 55), new(380, 66), o, nameof(UIMainMenu.LoadMultiPlayer), GarageUI.Blue);
-        multi.IsEnabled = false;
+        // two players need a peer link to find each other; without one the button stays off
+        multi.IsEnabled = Multiplayer.BluetoothManager.SharedInstance is { Link: not null };
         GarageUI.Button(o, "Options", "OPTIONS", UIAnchor.Left, new(240, 140), new(380, 66), o, nameof(UIMainMenu.OpenOptions), GarageUI.Blue);
         GarageUI.Button(o, "Quit", "QUIT", UIAnchor.Left, new(240, 225), new(380, 66), o, nameof(UIMainMenu.QuitGame), GarageUI.Dark);
         _ = menu;

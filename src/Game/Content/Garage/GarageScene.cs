@@ -32,6 +32,8 @@ public static class GarageScene
         ui.chapterSelection = GarageStripLayout.Chapters(rootObject);
         (ui.levelSelection, ui.levelSelectNextButton) = GarageStripLayout.Levels(rootObject);
         ui.carCustomization = GarageMenuLayout.Customisation(rootObject, ui.Owner);
+        ui.multiPlayerPanel = LobbyLayout.ModePanel(rootObject);
+        ui.localMultiPlayerPanel = LobbyLayout.Lobby(rootObject);
 
         var stats = new SceneObject("CarStats").AddComponent<CarStats>();
         ui.carStats = stats;

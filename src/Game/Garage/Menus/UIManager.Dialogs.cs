@@ -101,6 +101,7 @@ public sealed partial class UIManager
                 Hide(carSelection); Hide(chapterSelection); Hide(levelSelection);
                 Show(localMultiPlayerPanel);
                 Hide(mainMenu);
+                onLocalMultiPlayerLobby?.Invoke();
                 break;
             default:
                 AnimateCam("LvToCars");

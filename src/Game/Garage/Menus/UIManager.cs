@@ -17,6 +17,8 @@ public sealed partial class UIManager : Component
     public static UIManager? instance { get => RunState.InstanceOf<UIManager>(); set => RunState.SetInstance(value); }
 
     public event UIStateHandler? onUIStateChange;
+    /// <summary>The race button opened the two-player lobby (the two-player link searches or tells the client the race).</summary>
+    public event Action? onLocalMultiPlayerLobby;
     public UIState uiState { get; private set; }
 
     public SceneObject? mainMenu, blackPatch, chapterSelection, levelSelection, carSelection, carCustomization, carOrbit,
