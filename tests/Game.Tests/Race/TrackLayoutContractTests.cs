@@ -21,9 +21,8 @@ public class TrackLayoutContractTests
     [InlineData(3)]
     public void Every_layout_can_be_raced_from_its_grid_through_its_checkpoints_to_its_finish(int chapter)
     {
-        using var host = EngineHost.CreateHeadless();
+        using var host = CoreHost.Create();
         GameManager.instance = null;
-        TrackScenes.Register(host.Engine);
         host.Start(TrackScenes.SceneName(chapter));
         host.Step();
         var faults = new List<string>();
@@ -47,6 +46,9 @@ public class TrackLayoutContractTests
         var wps = Race_Manager.GetChildTransforms(rm.Waypoints!.Transform);
         if (wps.Length < 4) yield return $"{wps.Length} waypoints";
         if (rm.RaceType != ProgressionRaces.Default(level)) yield return $"type {rm.RaceType}";
+        int opponents = level >= 1 ? Game.Content.Data.LevelProgressionData.OpponentCount(level) : 0;
+        if (rm.RacePlayers != opponents + 1 || rm.AIRacerPrefab.Length != opponents || rm.AiSpawnOrder != eAISpawnOrder.Order || rm.PlayerSpawnPosition != opponents + 1)
+            yield return $"grid of {rm.RacePlayers} with {rm.AIRacerPrefab.Length} opponent slots, not the player behind {opponents} opponents in order";
         for (int k = 0; k < wps.Length; k++)
         {
             var p = wps[k].Position;
@@ -90,7 +92,7 @@ public class TrackLayoutContractTests
     {
         below = float.NaN;
         // A little off the exact spot, so the probe never runs down a seam between two road pieces.
-        if (!Platform.Physics.Raycast(p + new Vector3(0.031f, 2f, 0.017f), -Up, out var hit, 6f, ~0, QueryTriggerInteraction.Ignore)) return false;
+        if (!Platform.Physics.Raycast(p + new Vector3(0.031f, 2f, 0.017f), -Up, out var hit, 6f, Walls | (1 << RaceLayers.Road), QueryTriggerInteraction.Ignore)) return false;
         below = p.Y - hit.Point.Y;
         return hit.Collider!.Owner.Layer == RaceLayers.Road && hit.Collider.Owner.Name == "Road" && MathF.Abs(below) < 1.2f;
     }

@@ -93,7 +93,8 @@ public sealed class StreetNetwork
         for (int k = 0; k < flat.Count; k++)
         {
             float t = total > 2f * m ? Math.Clamp((at[k] - m) / (total - 2f * m), 0f, 1f) : at[k] / MathF.Max(total, 1e-3f);
-            float y = from.Y + (to.Y - from.Y) * t * t * (3f - 2f * t);
+            // Half even grade, half eased: level into the junctions without doubling the steepest pitch.
+            float y = from.Y + (to.Y - from.Y) * (0.5f * t + 0.5f * t * t * (3f - 2f * t));
             if (bridge) y += Plan.BridgeHump * MathF.Pow(MathF.Sin(MathF.PI * t), 2f);
             points.Add(flat[k] with { Y = y });
         }

@@ -25,7 +25,7 @@ public static class TrackStyles
             MinBuildingHeight: 8f, MaxBuildingHeight: 30f, Fog: true, FogColor: new Color(0.9f, 0.65f, 0.5f),
             LampGlow: new Color(1f, 0.8f, 0.5f), Water: new Color(0.12f, 0.28f, 0.38f)),
         new(3, 3303, TrackKind.Mountain,
-            new StreetPlan(4, 3, 170f, 150f, RowHeights: new[] { 0f, 22f, 44f }, ColumnRise: 3f, AlongX: StreetShape.SBend, AlongZ: StreetShape.Hairpin,
+            new StreetPlan(4, 3, 170f, 150f, RowHeights: new[] { 0f, 16f, 32f }, ColumnRise: 3f, AlongX: StreetShape.SBend, AlongZ: StreetShape.Hairpin,
                 BendAmplitude: 14f, HairpinReach: 55f, HairpinRadius: 16f, TunnelFrom: (1, 1), BankingPerCurvature: 90f,
                 SprintStreetsMin: 3, SprintStreetsMax: 5, LapsMin: 1, LapsMax: 2),
             Sky: new Color(0.55f, 0.72f, 0.95f), Ambient: new Color(0.42f, 0.45f, 0.5f),

@@ -1,0 +1,58 @@
+using Game.Core;
+using Game.Race;
+using Game.Tests.Core;
+using Platform;
+
+namespace Game.Tests.Race;
+
+/// <summary>The game's own autopilot drives sample races of each track to the finish, the mountain's climbs and the harbour's bridges included.</summary>
+[Collection("Engine")]
+public class AutopilotTrackTests
+{
+    [Theory]
+    [InlineData(1, 53)]
+    [InlineData(2, 14)]
+    [InlineData(3, 31)]
+    [InlineData(3, 26)]
+    public void The_autopilot_finishes_the_race(int chapter, int level)
+    {
+        using var host = CoreHost.Create();
+        GameManager.instance = null;
+        var raceFinished = Game.Cars.CarGameHooks.IsRaceFinished;
+        var aiIndex = Game.Cars.CarGameHooks.AICarIndex;
+        try
+        {
+            host.Engine.Options.Extra.Add(GameSetup.AutopilotFlag);
+            host.Start(GameSetup.BootstrapScene);
+            PreferenceManager.selectedChapter = chapter;
+            PreferenceManager.selectedLevel = level;
+            host.Engine.Scenes.LoadScene("Track_" + chapter);
+            host.Step(3);
+            var rm = SceneObject.FindObjectOfType<Race_Manager>()!;
+            Assert.Equal("Race" + level, rm.Transform.Parent!.Owner.Name);
+            var player = SceneObject.FindWithTag("Car")!;
+            var register = player.GetComponent<Racer_Register>()!;
+            float lowest = float.MaxValue, highest = float.MinValue;
+            bool finished = host.StepUntil(() =>
+            {
+                lowest = MathF.Min(lowest, player.Transform.Position.Y);
+                highest = MathF.Max(highest, player.Transform.Position.Y);
+                return register.RacerDetail is { RacerFinished: true };
+            }, 60 * 150);
+            Assert.True(finished, $"at {player.Transform.Position}, started {register.IsRacerStarted}, distance left {register.RacerDetail?.RacerDistance}");
+            var wps = Race_Manager.GetChildTransforms(rm.Waypoints!.Transform);
+            // The car drove the road's heights: never below the lowest waypoint, up to near the highest.
+            // The grid lies behind the first waypoint, a little down the slope on a climb.
+            var slots = Race_Manager.GetChildTransforms(rm.SpawnPoints!.Transform);
+            float low = wps.Concat(slots).Min(w => w.Position.Y) - 0.5f, high = wps.Max(w => w.Position.Y);
+            Assert.True(lowest > low - 1f && highest > high - 2f && highest < high + 3f, $"drove between {lowest} and {highest} m over waypoints between {low} and {high} m");
+        }
+        finally
+        {
+            Game.Cars.CarGameHooks.IsRaceFinished = raceFinished;
+            Game.Cars.CarGameHooks.AICarIndex = aiIndex;
+            GameManager.instance = null;
+            Time.TimeScale = 1f;
+        }
+    }
+}
