@@ -12,6 +12,7 @@ public class AutopilotTrackTests
     [Theory]
     [InlineData(1, 53)]
     [InlineData(2, 14)]
+    [InlineData(2, 1)]
     [InlineData(3, 31)]
     [InlineData(3, 26)]
     public void The_autopilot_finishes_the_race(int chapter, int level)
@@ -32,9 +33,20 @@ public class AutopilotTrackTests
             Assert.Equal("Race" + level, rm.Transform.Parent!.Owner.Name);
             var player = SceneObject.FindWithTag("Car")!;
             var register = player.GetComponent<Racer_Register>()!;
-            float lowest = float.MaxValue, highest = float.MinValue;
+            float lowest = float.MaxValue, highest = float.MinValue, trafficOff = 0f;
+            int trafficSeen = 0, step = 0;
+            var traffic = SceneObject.FindWithTag("AiManager")!.GetComponent<Game.World.AICarManager>()!;
             bool finished = host.StepUntil(() =>
             {
+                if (++step % 20 == 0)
+                    foreach (var car in traffic.aiCar.Where(c => c.ActiveInHierarchy))
+                    {
+                        // Traffic keeps to the road's height, climbs and bridges included.
+                        var p = car.Transform.Position;
+                        if (!Platform.Physics.Raycast(p + new System.Numerics.Vector3(0f, 3f, 0f), new System.Numerics.Vector3(0f, -1f, 0f), out var hit, 8f, 1 << RaceLayers.Road)) continue;
+                        trafficSeen++;
+                        trafficOff = MathF.Max(trafficOff, MathF.Abs(p.Y - hit.Point.Y));
+                    }
                 lowest = MathF.Min(lowest, player.Transform.Position.Y);
                 highest = MathF.Max(highest, player.Transform.Position.Y);
                 return register.RacerDetail is { RacerFinished: true };
@@ -45,6 +57,7 @@ public class AutopilotTrackTests
             // The grid lies behind the first waypoint, a little down the slope on a climb.
             var slots = Race_Manager.GetChildTransforms(rm.SpawnPoints!.Transform);
             float low = wps.Concat(slots).Min(w => w.Position.Y) - 0.5f, high = wps.Max(w => w.Position.Y);
+            Assert.True(trafficSeen > 0 && trafficOff < 0.6f, $"traffic seen {trafficSeen} times, at worst {trafficOff} m off the road");
             Assert.True(lowest > low - 1f && highest > high - 2f && highest < high + 3f, $"drove between {lowest} and {highest} m over waypoints between {low} and {high} m");
         }
         finally
