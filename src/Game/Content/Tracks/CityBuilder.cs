@@ -69,6 +69,17 @@ public static class CityBuilder
         foreach (var (x0, x1) in xs)
             foreach (var (z0, z1) in zs)
                 yield return (x0, z0, x1, z1);
+        // Beyond the outermost junctions the street would run on to the wall: a block closes each of those ends.
+        for (int j = 0; j < net.Rows; j++)
+        {
+            yield return (net.MinX - outer, net.Z(j) - hw, net.MinX, net.Z(j) + hw);
+            yield return (net.MaxX, net.Z(j) - hw, net.MaxX + outer, net.Z(j) + hw);
+        }
+        for (int i = 0; i < net.Columns; i++)
+        {
+            yield return (net.X(i) - hw, net.MinZ - outer, net.X(i) + hw, net.MinZ);
+            yield return (net.X(i) - hw, net.MaxZ, net.X(i) + hw, net.MaxZ + outer);
+        }
     }
 
     /// <summary>Kerbs round a block and the raised pavement inside them.</summary>
