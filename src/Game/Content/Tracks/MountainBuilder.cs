@@ -10,10 +10,10 @@ namespace Game.Content.Tracks;
 public static class MountainBuilder
 {
     const float Hw = StreetNetwork.RoadHalfWidth;
-    const float Cell = 8f;
-    const float Margin = 170f;
+    const float Cell = 10f;
+    const float Margin = 150f;
     /// <summary>Within this of a road's centre the ground stays below it, wide enough for one terrain cell either side.</summary>
-    const float ClearWidth = 19f;
+    const float ClearWidth = 22f;
     const float CliffSlope = 1.1f;
     const float SnowLine = 75f;
     const float TunnelFrom = 0.3f, TunnelTo = 0.7f, TunnelHeight = 6.5f, TunnelSide = 30f;
@@ -84,7 +84,6 @@ public static class MountainBuilder
                     var rb = b + outward * 0.4f;
                     var lo = new Vector3(0f, 0.35f, 0f);
                     var hi = new Vector3(0f, 0.85f, 0f);
-                    rails.AddQuad(ra + lo, rb + lo, rb + hi, ra + hi, outward);
                     rails.AddQuad(ra + lo, rb + lo, rb + hi, ra + hi, -outward);
                 }
             }

@@ -144,10 +144,11 @@ public static class RaceLayoutBuilder
     /// <summary>Where on the first street the start line goes: a straight stretch with room for the grid behind it.</summary>
     static float StartAt(RoadLine line, float firstStreet)
     {
-        float ideal = firstStreet * 0.65f, best = ideal, bestGap = float.MaxValue;
+        // Early on the street, so a street that winds is raced from its start.
+        float ideal = MathF.Min(firstStreet * 0.65f, 60f), best = ideal, bestGap = float.MaxValue;
         for (float s = 35f; s <= firstStreet - 15f; s += 3f)
         {
-            if (line.TurnWithin(s - 35f, 45f) > 5f) continue;
+            if (line.TurnWithin(s - 35f, 40f) > 5f) continue;
             float gap = MathF.Abs(s - ideal);
             if (gap < bestGap) { best = s; bestGap = gap; }
         }

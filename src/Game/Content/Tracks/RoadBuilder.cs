@@ -81,7 +81,7 @@ public static class RoadBuilder
         }
     }
 
-    /// <summary>A steel rail on posts along both edges of the cuts, seen and solid from either side.</summary>
+    /// <summary>A steel rail on posts along both edges of the cuts.</summary>
     public static void GuardRails(MeshBatch rails, MeshBatch posts, List<RoadSection> cuts)
     {
         foreach (float side in new[] { -1f, 1f })
@@ -94,9 +94,9 @@ public static class RoadBuilder
                 var out0 = cuts[k].Right * side;
                 var lo = new Vector3(0f, 0.35f, 0f);
                 var hi = new Vector3(0f, 0.85f, 0f);
-                rails.AddQuad(a + lo, b + lo, b + hi, a + hi, out0);
+                // One face, toward the road: that is the side drivers see and hit.
                 rails.AddQuad(a + lo, b + lo, b + hi, a + hi, -out0);
-                if (k % 3 == 0) posts.AddBox(a - new Vector3(0.08f, 0.3f, 0.08f), a + new Vector3(0.08f, 0.8f, 0.08f), 1f);
+                if (k % 5 == 0) posts.AddBox(a - new Vector3(0.08f, 0.3f, 0.08f), a + new Vector3(0.08f, 0.8f, 0.08f), 1f);
             }
         }
     }

@@ -118,7 +118,7 @@ public sealed class StreetNetwork
     /// <summary>Across the slope, a hairpin, back across, then up to the junction, with every corner rounded.</summary>
     List<Vector2> Hairpin(float length, float side)
     {
-        float r = Plan.HairpinRadius, reach = Plan.HairpinReach * side, low = 0.3f * length, high = low + 2f * r;
+        float r = Plan.HairpinRadius, reach = Plan.HairpinReach * side, low = 0.4f * length, high = low + 2f * r;
         var corners = new[]
         {
             (new Vector2(0f, 0f), 0f), (new Vector2(0f, low), 14f), (new Vector2(reach, low), r),
