@@ -34,7 +34,7 @@ public class TrackLayoutContractTests
             var course = group.Transform.Find("_Course")!.Owner;
             course.SetActive(true);
             host.Step();
-            faults.AddRange(Check(level, rm).Select(f => $"Track_{chapter} Race{level}: {f}"));
+            faults.AddRange(Check(level, rm).Concat(SideStreetsClosed(chapter, level, rm)).Select(f => $"Track_{chapter} Race{level}: {f}"));
             course.SetActive(false);
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults.Take(30)));
@@ -85,6 +85,30 @@ public class TrackLayoutContractTests
             if (Vector3.Dot(start - slot.Position, slot.Forward) < 3f) yield return $"slot {slot.Owner.Name} is not behind the start";
             if (Blocked(slot.Position, start)) yield return $"slot {slot.Owner.Name} is walled off from the start";
         }
+    }
+
+    /// <summary>At every junction the route passes, each street it does not take is closed where it leaves the junction.</summary>
+    static IEnumerable<string> SideStreetsClosed(int chapter, int level, Race_Manager rm)
+    {
+        var style = TrackStyles.All.Single(s => s.Chapter == chapter);
+        var net = new StreetNetwork(style.Plan);
+        var route = RoutePlanner.Plan(net, style.Seed, level, rm.RaceType);
+        var js = route.Junctions;
+        var taken = new HashSet<((int, int), (int, int))>();
+        for (int k = 0; k < (route.Closed ? js.Count : js.Count - 1); k++)
+        {
+            taken.Add((js[k], js[(k + 1) % js.Count]));
+            taken.Add((js[(k + 1) % js.Count], js[k]));
+        }
+        foreach (var n in js)
+            foreach (var (di, dj) in StreetNetwork.Directions)
+            {
+                var m = (n.I + di, n.J + dj);
+                if (!net.Contains(m) || taken.Contains((n, m))) continue;
+                var from = net.Junction(n) + Up;
+                if (!Platform.Physics.Raycast(from, new Vector3(di, 0f, dj), StreetNetwork.RoadHalfWidth + 4f, Walls, QueryTriggerInteraction.Ignore))
+                    yield return $"the street from {n} to {m} is open";
+            }
     }
 
     /// <summary>The road surface lies just under p, and nothing else does.</summary>
