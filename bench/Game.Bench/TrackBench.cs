@@ -42,5 +42,35 @@ static class TrackBench
             GameManager.instance = null;
         }
         Program.Report("tracks", "peak_working_set_mb", Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), "MB");
+        try
+        {
+            foreach (var style in TrackStyles.All) Drawn(TrackScenes.SceneName(style.Chapter));
+        }
+        catch (Exception e)
+        {
+            Console.WriteLine($"tracks: window figures skipped ({e.GetType().Name}: {e.Message}); run under xvfb-run");
+        }
+    }
+
+    /// <summary>The race on the grid as a window draws it at 1280x720: frames per second, draw calls and triangles after culling.</summary>
+    static void Drawn(string scene)
+    {
+        const int frames = 120;
+        var backend = new Platform.RaylibBackend.RaylibBackend { VSync = false };
+        var dir = Path.Combine(Path.GetTempPath(), "tracks-bench-" + Environment.ProcessId);
+        using var host = new EngineHost(backend, new EngineOptions { DataDir = dir, TargetFps = 0, Title = "tracks bench", Width = 1280, Height = 720 });
+        GameManager.instance = null;
+        GameSetup.Register(host.Engine);
+        host.Start(GameSetup.BootstrapScene);
+        PreferenceManager.selectedLevel = 3;
+        host.Engine.Scenes.LoadScene(scene);
+        host.Step(30);
+        var sw = Stopwatch.StartNew();
+        host.Step(frames);
+        sw.Stop();
+        Program.Report("tracks", scene + ".window_fps", frames / sw.Elapsed.TotalSeconds, "frames/s (goal 60)");
+        Program.Report("tracks", scene + ".window_draw_calls", backend.DrawCalls, "calls/frame");
+        Program.Report("tracks", scene + ".window_triangles", backend.Triangles, "triangles/frame");
+        GameManager.instance = null;
     }
 }
