@@ -39,8 +39,6 @@ public sealed class MeshBatch
         _triangles.AddRange(new[] { i, i + 1, i + 2 });
     }
 
-    public int TriangleCount => _triangles.Count / 3;
-
     /// <summary>A flat horizontal rectangle at height y, facing up.</summary>
     public void AddFlat(float x0, float z0, float x1, float z1, float y, float uvScale = 4f) =>
         AddQuad(new Vector3(x0, y, z0), new Vector3(x1, y, z0), new Vector3(x1, y, z1), new Vector3(x0, y, z1), VectorMath.Up, uvScale);
