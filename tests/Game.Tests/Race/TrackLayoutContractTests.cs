@@ -22,7 +22,6 @@ public class TrackLayoutContractTests
     public void Every_layout_can_be_raced_from_its_grid_through_its_checkpoints_to_its_finish(int chapter)
     {
         using var host = CoreHost.Create();
-        GameManager.instance = null;
         host.Start(TrackScenes.SceneName(chapter));
         host.Step();
         var faults = new List<string>();
@@ -38,7 +37,6 @@ public class TrackLayoutContractTests
             course.SetActive(false);
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults.Take(30)));
-        GameManager.instance = null;
     }
 
     static IEnumerable<string> Check(int level, Race_Manager rm)
