@@ -17,7 +17,7 @@ public static class TrackStyles
             LampGlow: new Color(1f, 0.95f, 0.8f)),
         new(2, 2202, TrackKind.Harbour,
             new StreetPlan(6, 4, 85f, 80f, RowHeights: new[] { 0f }, ColumnRise: 0f, AlongX: StreetShape.Straight, AlongZ: StreetShape.Straight,
-                CanalAfterColumn: 2, BridgeHump: 3.5f),
+                CanalAfterColumn: 2, BridgeHump: 2.5f),
             Sky: new Color(0.95f, 0.62f, 0.42f), Ambient: new Color(0.5f, 0.4f, 0.38f),
             Sun: new Color(1f, 0.7f, 0.45f), SunIntensity: 0.9f, SunPitch: 14f, SunYaw: 250f,
             Ground: new Color(0.4f, 0.39f, 0.36f), Asphalt: new Color(0.25f, 0.23f, 0.23f), Sidewalk: new Color(0.58f, 0.55f, 0.5f),
