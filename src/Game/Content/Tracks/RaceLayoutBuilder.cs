@@ -35,7 +35,7 @@ public static class RaceLayoutBuilder
         var waypoints = Child(group, "_WayPoints");
         waypoints.AddComponent<WayPointManager>().CloseSpline = false;
         waypoints.AddComponent<SplineInterpolator>();
-        var points = WaypointPath(line, sStart + 6f, route.Closed ? sStart + line.Length - FinishBehindStart - 8f : sFinish - 8f);
+        var points = WaypointPath(line, JunctionTurns(net, route), sStart + 6f, route.Closed ? sStart + line.Length - FinishBehindStart - 8f : sFinish - 8f);
         for (int k = 0; k < points.Count; k++)
         {
             var wp = Child(waypoints, (k + 1).ToString(CultureInfo.InvariantCulture), activeChild: true);
@@ -155,15 +155,38 @@ public static class RaceLayoutBuilder
         return Math.Clamp(best, 35f, MathF.Max(35f, firstStreet - 10f));
     }
 
-    /// <summary>Distances of the waypoints: closer together where the road turns, one at every sharp junction turn.</summary>
-    static List<float> WaypointPath(RoadLine line, float first, float last)
+    /// <summary>Where along the route line it turns at a junction: the distance of each junction the route turns at.</summary>
+    static List<float> JunctionTurns(StreetNetwork net, RaceRoute route)
+    {
+        var js = route.Junctions;
+        var result = new List<float>();
+        float at = 0f;
+        int links = route.Closed ? js.Count : js.Count - 1;
+        for (int k = 0; k < links; k++)
+        {
+            var a = js[k];
+            var b = js[(k + 1) % js.Count];
+            at += net.Path(a, b).Length;
+            var c = js[(k + 2) % js.Count];
+            bool turns = (route.Closed || k + 2 < js.Count) && (b.I - a.I, b.J - a.J) != (c.I - b.I, c.J - b.J);
+            if (turns) result.Add(at);
+        }
+        return result;
+    }
+
+    /// <summary>Distances of the waypoints: closer together where the road turns, one on every junction the route turns at.</summary>
+    static List<float> WaypointPath(RoadLine line, List<float> turns, float first, float last)
     {
         var result = new List<float>();
         float s = first;
         while (s < last - MinGap)
         {
             result.Add(s);
-            s += line.TurnWithin(s, 24f) > 12f ? 20f : 32f;
+            float step = line.TurnWithin(s, 24f) > 12f ? 20f : 32f;
+            // A junction turn within reach takes the next waypoint; one just beyond reach gets a waypoint halfway to it first.
+            float turn = turns.Select(t => t < s && line.Closed ? t + line.Length : t)
+                .Where(t => t > s + MinGap && t < s + step + MinGap && t < last - MinGap).DefaultIfEmpty(float.NaN).Min();
+            s = float.IsNaN(turn) ? s + step : turn <= s + step ? turn : (s + turn) / 2f;
         }
         // The last one stands just before the finish, neither crowding the one before it nor leaving a long gap.
         if (result.Count > 1 && last - result[^1] > 2f * MinGap + 4f) result.Add((result[^1] + last) / 2f);

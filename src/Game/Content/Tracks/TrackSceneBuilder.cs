@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Core;
 using Game.Race;
+using Game.World;
 using Platform;
 
 namespace Game.Content.Tracks;
@@ -44,10 +45,13 @@ public static class TrackSceneBuilder
         {
             var route = RoutePlanner.Plan(net, style.Seed, level, races.TypeOf(level));
             var group = RaceLayoutBuilder.Build(net, route, level, races.OpponentsOf(level), barrier, gantry);
+            if (group.GetComponentInChildren<Race_Manager>(true) is { } rm) rm.PlayerPlaced += car => car.AddComponent<DirectionArrow>();
             if (level == selected) { selectedStart = group.Transform.Find("_SpawnPoints/1")?.Owner; selectedRoute = route; }
         }
         // Traffic runs on the chosen race's own streets; the side streets are closed off.
         if (selectedRoute is not null) World.TrafficBuilder.BuildStreets(RaceStreets(net, selectedRoute));
+
+        World.DirectionArrowBuilder.Build();
 
         var camera = new SceneObject("_GameCamera") { Tag = "MainCamera" };
         var cam = camera.AddComponent<Camera>();
