@@ -49,4 +49,27 @@ public class StreetNetworkTests
         Assert.Equal(harbour.Rows, bridges.Count);
         Assert.All(bridges, s => Assert.True(s.Line.PointAt(s.Line.Length / 2f).Y > 2f, $"{s.A}-{s.B} is not raised over the canal"));
     }
+
+    [Fact]
+    public void Mountain_bends_bank_into_the_turn_and_no_steeper_than_a_road_would()
+    {
+        var plan = TrackStyles.All.Single(s => s.Kind == TrackKind.Mountain).Plan;
+        var net = new StreetNetwork(plan);
+        int banked = 0;
+        foreach (var street in net.Streets)
+        {
+            var cuts = RoadBuilder.Sections(street, plan.BankingPerCurvature);
+            for (int k = 3; k + 3 < cuts.Count; k++)
+            {
+                float turn = Platform.VectorMath.SignedAngle(RoadLine.Flat(cuts[k].Centre - cuts[k - 3].Centre), RoadLine.Flat(cuts[k + 3].Centre - cuts[k].Centre), Platform.VectorMath.Up);
+                float tilt = MathF.Asin(cuts[k].Right.Y) * 180f / MathF.PI;
+                Assert.InRange(MathF.Abs(tilt), 0f, 7.01f);
+                if (MathF.Abs(turn) < 20f) continue;
+                // Turning right the right-hand edge is the low one, and the other way round.
+                Assert.True(MathF.Sign(tilt) == -MathF.Sign(turn) && MathF.Abs(tilt) > 1f, $"{street.A}-{street.B} cut {k}: turning {turn:0} deg, tilted {tilt:0.0} deg");
+                banked++;
+            }
+        }
+        Assert.True(banked > 20);
+    }
 }
