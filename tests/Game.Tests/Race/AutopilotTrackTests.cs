@@ -5,14 +5,14 @@ using Platform;
 
 namespace Game.Tests.Race;
 
-/// <summary>The game's own autopilot drives sample races of each track to the finish, the mountain's climbs and the harbour's bridges included.</summary>
+/// <summary>The game's own autopilot drives sample races of each track to the finish: a city sprint and circuit, the harbour's bridges, the mountain's hairpin climb and a descent.</summary>
 [Collection("Engine")]
 public class AutopilotTrackTests
 {
     [Theory]
     [InlineData(1, 53)]
+    [InlineData(1, 3)]
     [InlineData(2, 14)]
-    [InlineData(2, 1)]
     [InlineData(3, 31)]
     [InlineData(3, 26)]
     public void The_autopilot_finishes_the_race(int chapter, int level)
