@@ -42,6 +42,12 @@ static class TrackBench
             GameManager.instance = null;
         }
         Program.Report("tracks", "peak_working_set_mb", Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), "MB");
+        // Without a display the window cannot open (and the native layer does not always fail gently).
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("tracks: window figures skipped (no display); run under xvfb-run");
+            return;
+        }
         try
         {
             foreach (var style in TrackStyles.All) Drawn(TrackScenes.SceneName(style.Chapter));
