@@ -10,13 +10,15 @@ namespace Game.Content.Tracks;
 public static class MountainBuilder
 {
     const float Hw = StreetNetwork.RoadHalfWidth;
-    const float Cell = 10f;
-    const float Margin = 150f;
+    const float Cell = 12f;
+    const float Margin = 130f;
     /// <summary>Within this of a road's centre the ground stays below it, wide enough for one terrain cell either side.</summary>
-    const float ClearWidth = 22f;
+    const float ClearWidth = 25f;
     const float CliffSlope = 1.1f;
     const float SnowLine = 75f;
     const float TunnelFrom = 0.3f, TunnelTo = 0.7f, TunnelHeight = 6.5f, TunnelSide = 30f;
+    /// <summary>The terrain is cut into this many pieces a side, so the camera leaves out the ones behind it.</summary>
+    const int TerrainPieces = 3;
 
     public static SceneObject Build(StreetNetwork net, TrackStyle style)
     {
@@ -25,9 +27,9 @@ public static class MountainBuilder
         var parts = new StaticParts(root);
         var asphalt = new MeshBatch();
         var markings = new MeshBatch();
-        var grass = new MeshBatch();
-        var rock = new MeshBatch();
-        var snow = new MeshBatch();
+        var grass = Pieces();
+        var rock = Pieces();
+        var snow = Pieces();
         var faces = new MeshBatch();
         var rails = new MeshBatch();
         var posts = new MeshBatch();
@@ -50,9 +52,12 @@ public static class MountainBuilder
         JunctionEdges(net, terrain, faces, rails);
         Pines(pines, terrain, net, rng);
 
-        parts.Road(grass, "Meadows", style.Ground);
-        parts.Road(rock, "Rock", style.Sidewalk);
-        parts.Road(snow, "Snow", new Color(0.93f, 0.95f, 0.98f));
+        for (int k = 0; k < grass.Length; k++)
+        {
+            parts.Road(grass[k], "Meadows" + k, style.Ground);
+            parts.Road(rock[k], "Rock" + k, style.Sidewalk);
+            parts.Road(snow[k], "Snow" + k, new Color(0.93f, 0.95f, 0.98f));
+        }
         parts.Road(asphalt, "Road", style.Asphalt);
         parts.Show(markings, "RoadMarkings", new Color(0.95f, 0.95f, 0.9f));
         parts.Solid(faces, "RoadFaces", style.BuildingColors[0]);
@@ -63,6 +68,8 @@ public static class MountainBuilder
         parts.Show(pines, "Pines", style.BuildingColors[2]);
         return root;
     }
+
+    static MeshBatch[] Pieces() => Enumerable.Range(0, TerrainPieces * TerrainPieces).Select(_ => new MeshBatch()).ToArray();
 
     /// <summary>Faces under every junction square, and rails on the sides no street leaves from.</summary>
     static void JunctionEdges(StreetNetwork net, Terrain terrain, MeshBatch faces, MeshBatch rails)
@@ -224,7 +231,7 @@ public static class MountainBuilder
         }
 
         /// <summary>One quad a cell, sorted by what the ground is there: meadow, bare rock on the steep, snow up high.</summary>
-        public void Mesh(MeshBatch grass, MeshBatch rock, MeshBatch snow)
+        public void Mesh(MeshBatch[] grass, MeshBatch[] rock, MeshBatch[] snow)
         {
             for (int iz = 0; iz + 1 < _nz; iz++)
                 for (int ix = 0; ix + 1 < _nx; ix++)
@@ -236,8 +243,9 @@ public static class MountainBuilder
                     var d = new Vector3(x, At(ix, iz + 1), z + Cell);
                     var n = Vector3.Normalize(Vector3.Cross(d - a, b - a));
                     float y = (a.Y + b.Y + c.Y + d.Y) / 4f;
+                    int piece = Math.Min(TerrainPieces - 1, iz * TerrainPieces / (_nz - 1)) * TerrainPieces + Math.Min(TerrainPieces - 1, ix * TerrainPieces / (_nx - 1));
                     var batch = y > SnowLine + 8f * MathF.Sin(x * 0.07f) ? snow : n.Y < 0.72f ? rock : grass;
-                    batch.AddQuad(a, b, c, d, n, 8f);
+                    batch[piece].AddQuad(a, b, c, d, n, 8f);
                 }
         }
     }
