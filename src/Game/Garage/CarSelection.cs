@@ -80,7 +80,7 @@ public sealed partial class CarSelection : Component
         customizationButton?.SetActive(true);
         raceButton?.SetActive(true);
         ShowBrandInfo(selectedCarName);
-        if (UIManager.instance?.uiState == UIState.CarSelection) UIManager.instance.carStats?.Owner.SetActive(true);
+        if (UIManager.instance?.uiState == UIState.CarSelection) carStatsWindow?.SetActive(true);
     }
 
     Vector3 SpotPosition => spawnPosition?.Transform.Position ?? Vector3.Zero;
@@ -147,7 +147,6 @@ public sealed partial class CarSelection : Component
             PointManagerAt(currentCar);
             OnNewCarSelection?.Invoke();
             ShowOwnership(id);
-            UIManager.instance?.carStats?.Owner.SetActive(true);
             carStatsWindow?.SetActive(true);
             freeCamButton?.SetActive(true);
             return;
@@ -159,7 +158,6 @@ public sealed partial class CarSelection : Component
         lockIcon?.SetActive(true);
         customizationButton?.SetActive(false);
         raceButton?.SetActive(false);
-        UIManager.instance?.carStats?.Owner.SetActive(false);
         carStatsWindow?.SetActive(false);
     }
 }
