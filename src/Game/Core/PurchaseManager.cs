@@ -34,17 +34,31 @@ public sealed class PurchaseManager : Component
 
     public void SetPurchaseItemState(string carName, ECarParts carPart, int index, bool state) => SetPurchaseItemState(carName, (int)carPart, index, state);
 
-    public void SavePurchaseItemInfo() => _file?.Save();
+    /// <summary>Rewrites the record file; false when it could not be written.</summary>
+    public bool SavePurchaseItemInfo() => _file?.Save() ?? false;
 
-    /// <summary>Buys an item for a car: cash first (saved), then the purchase; false when not affordable or already bought.</summary>
-    public bool BuyItem(string carName, ECarParts carPart, int index, long price)
+    /// <summary>
+    /// Buys an item for a car as one step: the cash, the record and the caller's own change (applied
+    /// and saved by <paramref name="saveWithPurchase"/>, which must also write the preference store)
+    /// are all saved, or none is kept and <paramref name="undo"/> puts the caller's change back.
+    /// False when the record did not load, the item is bought already, the cash is short or a save failed.
+    /// </summary>
+    public bool BuyItem(string carName, ECarParts carPart, int index, long price, Func<bool>? saveWithPurchase = null, Action? undo = null)
     {
-        if (_file is not { IsLoaded: true } || GetPurchaseItemState(carName, carPart, index)) return false;
+        if (_file is not { IsLoaded: true } || index < 0 || price < 0 || GetPurchaseItemState(carName, carPart, index)) return false;
         if (PreferenceManager.bankBalance < price) return false;
-        PreferenceManager.bankBalance -= price;
-        Prefs.Save();
+        long balance = PreferenceManager.bankBalance;
+        PreferenceManager.bankBalance = balance - price;
         SetPurchaseItemState(carName, carPart, index, true);
-        SavePurchaseItemInfo();
-        return true;
+        bool recorded = GetPurchaseItemState(carName, carPart, index);
+        if (recorded && SavePurchaseItemInfo() && (saveWithPurchase?.Invoke() ?? Prefs.Save())) return true;
+        Log.Warning($"purchase of {carPart} {index + 1} for '{carName}' not completed: {(recorded ? "it could not be saved" : "the record has no place for it")}; nothing was paid");
+        PreferenceManager.bankBalance = balance;
+        if (recorded) SetPurchaseItemState(carName, carPart, index, false);
+        undo?.Invoke();
+        // what reached the disk is put back as well
+        if (recorded) SavePurchaseItemInfo();
+        Prefs.Save();
+        return false;
     }
 }

@@ -112,6 +112,7 @@ public sealed partial class UICarCustomization : Component, IBackStepReceiver
     {
         carStatsWindow?.SetActive(false);
         HideBuyButton();
+        RestoreSavedLook();
         // leaving the screen returns the camera to the whole car
         PartCamera?.ChangeCameraView(EBodyPartCam.None);
     }
@@ -129,6 +130,7 @@ public sealed partial class UICarCustomization : Component, IBackStepReceiver
 
     public void HideEverything()
     {
+        RestoreSavedLook();
         ToggleBodyPartsMainItems(false);
         ToggleBodyPartsSubItems(false);
         TogglePerformanceMainItems(false);
@@ -186,6 +188,7 @@ public sealed partial class UICarCustomization : Component, IBackStepReceiver
 
     public void BackToBodyParts()
     {
+        RestoreSavedLook();
         ToggleBodyPartsMainItems(true);
         ToggleBodyPartsSubItems(false);
         HideBuyButton();
@@ -194,6 +197,7 @@ public sealed partial class UICarCustomization : Component, IBackStepReceiver
 
     public void BackToPerformance()
     {
+        RestoreSavedLook();
         TogglePerformanceMainItems(true);
         TogglePerformanceSubItems(false);
         HideBuyButton();
@@ -201,6 +205,7 @@ public sealed partial class UICarCustomization : Component, IBackStepReceiver
 
     public void BackToVisuals()
     {
+        RestoreSavedLook();
         ToggleVisualsMainItems(true);
         ToggleVisualsSubItems(false);
         Hide(customColorPickerButton);
