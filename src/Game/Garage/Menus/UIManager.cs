@@ -31,7 +31,7 @@ public sealed partial class UIManager : Component
     public SceneObject? dialogPanel;
     public DialogManager? dialogManger;
     /// <summary>The car-selection screen, asked to put the stored car back when the player backs out.</summary>
-    public CarSelection? carSelectionScreen;
+    public ICarSelectionScreen? carSelectionScreen;
     /// <summary>The customisation screen, which steps back out of an open category before the menu leaves it.</summary>
     public IBackStepReceiver? customisationScreen;
 
