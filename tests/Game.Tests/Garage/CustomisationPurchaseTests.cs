@@ -100,6 +100,20 @@ public sealed class CustomisationPurchaseTests
         Assert.Equal((Color)UICarCustomization.HexToColor(s.bodyColorPresetHexValues[11]), car.bodyPaint!.Color);
     }
 
+    [Fact]
+    public void AColourTheCarOwnsAlreadyIsFittedForNothing()
+    {
+        using var g = new GarageHost();
+        var s = Open(g);
+        PreferenceManager.bankBalance = 100;
+        s.purchaseManager!.SetPurchaseItemState(Car, ECarParts.RimPaint, 3, true);
+        Assert.True(s.buyButton!.Arm(ECarParts.RimPaint, 4, UICarCustomization.RIMPAINTPRICE, s.rimColorPresetHexValues[3]));
+        s.PurchaseItem();
+        Assert.Equal(100, PreferenceManager.bankBalance);
+        Assert.Equal(s.rimColorPresetHexValues[3], SavedField(ECarParts.RimPaint));
+        Assert.Equal(UIState.CarCustomization, g.UI.uiState);
+    }
+
     [Theory]
     [InlineData("ZZZZZZ")]
     [InlineData("12345")]

@@ -23,7 +23,10 @@ public sealed class CustomisationScreenTests
         g.TapWidget(SceneObject.Find("SinglePlayer")!);
         var chapters = g.UI.chapterSelection!.GetComponent<UIChapterSelection>()!;
         g.TapWidget(chapters.chapters[0]);
-        g.UI.SelectLevel(1, false);
+        var levels = g.UI.levelSelection!.GetComponent<UILevelSelection>()!;
+        g.Wait(1.5f);
+        g.TapWidget(levels.levels[0]);
+        Assert.Equal(UIState.CarSelection, g.UI.uiState);
         g.Wait(2f);
         g.TapWidget(g.Carousel.customizationButton!);
         return Screen(g);
@@ -41,6 +44,14 @@ public sealed class CustomisationScreenTests
         Assert.False(g.Shown(g.UI.carSelection));
         Assert.True(screen.carStatsWindow!.ActiveInHierarchy);
         Assert.Equal(InventoryUIState.BodyParts, screen.inventoryUIState);
+        g.TapWidget(Button(g, "PerformanceTab"));
+        Assert.Equal(InventoryUIState.Performance, screen.inventoryUIState);
+        Assert.True(screen.performanceMainItems!.ActiveSelf);
+        Assert.False(screen.bodyPartsMainItems!.ActiveSelf);
+        Assert.Equal(screen.mainButtonSelectedState, screen.performanceMainButton!.Color);
+        g.TapWidget(Button(g, "VisualsTab"));
+        Assert.Equal(InventoryUIState.Visuals, screen.inventoryUIState);
+        g.TapWidget(Button(g, "BodyPartsTab"));
 
         g.TapWidget(Button(g, "SetupRims"));
         Assert.Equal(InventoryUIState.BodyPartsSub, screen.inventoryUIState);

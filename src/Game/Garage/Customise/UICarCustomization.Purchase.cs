@@ -31,6 +31,16 @@ public sealed partial class UICarCustomization
             Log.Warning($"customisation: {kind} {n} ('{field}') cannot be bought");
             return;
         }
+        // an item this car owns already is fitted for nothing
+        if (purchaseManager.GetPurchaseItemState(carId, kind, n - 1))
+        {
+            carProperties.ModifyCarPartID(kind, field);
+            if (c.Kind == CategoryKind.Vinyl) Fit(c, n);
+            if (!carProperties.SaveCarProperties()) Log.Warning($"customisation: {kind} {n} is fitted but could not be saved");
+            if (colour) ShownCar?.ShowColour(kind, value);
+            ShowBought(kind, n);
+            return;
+        }
         if (PreferenceManager.bankBalance < price)
         {
             UIManager.instance?.ShowDialog(ShortOfCashHeader, ShortOfCashText, ok: "HideDialogPanel");
