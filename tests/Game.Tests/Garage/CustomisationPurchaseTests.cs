@@ -223,6 +223,20 @@ public sealed class CustomisationPurchaseTests
     }
 
     [Fact]
+    public void EveryItemARowOffersCanBeFittedToTheCar()
+    {
+        using var g = new GarageHost();
+        var s = Open(g);
+        var car = g.UI.selectedCar!;
+        foreach (var c in CustomisationCategory.All.Where(c => c.Kind is CategoryKind.BodyKit or CategoryKind.Vinyl))
+        {
+            int count = s.TileCount(c);
+            Assert.True(count >= 4, $"{c.Part} offers {count}");
+            for (int n = 1; n <= count; n++) Assert.True(car.ShowItem(c.Part, n), $"{c.Part} {n}");
+        }
+    }
+
+    [Fact]
     public void APartThatCannotBeBuiltLeavesTheOldOneOnTheCar()
     {
         using var g = new GarageHost();
