@@ -2,9 +2,6 @@ using Game.Core;
 
 namespace Game.Garage.Customise;
 
-/// <summary>What a category of the customisation screen holds: a body-kit part, a vinyl family, an upgrade, a colour or the plate.</summary>
-public enum CategoryKind { BodyKit, Vinyl, Performance, Colour, Plate }
-
 /// <summary>
 /// One category of the customisation screen: its opener, how many tiles its row holds at most, the
 /// view it opens, the camera viewpoint, the tile handler, and the texts of its tiles and back tile.
