@@ -64,17 +64,19 @@ public sealed class BodyPartCameraManager : Component
         {
             if (myTargetPos is not null && defaultPos is not null) myTargetPos.Position = defaultPos.Position;
             myLookAt = defaultLookAt;
-            statsWindow?.SetActive(true);
+            ShowStats(true);
         }
         else if (PosOf(currentBodyPartCam) is { } part)
         {
             if (myTargetPos is not null && part.pos is not null) myTargetPos.Position = part.pos.Position;
             myLookAt = part.lookAt;
-            statsWindow?.SetActive(false);
+            ShowStats(false);
         }
         else return;
         changeCam = true;
     }
+
+    void ShowStats(bool shown) { if (statsWindow is not null && statsWindow) statsWindow.SetActive(shown); }
 
     /// <summary>The glide moves the camera now: car selection or customisation, and no menu move running.</summary>
     public bool OwnsCamera =>

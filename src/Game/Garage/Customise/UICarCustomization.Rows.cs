@@ -72,7 +72,7 @@ public sealed partial class UICarCustomization
         var c = CustomisationCategory.Of(part);
         var (main, back, scroll) = ViewOf(c.MainView);
         HideEverything();
-        main?.SetActive(false);
+        Hide(main);
         ToggleSubOf(c.MainView, true);
         if (c.Kind == CategoryKind.Colour) Show(customColorPickerButton);
         inventoryUIState = c.View;
@@ -213,8 +213,8 @@ public sealed partial class UICarCustomization
                 ItemTileState.Purchased => tile.purchasedState,
                 _ => tile.unlockedState,
             };
-        if (tile.lockIcon is not null) tile.lockIcon.SetActive(!look.ShowsPicture);
-        tile.itemSprite?.Owner.SetActive(look.ShowsPicture);
+        SetShown(tile.lockIcon, !look.ShowsPicture);
+        if (tile.itemSprite is not null) SetShown(tile.itemSprite.Owner, look.ShowsPicture);
         // one marked tile a row: the fitted one of the car on show now
         SetFrame(tile, look.Marked);
         if (look.Marked) lastSelectedSprite = tile.selectedStateSprite;

@@ -101,7 +101,7 @@ public sealed partial class UICarCustomization : Component, IBackStepReceiver
     {
         // the configuration on hand must be the car on show, whatever happened since the last visit
         carProperties?.GeneratePartCollection();
-        carStatsWindow?.SetActive(true);
+        Show(carStatsWindow);
         carStats?.UpdateCarStats();
         HideEverything();
         ToggleBodyPartsMainItems(true);
@@ -110,11 +110,11 @@ public sealed partial class UICarCustomization : Component, IBackStepReceiver
 
     public override void OnDisable()
     {
-        carStatsWindow?.SetActive(false);
         HideBuyButton();
         RestoreSavedLook();
         // leaving the screen returns the camera to the whole car
         PartCamera?.ChangeCameraView(EBodyPartCam.None);
+        Hide(carStatsWindow);
     }
 
     public void SetInventoryUIState(InventoryUIState state) => inventoryUIState = state;
@@ -123,8 +123,9 @@ public sealed partial class UICarCustomization : Component, IBackStepReceiver
 
     string SelectedCar => carProperties?.CarId ?? PreferenceManager.SelectedCar;
 
-    static void Show(SceneObject? o) { if (o is not null && o) o.SetActive(true); }
-    static void Hide(SceneObject? o) { if (o is not null && o) o.SetActive(false); }
+    static void Show(SceneObject? o) => SetShown(o, true);
+    static void SetShown(SceneObject? o, bool shown) { if (o is not null && o) o.SetActive(shown); }
+    static void Hide(SceneObject? o) => SetShown(o, false);
 
     void HideBuyButton() { if (buyButton is not null && buyButton) buyButton.Hide(); }
 
@@ -144,19 +145,19 @@ public sealed partial class UICarCustomization : Component, IBackStepReceiver
 
     public void ToggleBodyPartsMainItems(bool state)
     {
-        bodyPartsMainItems?.SetActive(state);
+        SetShown(bodyPartsMainItems, state);
         if (state) inventoryUIState = InventoryUIState.BodyParts;
     }
 
     public void TogglePerformanceMainItems(bool state)
     {
-        performanceMainItems?.SetActive(state);
+        SetShown(performanceMainItems, state);
         if (state) inventoryUIState = InventoryUIState.Performance;
     }
 
     public void ToggleVisualsMainItems(bool state)
     {
-        visualsMainItems?.SetActive(state);
+        SetShown(visualsMainItems, state);
         if (!state) return;
         inventoryUIState = InventoryUIState.Visuals;
         Hide(customColorPickerButton);
@@ -168,7 +169,7 @@ public sealed partial class UICarCustomization : Component, IBackStepReceiver
 
     void ToggleSub(SceneObject? container, bool state, InventoryUIState main)
     {
-        container?.SetActive(state);
+        SetShown(container, state);
         foreach (var c in CustomisationCategory.All)
             if (c.MainView == main) Hide(Group(c.Part));
     }
