@@ -75,6 +75,22 @@ public sealed class CustomisationScreenTests
         Assert.True(g.Shown(g.UI.carSelection));
     }
 
+    /// <summary>The level end's "Next race" sends the player straight to the screen, car and camera ready.</summary>
+    [Fact]
+    public void ARedirectFromTheLevelEndOpensTheScreenOnTheCarOnShow()
+    {
+        using var g = new GarageHost(beforeStart: _ => Game.Core.Game.redirctToCarCustomization = true);
+        g.Wait(3f);
+        var screen = Screen(g);
+        Assert.Equal(UIState.CarCustomization, g.UI.uiState);
+        Assert.True(screen.carStatsWindow!.ActiveInHierarchy);
+        var cams = screen.bodyPartCamera!;
+        Assert.True(Vector3.Distance(cams.cameraObject!.Transform.Position, cams.defaultPos!.Position) < 0.05f);
+        screen.SetupRims();
+        g.TapWidget(screen.rims[1].Owner);
+        Assert.Equal("2", g.UI.selectedCar!.ShownField(ECarParts.Rim));
+    }
+
     public static TheoryData<ECarParts, int, bool, bool, bool, int, string, bool, ItemTileState, bool> Looks => new()
     {
         // kind, n, locked, bought, fitted, price → label, picture, background, marked
