@@ -88,7 +88,7 @@ public sealed class NoBtnMobileCarController : CarController, IHandbrakeControl
 
     public void ApplyNitro()
     {
-        Console.WriteLine("Changing state to NOS State.....");
+        Log.Info("Changing state to NOS State.....");
         applyNOS = true;
     }
 
@@ -192,7 +192,7 @@ public sealed class NoBtnMobileCarController : CarController, IHandbrakeControl
                 break;
             case ECarDriveState.ECarDriveState_NOS:
                 if (!enableRacer) break;
-                Console.WriteLine("Racer Enabled for NOS");
+                Log.Info("Racer Enabled for NOS");
                 Next(1f, 0f, 0f);
                 if (drivetrain is not null && drivetrain.gear != drivetrain.firstReverse)
                 {

@@ -241,7 +241,7 @@ public sealed class Race_Manager : Component
             driver.pilot = DemoPilot.ForRace(this);
             Log.Info("autopilot drives the player's car");
         }
-        if (SceneObject.FindWithTag("AiManager")?.GetComponent("AICarManager") is { } traffic) traffic.Enabled = true;
+        if (SceneObject.FindWithTag("AiManager") is { } manager && manager.GetComponent<IRaceTraffic>() is { } traffic) traffic.Enabled = true;
         var target = iRacer.Transform.Find("_CameraTarget") ?? iRacer.Transform;
         if (GameCamereComponent is not null)
         {

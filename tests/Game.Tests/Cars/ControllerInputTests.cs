@@ -29,14 +29,7 @@ public sealed class ControllerInputTests : IDisposable
         GameControls.Define(_host.Engine.Input.Axes);
     }
 
-    readonly Func<bool> _inGame = CarGameHooks.IsInGame, _touch = CarGameHooks.IsTouchControl;
-
-    public void Dispose()
-    {
-        CarGameHooks.IsInGame = _inGame;
-        CarGameHooks.IsTouchControl = _touch;
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     T Spawn<T>(bool inGame = true, bool touchScheme = true) where T : CarController, new()
     {
