@@ -22,6 +22,9 @@ public sealed class Race_Manager : Component
     public int RacePlayers = 2;
     public float RaceLength;
     public SceneObject? HumanRacerPrefab;
+
+    /// <summary>The player's car stands on its slot; higher layers fit what they add to it.</summary>
+    public event Action<SceneObject>? PlayerPlaced;
     public SceneObject? OpponentCar;
     public SceneObject?[] AIRacerPrefab = Array.Empty<SceneObject?>();
     public SceneObject[] cars = Array.Empty<SceneObject>();
@@ -236,6 +239,7 @@ public sealed class Race_Manager : Component
         }
         iRacer = SpawnPlayerCar(template, slot);
         PrepareRacer(iRacer, withTag: false);
+        PlayerPlaced?.Invoke(iRacer);
         if (Autopilot && iRacer.GetComponent<Game.Cars.NoBtnMobileCarController>() is { } driver)
         {
             driver.pilot = DemoPilot.ForRace(this);

@@ -173,6 +173,7 @@ public sealed class Racer_Register : Component, IRacerPlacement
             rec.RacerTotalTime = rm.TimeTotal;
             rec.RacerFinished = true;
             rec.FinishSequence = rm.NextFinishSequence();
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"racer finished: {rec.RacerName}{(IsPlayer ? " (player)" : "")} in {rec.RacerTotalTime:0.00} s"));
             if (IsPlayer && rm.PlayerContinuesAfterFinish) SwitchToAIMode();
             GamerCurrentLap--;
             rec.RacerLap = GamerCurrentLap;
@@ -447,6 +448,9 @@ public sealed class Racer_Register : Component, IRacerPlacement
     bool IRacerPlacement.IsRacerFinished => IsRacerFinished;
     bool IRacerPlacement.IsRacerStarted => IsRacerStarted;
     Transform? IRacerPlacement.ClosestDP => ClosestDP;
+    // the point being driven to, never one the car already passed or a nearer street the route runs by
+    Transform? IRacerPlacement.PointAhead =>
+        IsRacerStarted && CurrentDistancePointIndex >= 0 && CurrentDistancePointIndex < DistanceArray.Length ? DistanceArray[CurrentDistancePointIndex] : null;
     Transform? IRacerPlacement.FirstSpawnPoint =>
         RaceManager is not null && RaceManager ? GetChildTransforms(RaceManager.SpawnPoints?.Transform).FirstOrDefault() : null;
 }
