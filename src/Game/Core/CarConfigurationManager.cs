@@ -32,6 +32,10 @@ public sealed class CarConfigurationManager : Component
 
     static JsonNode? Get(JsonNode? tree, string key, string member) => GameJson.Member(GameJson.Member(tree, key), member);
 
+    /// <summary>Whether the catalogue lists item n of a kind (body kits and vinyls, or upgrades).</summary>
+    public bool HasItem(ECarParts kind, int n) =>
+        GameJson.Member(kind is >= ECarParts.Suspension and <= ECarParts.Tire ? JPerformanceProperty : JBodyPartProperty, CarPartKeys.Key(kind, n)) is not null;
+
     // Body parts and vinyls.
     public bool IsCarBodyPartLocked(ECarParts kind, int n) => IsCarBodyPartLocked(CarPartKeys.Key(kind, n));
     public bool IsCarBodyPartLocked(string key) => GameJson.Bool(Get(JBodyPartProperty, key, "locked"));

@@ -38,15 +38,35 @@ public sealed class PurchaseManager : Component
 
     public void SetPurchaseItemState(string carName, ECarParts carPart, int index, bool state) => SetPurchaseItemState(carName, (int)carPart, index, state);
 
-    public void SavePurchaseItemInfo() => _file?.Save();
+    /// <summary>Rewrites the record file; false when it could not be written.</summary>
+    public bool SavePurchaseItemInfo() => _file?.Save() ?? false;
 
-    /// <summary>Buys an item for a car, cash and item as one change; false when not affordable or already bought.</summary>
-    public bool BuyItem(string carName, ECarParts carPart, int index, long price)
+    /// <summary>
+    /// Buys an item for a car as one unit: the cash, a note of the item and the caller's own change
+    /// (<paramref name="applyWithPurchase"/> puts it into the preference store without saving it) go to
+    /// disk in one store write, the record file follows, and a start that finds the note finishes it.
+    /// When that store write fails nothing is kept: the cash and <paramref name="undo"/> put things back.
+    /// False when the record did not load, the item is bought already, the cash is short, the change
+    /// could not be made or the save failed.
+    /// </summary>
+    public bool BuyItem(string carName, ECarParts carPart, int index, long price, Func<bool>? applyWithPurchase = null, Action? undo = null)
     {
-        if (_file is not { IsLoaded: true } || GetPurchaseItemState(carName, carPart, index) || price < 0) return false;
+        if (_file is not { IsLoaded: true } || index < 0 || price < 0 || GetPurchaseItemState(carName, carPart, index)) return false;
         if (PreferenceManager.bankBalance < price) return false;
-        new PendingChanges().OwnItem(carName, carPart, index)
-            .Commit(() => PreferenceManager.bankBalance -= price, DataFiles);
-        return true;
+        long balance = PreferenceManager.bankBalance;
+        if (applyWithPurchase is not null && !applyWithPurchase())
+        {
+            Log.Warning($"purchase of {carPart} {index + 1} for '{carName}' not made: the change could not be made; nothing was paid");
+            undo?.Invoke();
+            return false;
+        }
+        if (new PendingChanges().OwnItem(carName, carPart, index).Commit(() => PreferenceManager.bankBalance = balance - price, DataFiles)) return true;
+        Log.Warning($"purchase of {carPart} {index + 1} for '{carName}' not completed: it could not be saved; nothing was paid");
+        PreferenceManager.bankBalance = balance;
+        if (GetPurchaseItemState(carName, carPart, index)) SetPurchaseItemState(carName, carPart, index, false);
+        Prefs.DeleteKey(PendingChanges.Key);
+        undo?.Invoke();
+        Prefs.Save();
+        return false;
     }
 }

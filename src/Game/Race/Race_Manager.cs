@@ -172,8 +172,9 @@ public sealed class Race_Manager : Component
         }
         var slots = GetChildTransforms(SpawnPoints.Transform);
         if (GameCamereComponent is not null) GameCamereComponent.TargetObjects ??= new List<Transform>();
-        if (PlayerSpawnPosition > RacePlayers) PlayerSpawnPosition = RacePlayers;
+        // a two-phone race is the two players alone, whatever the layout's grid was arranged for
         if (IsTwoPhoneRace) RacePlayers = 2;
+        if (PlayerSpawnPosition > RacePlayers) PlayerSpawnPosition = RacePlayers;
         PlaceGrid(slots);
         CreateDistanceMeasurementTransforms();
         CurrentCount = TimerCountdownFrom;

@@ -21,6 +21,7 @@ public static class Prefs
     public static bool WasDropped(string key) => S.WasDropped(key);
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
+    /// <summary>Writes the store to disk; false when the write failed (the values stay in memory).</summary>
     public static bool Save() => S.Save();
 
     /// <summary>True only for a stored 1.</summary>

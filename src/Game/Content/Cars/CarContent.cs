@@ -45,6 +45,15 @@ public static class CarContent
         }
     }
 
+    /// <summary>The body mesh of a car, for pictures of its parts.</summary>
+    public static Mesh? BodyMesh(string carId) => CarShapes.All.FirstOrDefault(s => s.CarId == carId) is { } shape ? Kit(shape).Meshes.Body : null;
+
+    /// <summary>Part <paramref name="item"/> of a kind as made for a car, in car space.</summary>
+    public static Mesh? PartMesh(string carId, ECarParts kind, int item) =>
+        CarShapes.All.FirstOrDefault(s => s.CarId == carId) is { } shape ? Kit(shape).Parts.Build(kind, item) : null;
+
+    public static Mesh? SharedRim(int item) => item is >= 1 and <= WheelMeshBuilder.RimDesigns ? RimMesh(item) : null;
+
     public static void Register(Engine engine)
     {
         var res = engine.Resources;
@@ -55,7 +64,7 @@ public static class CarContent
             var s = shape;
             res.RegisterTemplate(CarPartPaths.Template(s.CarId)!, () => BuildCar(s));
             foreach (var kind in CarPartPaths.BodyKitKinds)
-                for (int item = 1; item <= CarPartBuilder.ItemsPerKind; item++)
+                for (int item = 1; item <= CarPartBuilder.ItemsOf(kind); item++)
                 {
                     var (k, n) = (kind, item);
                     res.RegisterTemplate(CarPartPaths.Part(s.CarId, k, n)!, () => BuildPart(s, k, n));

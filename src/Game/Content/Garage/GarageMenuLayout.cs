@@ -4,7 +4,7 @@ using Platform;
 
 namespace Game.Content.Garage;
 
-/// <summary>The main menu, the top bar and the customisation screen's frame.</summary>
+/// <summary>The main menu and the top bar.</summary>
 public static class GarageMenuLayout
 {
     public static SceneObject MainMenu(SceneObject root)
@@ -47,17 +47,5 @@ public static class GarageMenuLayout
         // stays active so it can follow the menu state; it hides itself in the main menu
         _ = ui;
         return top;
-    }
-
-    /// <summary>The customisation screen's frame; its rows of parts are built with the customisation screen.</summary>
-    public static SceneObject Customisation(SceneObject root, SceneObject manager)
-    {
-        var panel = GarageUI.Panel(root, "CarCustomization", 10);
-        var o = panel.Owner;
-        GarageUI.Label(o, "Title", "CUSTOMISE", UIAnchor.TopLeft, new(200, 130), new(360, 60), 44).Color = GarageUI.Accent;
-        GarageUI.Label(o, "Hint", "PAINT, PARTS AND UPGRADES", UIAnchor.TopLeft, new(220, 180), new(400, 40), 22);
-        GarageUI.Button(o, "Done", "DONE", UIAnchor.BottomRight, new(-130, -60), new(200, 70), manager, nameof(UIManager.BackToCarSelection), new Color(0.2f, 0.65f, 0.3f));
-        o.SetActive(false);
-        return o;
     }
 }

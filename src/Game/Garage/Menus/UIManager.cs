@@ -34,6 +34,8 @@ public sealed partial class UIManager : Component
     public DialogManager? dialogManger;
     /// <summary>The car-selection screen, asked to put the stored car back when the player backs out.</summary>
     public ICarSelectionScreen? carSelectionScreen;
+    /// <summary>The customisation screen, which steps back out of an open category before the menu leaves it.</summary>
+    public IBackStepReceiver? customisationScreen;
 
     /// <summary>The last camera move asked for (the tweens themselves live on <see cref="cam"/>).</summary>
     public string? LastCameraEvent { get; private set; }
