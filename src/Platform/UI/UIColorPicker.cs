@@ -84,7 +84,8 @@ public class UIColorPicker : UIControl
         return Part.None;
     }
 
-    static float Fraction(float offset, float length) => length > 0f ? Mathf.Clamp01(offset / length) : 0f;
+    // the first and the last pixel of a part are its two ends
+    static float Fraction(float offset, float length) => length > 1f ? Mathf.Clamp01(offset / (length - 1f)) : 0f;
 
     protected internal override void OnPress(UIPointer pointer)
     {

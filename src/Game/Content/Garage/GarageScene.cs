@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Cars;
+using Game.Core;
 using Game.Garage;
 using Game.Garage.Menus;
 using Platform;
@@ -32,6 +33,10 @@ public static class GarageScene
         ui.chapterSelection = GarageStripLayout.Chapters(rootObject);
         (ui.levelSelection, ui.levelSelectNextButton) = GarageStripLayout.Levels(rootObject);
         ui.carCustomization = GarageMenuLayout.Customisation(rootObject, ui.Owner);
+        GarageColorPickerLayout.Build(ui.carCustomization);
+        ui.carPaintSmoke = GaragePaintSmoke.Build();
+        // the record of what each car has bought, read by the screens that sell to it
+        new SceneObject("PurchaseManager").AddComponent<PurchaseManager>();
 
         var stats = new SceneObject("CarStats").AddComponent<CarStats>();
         ui.carStats = stats;
