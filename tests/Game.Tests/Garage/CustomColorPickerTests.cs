@@ -30,37 +30,58 @@ public sealed class CustomColorPickerTests
     }
 
     [Fact]
-    public void APickedColourPaintsTheBodyAtOnceAndApplySavesItForTheNextVisit()
+    public void APickedColourPaintsTheBodyAtOnceAndApplySavesItForTheNextVisit() => OnTwoVisits(dir =>
+    {
+        using (var g = new GarageHost(dir))
+        {
+            var colors = ToCustomisation(g);
+            PreferenceManager.customcolorPalletPurchased = true;
+            string before = StoredField(ECarParts.BodyPaint);
+            g.TapWidget(colors.customColorPickerButton!);
+            Assert.True(g.Shown(colors.customColorPicker));
+
+            // a third of the way down the strip is green; the top right of the square its full colour
+            TapPicker(g, colors, "Hue", 0.5f, 1f / 3f);
+            TapPicker(g, colors, "SaturationBrightness", 1f, 0f);
+            Assert.Equal("00FF00", Hex(g.UI.selectedCar!.bodyPaint!.Color));
+            Assert.Equal("#00FF00", colors.customColorHexLabel!.Text);
+            Assert.Equal(before, StoredField(ECarParts.BodyPaint));
+
+            g.TapWidget(Child(colors.customColorPicker!, "Apply"));
+            Assert.False(g.Shown(colors.customColorPicker));
+            Assert.True(g.Shown(colors.customColorPickerButton));
+            Assert.Equal("00FF00", StoredField(ECarParts.BodyPaint));
+        }
+        using (var g = new GarageHost(dir))
+        {
+            ToCustomisation(g);
+            Assert.Equal("00FF00", Hex(g.UI.selectedCar!.bodyPaint!.Color));
+        }
+    });
+
+    [Fact]
+    public void ClosingTheGameWithThePickerOpenKeepsThePick() => OnTwoVisits(dir =>
+    {
+        using (var g = new GarageHost(dir))
+        {
+            var colors = ToCustomisation(g);
+            PreferenceManager.customcolorPalletPurchased = true;
+            g.TapWidget(colors.customColorPickerButton!);
+            TapPicker(g, colors, "SaturationBrightness", 0f, 0f);
+            Assert.Equal("FFFFFF", Hex(g.UI.selectedCar!.bodyPaint!.Color));
+        }
+        using (var g = new GarageHost(dir))
+        {
+            ToCustomisation(g);
+            Assert.Equal("FFFFFF", Hex(g.UI.selectedCar!.bodyPaint!.Color));
+            Assert.Equal("FFFFFF", StoredField(ECarParts.BodyPaint));
+        }
+    });
+
+    static void OnTwoVisits(Action<string> visits)
     {
         var dir = Path.Combine(Path.GetTempPath(), "colours-test-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using (var g = new GarageHost(dir))
-            {
-                var colors = ToCustomisation(g);
-                PreferenceManager.customcolorPalletPurchased = true;
-                string before = StoredField(ECarParts.BodyPaint);
-                g.TapWidget(colors.customColorPickerButton!);
-                Assert.True(g.Shown(colors.customColorPicker));
-
-                // a third of the way down the strip is green; the top right of the square its full colour
-                TapPicker(g, colors, "Hue", 0.5f, 1f / 3f);
-                TapPicker(g, colors, "SaturationBrightness", 1f, 0f);
-                Assert.Equal("00FF00", Hex(g.UI.selectedCar!.bodyPaint!.Color));
-                Assert.Equal("#00FF00", colors.customColorHexLabel!.Text);
-                Assert.Equal(before, StoredField(ECarParts.BodyPaint));
-
-                g.TapWidget(Child(colors.customColorPicker!, "Apply"));
-                Assert.False(g.Shown(colors.customColorPicker));
-                Assert.True(g.Shown(colors.customColorPickerButton));
-                Assert.Equal("00FF00", StoredField(ECarParts.BodyPaint));
-            }
-            using (var g = new GarageHost(dir))
-            {
-                ToCustomisation(g);
-                Assert.Equal("00FF00", Hex(g.UI.selectedCar!.bodyPaint!.Color));
-            }
-        }
+        try { visits(dir); }
         finally
         {
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
