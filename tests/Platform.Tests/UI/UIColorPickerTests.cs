@@ -97,3 +97,27 @@ public sealed class UIColorPickerTests : IDisposable
         Assert.Single(_receiver.Reports);
     }
 }
+
+[Collection("Engine")]
+public sealed class UIColorPickerScalingTests
+{
+    [Fact]
+    public void InAHalfSizeWindowTheSamePlacesGiveTheSameValues()
+    {
+        using var ui = new UITestHost(640, 360);
+        UIColorPicker picker = null!;
+        ui.Start(() =>
+        {
+            var area = UIBuild.Add<UIWidget>(UIBuild.Root(), "Picker", new Vector2(100, 100), new Vector2(360, 300));
+            picker = area.Owner.AddComponent<UIColorPicker>();
+            picker.StripWidth = 44f;
+        });
+        // the square spans 50..200 in window pixels, the strip 208..230 and half the gap beside it
+        ui.Tap(125, 125);
+        Assert.Equal(0.5f, picker.Value.B, 0.02f);
+        Assert.Equal(0.5f, picker.Value.S, 0.02f);
+        ui.Tap(204, 87);
+        Assert.Equal(UIColorPicker.Part.None, picker.Dragging);
+        Assert.Equal(0.25f, picker.Value.H, 0.02f);
+    }
+}
