@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Game.Content.Tracks;
 using Game.Core;
+using Game.Race;
 using Platform;
 
 namespace Game.Bench;

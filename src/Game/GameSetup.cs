@@ -16,9 +16,9 @@ public static class GameSetup
     public const string BootstrapScene = "Bootstrap";
 
     /// <summary>The command-line flag that has the player's race car drive itself (demo and smoke runs).</summary>
-    public const string AutopilotFlag = "--autopilot";
+    public const string AutopilotFlag = Race.Race_Manager.AutopilotFlag;
 
-    public static bool Autopilot => Engine.CurrentOrNull?.Options.Extra.Contains(AutopilotFlag) == true;
+    public static bool Autopilot => Race.Race_Manager.Autopilot;
 
     /// <summary>Starts the run: the splash scene, or the services first and then the scene asked for.</summary>
     public static void Start(EngineHost host, string scene)
@@ -39,6 +39,7 @@ public static class GameSetup
     public static void Register(Engine engine)
     {
         GameLayers.Define();
+        GameControls.Define(engine.Input.Axes);
         Content.AI.OpponentCars.Register(engine);
         GameDataResources.Register(engine);
         Content.Tracks.TrackScenes.Register(engine);
@@ -53,7 +54,7 @@ public static class GameSetup
         engine.Scenes.Register(LoadingScene.SceneName, LoadingSceneBuilder.Build);
 
         Content.EngineDemoScene.Register(engine);
-        Physics.TestDriveScene.Register(engine);
+        Content.Scenes.TestDriveScene.Register(engine);
         Content.Setups.CarSetups.Register(engine.Resources);
         engine.Scenes.Register(Content.UIDemoScene.Name, Content.UIDemoScene.Build);
         Content.Cars.CarsDemoScene.Register(engine);

@@ -1,4 +1,5 @@
 using Game.Core;
+using Game.Physics;
 using Platform;
 
 namespace Game.Cars;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Physics;
 using Platform;
 
 namespace Game.Cars;

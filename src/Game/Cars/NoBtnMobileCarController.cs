@@ -34,7 +34,7 @@ public sealed class NoBtnMobileCarController : CarController, IHandbrakeControl
     public bool useDesktopKeys = true;
 
     /// <summary>Drives in place of the keys when set (the demo run).</summary>
-    public Game.Race.DemoPilot? pilot;
+    public IDrivePilot? pilot;
 
     /// <summary>How a held steering key or the stick steers.</summary>
     public readonly KeySteering keySteering = new();

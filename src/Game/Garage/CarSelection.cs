@@ -13,7 +13,7 @@ namespace Game.Garage;
 /// car rolls in from behind the spot while the old one rolls out. Also shows price, ownership and the
 /// buy button, and keeps the stored selected car in step with what the player owns.
 /// </summary>
-public sealed partial class CarSelection : Component
+public sealed partial class CarSelection : Component, ICarSelectionScreen
 {
     public const float RollDistance = 16f;
     public const float RollTime = 2f;

@@ -78,7 +78,7 @@ public static class Motrix
         addController?.Invoke(root);
         dyn.SetController(dyn.controller.ToString());
         if (dyn.carController is null)
-            foreach (var c in root.GetComponents<Cars.CarController>()) { dyn.carController = c; drivetrain.carController = c; break; }
+            foreach (var c in root.GetComponents<CarController>()) { dyn.carController = c; drivetrain.carController = c; break; }
         var setup = root.AddComponent<Setup>();
         if (setupPath != "") { setup.filePath = setupPath; setup.LoadSetup(); }
         return root;

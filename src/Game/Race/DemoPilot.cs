@@ -9,7 +9,7 @@ namespace Game.Race;
 /// brakes coming up to a sharp turn, and backs off a wall on the brake. Throttle is the
 /// controller's own from the start signal.
 /// </summary>
-public sealed class DemoPilot
+public sealed class DemoPilot : IDrivePilot
 {
     readonly Transform[] _points;
     int _stuck, _reverse;

@@ -1,3 +1,4 @@
+using Game.Physics;
 namespace Game.Race;
 
 /// <summary>Layer numbers the race puts cars on.</summary>
@@ -18,6 +19,6 @@ public static class RaceLayers
     public static void DefineNames()
     {
         Core.GameLayers.Define();
-        Game.Cars.CarController.LayerByName = name => Platform.Layers.NameToLayer(name) is var l and >= 0 ? l : 0;
+        Game.Physics.CarController.LayerByName = name => Platform.Layers.NameToLayer(name) is var l and >= 0 ? l : 0;
     }
 }

@@ -4,7 +4,6 @@ using Game.Cars;
 using Game.Core;
 using Game.Physics;
 using Game.Race.Track;
-using Game.RaceScreens;
 using Platform;
 
 namespace Game.Race;
@@ -46,6 +45,11 @@ public sealed class Race_Manager : Component
     public bool ShowDistanceGizmos;
     public eSpeedTrapMode SpeedTrapMode = eSpeedTrapMode.HighestTotalSpeed;
     public bool EnableCheckpointArrow = true;
+
+    /// <summary>The command-line flag that has the player's race car drive itself (demo and smoke runs).</summary>
+    public const string AutopilotFlag = "--autopilot";
+
+    public static bool Autopilot => Engine.CurrentOrNull?.Options.Extra.Contains(AutopilotFlag) == true;
 
     static EGameMode Mode => GlobalManager.instance != null ? GlobalManager.instance.m_eGameMode : EGameMode.SinglePlayer;
     public bool IsTwoPhoneRace => Mode == EGameMode.LocalMultiPlayer;
@@ -232,7 +236,7 @@ public sealed class Race_Manager : Component
         }
         iRacer = SpawnPlayerCar(template, slot);
         PrepareRacer(iRacer, withTag: false);
-        if (GameSetup.Autopilot && iRacer.GetComponent<Game.Cars.NoBtnMobileCarController>() is { } driver)
+        if (Autopilot && iRacer.GetComponent<Game.Cars.NoBtnMobileCarController>() is { } driver)
         {
             driver.pilot = DemoPilot.ForRace(this);
             Log.Info("autopilot drives the player's car");
@@ -351,14 +355,12 @@ public sealed class Race_Manager : Component
     {
         if (IsOnlineRace) return;
         if (!StartMusicAfterCountdown && GameAudioComponent is not null) GameAudioComponent.IsBackgroundMusicStarted = true;
-        if (Director is { } director && !IsRaceStarted)
-        {
-            director.SetCamera(ECinematicCam.StartLineCamere);
-            director.startPointCinematicCam?.Init();
-        }
+        if (Director is { } director && !IsRaceStarted) director.ShowStartLine();
     }
 
-    static InGameCameraManager? Director => InGameCameraManager.instance is { } d && d ? d : null;
+    /// <summary>The track's camera director, which lives with the race screens.</summary>
+    static IRaceCameraDirector? Director =>
+        SceneObject.FindObjectsOfType<IRaceCameraDirector>().FirstOrDefault(d => d is Component c && c);
 
     public int RegisterToGame(Racer_Detail? racer)
     {
@@ -436,7 +438,7 @@ public sealed class Race_Manager : Component
     void StartGame()
     {
         IsRaceStarted = true;
-        Director?.SetCamera(ECinematicCam.GameCamera);
+        if (Director is { } director) director.ShowRace();
         foreach (var car in SceneObject.FindGameObjectsWithTag("Car"))
         {
             car.GetComponent<NoBtnMobileCarController>()?.EnableRacer();
@@ -489,11 +491,7 @@ public sealed class Race_Manager : Component
         if (IsRaceFinished && !isRaceFinishPushed)
         {
             isRaceFinishPushed = true;
-            if (Director is { } director)
-            {
-                director.SetCamera(ECinematicCam.FinishLineCamera);
-                director.finishPointCinematicCam?.Init(finishPoitPrefab);
-            }
+            if (Director is { } director) director.ShowFinishLine(finishPoitPrefab);
             foreach (var car in SceneObject.FindGameObjectsWithTag("Car"))
             {
                 car.GetComponent<NoBtnMobileCarController>()?.ApplyHandbrake();

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Game.Cars;
 using Game.Core;
+using Game.Physics;
 using Game.Race.Track;
 using Platform;
 

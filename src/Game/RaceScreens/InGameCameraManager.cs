@@ -1,3 +1,4 @@
+using Game.Race;
 using Platform;
 
 namespace Game.RaceScreens;
@@ -6,7 +7,7 @@ namespace Game.RaceScreens;
 /// Switches the track's start-line, game and finish cameras with the audio listener of each. The game
 /// camera always renders; the start and finish cameras draw over it while they are on.
 /// </summary>
-public sealed class InGameCameraManager : Component
+public sealed class InGameCameraManager : Component, IRaceCameraDirector
 {
     static readonly SceneSingleton<InGameCameraManager> s_instance = new();
     public static InGameCameraManager? instance => s_instance.Value;
@@ -44,6 +45,20 @@ public sealed class InGameCameraManager : Component
     {
         currentCam = cam;
         eventOnInGameCameraSwitch?.Invoke();
+    }
+
+    public void ShowStartLine()
+    {
+        SetCamera(ECinematicCam.StartLineCamere);
+        startPointCinematicCam?.Init();
+    }
+
+    public void ShowRace() => SetCamera(ECinematicCam.GameCamera);
+
+    public void ShowFinishLine(SceneObject? finishMarker)
+    {
+        SetCamera(ECinematicCam.FinishLineCamera);
+        finishPointCinematicCam?.Init(finishMarker);
     }
 
     void HandleEventOnInGameCameraSwitch()

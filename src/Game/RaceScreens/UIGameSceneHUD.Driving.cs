@@ -39,14 +39,14 @@ public sealed partial class UIGameSceneHUD
         {
             if (InGameState == EInGameState.GamePauseScreen) ResumeGame(); else PauseGame();
         }
-        else if (BackKeyIsOurs() && Input.ConsumeBack())
+        else if (Input.GetKeyUp(Key.Escape) && BackKeyIsOurs() && Input.ConsumeBack())
         {
             if (InGameState == EInGameState.RaceGoingOn) PauseGame(); else ResumeGame();
         }
     }
 
     // The back key belongs to the options screen while it shows, and means nothing before the start.
-    bool BackKeyIsOurs() => Garage.Menus.UIOptions.Shown is null
+    bool BackKeyIsOurs() => SceneObject.FindObjectOfType<IRaceOverlayScreen>() is null
         && (InGameState == EInGameState.RaceGoingOn && RaceStarted || InGameState == EInGameState.GamePauseScreen);
 
     void HandleTouch(Touch t, EInGameState state)

@@ -1,5 +1,4 @@
 using Game.Core;
-using Game.Garage.Menus;
 using Platform;
 
 namespace Game.RaceScreens;
@@ -86,7 +85,6 @@ public sealed partial class UIGameSceneHUD
     {
         loadingScreen?.SetActive(true);
         DeactivateSlowMo();
-        UIManager.instance = null;
         UnMute();
         GlobalManager.instance?.SetGameState(EGameState.InGame);
         Engine.Current.Scenes.LoadScene(LoadingScene.SceneName);

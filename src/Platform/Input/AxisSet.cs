@@ -1,7 +1,7 @@
 namespace Platform;
 
 /// <summary>
-/// Named axes read by the game ("Horizontal", "Vertical", "Throttle", ...). A key axis moves toward its
+/// Named axes and buttons, defined by the application. A key axis moves toward its
 /// target at a sensitivity per second and falls back at its gravity, like a keyboard-driven stick;
 /// a gamepad source, when present and past its dead zone, wins.
 /// </summary>
@@ -25,35 +25,8 @@ public sealed class AxisSet
     readonly Dictionary<string, Axis> _axes = new(StringComparer.Ordinal);
     readonly HashSet<string> _warned = new();
 
-    public AxisSet()
-    {
-        Define(new Axis { Name = "Horizontal", Positive = new[] { Key.D, Key.Right }, Negative = new[] { Key.A, Key.Left }, Pad = p => p.LeftStick.X });
-        Define(new Axis { Name = "Vertical", Positive = new[] { Key.W, Key.Up }, Negative = new[] { Key.S, Key.Down }, Pad = p => -p.LeftStick.Y });
-        Define(new Axis { Name = "Throttle", Positive = new[] { Key.W, Key.Up }, Pad = p => p.RightTrigger, Sensitivity = 4f, Gravity = 6f });
-        Define(new Axis { Name = "Brake", Positive = new[] { Key.S, Key.Down }, Pad = p => p.LeftTrigger, Sensitivity = 4f, Gravity = 6f });
-        Define(new Axis { Name = "Handbrake", Positive = new[] { Key.Space }, Pad = p => p.Buttons[2] ? 1 : 0, Sensitivity = 1000f, Gravity = 1000f });
-        Define(new Axis { Name = "Clutch", Positive = new[] { Key.C }, Sensitivity = 6f, Gravity = 6f });
-        Button("ShiftUp", new[] { Key.LeftShift, Key.PageUp }, 5);
-        Button("ShiftDown", new[] { Key.LeftControl, Key.PageDown }, 4);
-        Button("StartEngine", new[] { Key.I }, 7);
-        Button("ResetVehicle", new[] { Key.R }, 3);
-        Button("NOS", new[] { Key.N, Key.LeftAlt }, 1);
-        Button("CameraBack", new[] { Key.B }, 10);
-        Button("CameraLeft", new[] { Key.Z }, 11);
-        Button("CameraRight", new[] { Key.X }, 9);
-        Button("Lights", new[] { Key.L }, 8);
-        Button("CameraTargetChange", new[] { Key.T }, -1);
-        Button("CameraChange", new[] { Key.V }, 6);
-        // H-pattern gears on the number row; reverse on the key left of 1.
-        Button("reverse", new[] { Key.Grave }, -1);
-        Button("neutral", new[] { Key.Alpha0 }, -1);
-        string[] gears = { "first", "second", "third", "fourth", "fifth", "sixth" };
-        for (int i = 0; i < gears.Length; i++) Button(gears[i], new[] { Key.Alpha1 + i }, -1);
-        Define(new Axis { Name = "Mouse X", Sensitivity = 1000f, Gravity = 1000f });
-        Define(new Axis { Name = "Mouse Y", Sensitivity = 1000f, Gravity = 1000f });
-    }
-
-    void Button(string name, Key[] keys, int padButton) =>
+    /// <summary>A button as an axis: its keys, and the gamepad button that also holds it (-1 for none).</summary>
+    public void DefineButton(string name, Key[] keys, int padButton) =>
         Define(new Axis { Name = name, Positive = keys, Pad = padButton >= 0 ? p => p.Buttons[padButton] ? 1 : 0 : null, Sensitivity = 1000f, Gravity = 1000f });
 
     /// <summary>A named button is held while its axis reads non-zero.</summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Game.Cars;
+using Game.Core;
+using Game.Physics;
 using Platform;
 
 namespace Game.Tests.Cars;
@@ -21,8 +23,11 @@ public sealed class ControllerInputTests : IDisposable
     readonly KeyBackend _keys = new();
     readonly EngineHost _host;
 
-    public ControllerInputTests() =>
+    public ControllerInputTests()
+    {
         _host = new EngineHost(_keys, new EngineOptions { Headless = true, DataDir = Path.Combine(Path.GetTempPath(), "cars-test-" + Guid.NewGuid().ToString("N")), Seed = 1 });
+        GameControls.Define(_host.Engine.Input.Axes);
+    }
 
     readonly Func<bool> _inGame = CarGameHooks.IsInGame, _touch = CarGameHooks.IsTouchControl;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Cars;
+using Game.Physics;
 using Game.Tests.Physics;
 using Platform;
 

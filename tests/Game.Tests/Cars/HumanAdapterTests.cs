@@ -1,7 +1,9 @@
 using System.Numerics;
 using Game.Cars;
+using Game.Core;
 using Game.Physics;
 using Game.Race;
+using Game.Race.Adapters;
 using Game.Tests.Physics;
 using Platform;
 
@@ -51,6 +53,7 @@ public sealed class HumanAdapterTests : IDisposable
     T Spawn<T>(Action? scene = null) where T : CarController, new()
     {
         T c = null!;
+        GameControls.Define(_host.Engine.Input.Axes);
         _host.Engine.Scenes.Register("t", _ =>
         {
             for (int i = 0; i < Buttons.Length; i++)

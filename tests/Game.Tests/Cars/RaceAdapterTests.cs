@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Cars;
 using Game.Physics;
 using Game.Race;
+using Game.Race.Adapters;
 using Platform;
 
 namespace Game.Tests.Cars;

@@ -22,7 +22,7 @@ internal sealed class GarageHost : IDisposable
     readonly string? _ownedDir;
     public readonly EngineHost Host;
     public UIManager UI => UIManager.instance!;
-    public CarSelection Carousel => UI.carSelectionScreen!;
+    public CarSelection Carousel => (CarSelection)UI.carSelectionScreen!;
 
     public GarageHost(string? dataDir = null, Action<EngineHost>? beforeStart = null)
     {

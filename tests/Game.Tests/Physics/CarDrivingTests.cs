@@ -140,7 +140,7 @@ public sealed class CarRobustnessTests
     public void A_car_on_its_own_layer_finds_the_ground_through_its_own_shapes()
     {
         using var car = new TestCar();
-        Game.Cars.CarController.ChangeLayersRecursively(car.Car.Transform, "CAR");
+        Game.Physics.CarController.ChangeLayersRecursively(car.Car.Transform, "CAR");
         car.Run(2f);
         Assert.All(car.Dynamics.axles!.allWheels, w => Assert.True(w.onGroundDown));
         car.Input.Throttle = 1f;

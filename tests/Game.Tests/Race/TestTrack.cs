@@ -37,6 +37,7 @@ public sealed class TestTrack : IDisposable
     public TestTrack(Options o)
     {
         Host = EngineHost.CreateHeadless();
+        GameControls.Define(Host.Engine.Input.Axes);
         GameManager.instance = null;
         Prefs.SetInt("selectedLevel", Level);
         Prefs.SetString("SelectedCar", "TestCar");

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Game.Cars;
+using Game.Physics;
 using Game.Race;
 using Platform;
 

@@ -1,4 +1,5 @@
 using Game.Core;
+using Game.Race;
 using Game.RaceScreens;
 using Platform;
 

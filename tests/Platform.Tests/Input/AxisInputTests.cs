@@ -8,6 +8,10 @@ public sealed class AxisInputTests : IDisposable
 
     public AxisInputTests()
     {
+        In.Axes.Define(new AxisSet.Axis { Name = "Horizontal", Positive = new[] { Key.D }, Negative = new[] { Key.A }, Pad = p => p.LeftStick.X });
+        In.Axes.Define(new AxisSet.Axis { Name = "Throttle", Positive = new[] { Key.W }, Pad = p => p.RightTrigger, Sensitivity = 4f, Gravity = 6f });
+        In.Axes.DefineButton("Fire", new[] { Key.LeftShift }, 5);
+        In.Axes.DefineButton("third", new[] { Key.Alpha3 }, -1);
         _host.Engine.Scenes.Register("empty", _ => { });
         _host.Start("empty");
     }
@@ -49,9 +53,7 @@ public sealed class AxisInputTests : IDisposable
     }
 
     [Theory]
-    [InlineData("ShiftUp", Key.LeftShift)]
-    [InlineData("ResetVehicle", Key.R)]
-    [InlineData("CameraChange", Key.V)]
+    [InlineData("Fire", Key.LeftShift)]
     [InlineData("third", Key.Alpha3)]
     public void NamedButtonsReportPressHoldAndRelease(string button, Key key)
     {

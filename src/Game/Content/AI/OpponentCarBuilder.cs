@@ -1,7 +1,7 @@
 using System.Numerics;
 using Game.Race;
 using Game.Race.AI;
-using Game.Race.AI.CarModel;
+using Game.Race.CarModel;
 using Game.Content.Cars;
 using Platform;
 
@@ -13,37 +13,37 @@ namespace Game.Content.AI;
 /// </summary>
 public static class OpponentCarBuilder
 {
-    public static SceneObject Build(OpponentCarDesign spec, bool withDriver = true, bool withRaceParts = true)
+    public static SceneObject Build(OpponentCarDesign design, bool withDriver = true, bool withRaceParts = true)
     {
-        var root = new SceneObject(spec.Name) { Tag = "AI", Layer = RaceLayers.AI };
-        float halfLength = spec.Length / 2f, halfWidth = spec.Width / 2f;
+        var root = new SceneObject(design.Name) { Tag = "AI", Layer = RaceLayers.AI };
+        float halfLength = design.Length / 2f, halfWidth = design.Width / 2f;
         var box = root.AddComponent<BoxCollider>();
-        box.Size = new Vector3(spec.Width, 0.6f, spec.Length);
+        box.Size = new Vector3(design.Width, 0.6f, design.Length);
         var body = root.AddComponent<Rigidbody>();
-        body.Mass = spec.Mass;
+        body.Mass = design.Mass;
         body.Drag = 0.05f;
         body.AngularDrag = 0.5f;
 
-        var shape = CarShapes.All.FirstOrDefault(c => c.CarId == spec.LookId);
+        var shape = CarShapes.All.FirstOrDefault(c => c.CarId == design.LookId);
         // The car's origin is on the ground, as on a grid slot; the wheels hang at their resting height.
-        float rest = spec.WheelRadius + 0.05f;
+        float rest = design.WheelRadius + 0.05f;
         box.Center = new Vector3(0f, 0.35f + rest, 0f);
-        var lights = shape is null ? null : Look(root, shape, spec);
+        var lights = shape is null ? null : Look(root, shape, design);
         if (shape is null)
         {
             var look = Child(root, "Body", new Vector3(0f, 0.35f + rest, 0f));
-            look.AddComponent<MeshFilter>().Mesh = MeshBuilder.Box(new Vector3(spec.Width, 0.6f, spec.Length));
-            look.AddComponent<MeshRenderer>().Material = new Material(spec.Name + "_paint") { Color = spec.Paint, Glossiness = 0.6f };
+            look.AddComponent<MeshFilter>().Mesh = MeshBuilder.Box(new Vector3(design.Width, 0.6f, design.Length));
+            look.AddComponent<MeshRenderer>().Material = new Material(design.Name + "_paint") { Color = design.Paint, Glossiness = 0.6f };
             look.Layer = RaceLayers.BodyParts;
         }
 
         var setup = root.AddComponent<KTVCar_Setup>();
-        setup.CarMass = spec.Mass;
-        setup.Drive = spec.Drive;
+        setup.CarMass = design.Mass;
+        setup.Drive = design.Drive;
         setup.RigidbodySleepOnCreate = false;
-        setup.WheelData.FrontWheelRadius = setup.WheelData.RearWheelRadius = spec.WheelRadius;
-        setup.EngineData.EngineMaxTorque = spec.MaxTorque;
-        setup.EngineData.EngineMaxPowerKw = spec.MaxPowerKw;
+        setup.WheelData.FrontWheelRadius = setup.WheelData.RearWheelRadius = design.WheelRadius;
+        setup.EngineData.EngineMaxTorque = design.MaxTorque;
+        setup.EngineData.EngineMaxPowerKw = design.MaxPowerKw;
         setup.AeroDynamicsData.EnableAirFriction = false;
         setup.AeroDynamicsData.EnableWing = false;
         if (lights is not null)
@@ -54,10 +54,10 @@ public static class OpponentCarBuilder
         var com = Child(root, "_CenterOfMass", new Vector3(0f, 0.1f + rest, 0f));
         setup.CenterOfMass = com.Transform;
 
-        float frontAxle = shape?.FrontAxleZ ?? spec.WheelBase / 2f, back = shape?.RearAxleZ ?? -spec.WheelBase / 2f;
+        float frontAxle = shape?.FrontAxleZ ?? design.WheelBase / 2f, back = shape?.RearAxleZ ?? -design.WheelBase / 2f;
         float track = shape is null ? halfWidth - 0.1f : shape.Width / 2f - shape.WheelWidth / 2f - 0.05f;
-        var tyreMesh = WheelMeshBuilder.Tyre(spec.WheelRadius, shape?.WheelWidth ?? 0.26f);
-        var rimMesh = WheelMeshBuilder.Rim(1 + spec.Name.Length % WheelMeshBuilder.RimDesigns, spec.WheelRadius, shape?.WheelWidth ?? 0.26f);
+        var tyreMesh = WheelMeshBuilder.Tyre(design.WheelRadius, shape?.WheelWidth ?? 0.26f);
+        var rimMesh = WheelMeshBuilder.Rim(1 + design.Name.Length % WheelMeshBuilder.RimDesigns, design.WheelRadius, shape?.WheelWidth ?? 0.26f);
         var wheels = new List<KTVCar_Wheel>();
         foreach (var (name, x, z, loc) in new[]
                  {
@@ -79,7 +79,7 @@ public static class OpponentCarBuilder
             var w = holder.AddComponent<KTVCar_Wheel>();
             w.WheelModel = model;
             w.WheelLocation = loc;
-            w.radius = spec.WheelRadius;
+            w.radius = design.WheelRadius;
             wheels.Add(w);
         }
         setup.Wheels = wheels.ToArray();
@@ -89,7 +89,7 @@ public static class OpponentCarBuilder
         rear.wheel1 = wheels[2]; rear.wheel2 = wheels[3];
 
         root.AddComponent<KTVCar_Engine>();
-        if (withRaceParts) AddRaceParts(root, spec);
+        if (withRaceParts) AddRaceParts(root, design);
         root.AddComponent<KTVCar_AIController>();
         Child(root, "_DistancePoint", new Vector3(0f, 0.4f + rest, halfLength + 0.3f));
         Child(root, "_ReversePoint", new Vector3(0f, 0.4f + rest, -halfLength - 0.3f));
@@ -97,7 +97,7 @@ public static class OpponentCarBuilder
         if (withDriver)
         {
             var driver = root.AddComponent<KTV_Racer_Pro_AI>();
-            driver.AILevelBehavior = spec.Level;
+            driver.AILevelBehavior = design.Level;
             driver.ShowNavDebugLines = false;
             driver.DrawCollisonGizmo = false;
         }
@@ -105,7 +105,7 @@ public static class OpponentCarBuilder
     }
 
     /// <summary>The race registration and the synthesised sounds, which a car in a real race needs.</summary>
-    static void AddRaceParts(SceneObject root, OpponentCarDesign spec)
+    static void AddRaceParts(SceneObject root, OpponentCarDesign design)
     {
         root.AddComponent<Racer_Register>();
         var audio = root.AddComponent<KTVCar_CarAudioAdvanced>();
@@ -143,13 +143,13 @@ public static class OpponentCarBuilder
         CarSoundSynth.Pops("backfire_long", 5, 0.8f), CarSoundSynth.Pops("gear_change", 1, 0.4f)));
 
     /// <summary>The procedural body of a catalogue car, its ground line at the tyres' contact patch.</summary>
-    static (Transform Head, Transform Tail)? Look(SceneObject root, CarShape shape, OpponentCarDesign spec)
+    static (Transform Head, Transform Tail)? Look(SceneObject root, CarShape shape, OpponentCarDesign design)
     {
         var meshes = new CarBodyBuilder(shape).Build();
         var body = Child(root, "Body", Vector3.Zero);
         body.Layer = RaceLayers.BodyParts;
         body.AddComponent<MeshFilter>().Mesh = meshes.Body;
-        body.AddComponent<MeshRenderer>().Material = new Material(spec.Name + "_paint") { Color = spec.Paint, Glossiness = 0.85f, Reflectivity = 0.35f };
+        body.AddComponent<MeshRenderer>().Material = new Material(design.Name + "_paint") { Color = design.Paint, Glossiness = 0.85f, Reflectivity = 0.35f };
         Part(body, "Window", meshes.Glass, new Material("Window") { Color = new Color(0.17f, 0.17f, 0.17f, 0.82f), Transparent = true, Glossiness = 0.95f, RenderQueue = 3000 });
         Part(body, "Interior", meshes.Interior, new Material("Interior") { Color = new Color(0.08f, 0.08f, 0.09f) });
         Part(body, "NumberPlate", meshes.Plates, new Material("NumberPlate") { Color = new Color(0.92f, 0.9f, 0.82f) });

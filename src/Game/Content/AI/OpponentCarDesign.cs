@@ -1,5 +1,5 @@
 using Game.Race.AI;
-using Game.Race.AI.CarModel;
+using Game.Race.CarModel;
 using Platform;
 
 namespace Game.Content.AI;

@@ -1,6 +1,6 @@
 using Game.Content.Data;
 using Game.Race.AI;
-using Game.Race.AI.CarModel;
+using Game.Race.CarModel;
 using Platform;
 
 namespace Game.Content.AI;
@@ -30,9 +30,9 @@ public static class OpponentCars
     public static void Register(Engine engine)
     {
         AiSetupResources.Register(engine);
-        foreach (var spec in All)
+        foreach (var design in All)
         {
-            var s = spec;
+            var s = design;
             engine.Resources.RegisterTemplate(Folder + s.Name, () => OpponentCarBuilder.Build(s));
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Core;
 using Game.Garage.Menus;
 using Platform;
 

@@ -102,7 +102,7 @@ public sealed partial class UIManager
 
     public void BackToLevelSelection()
     {
-        carSelectionScreen?.RevertToSelectedCar();
+        if (carSelectionScreen is Component screen && screen) carSelectionScreen.RevertToSelectedCar();
         Hide(carOrbit);
         if (Mode == EGameMode.SinglePlayer)
         {

@@ -31,7 +31,7 @@ public sealed partial class UIManager : Component
     public SceneObject? dialogPanel;
     public DialogManager? dialogManger;
     /// <summary>The car-selection screen, asked to put the stored car back when the player backs out.</summary>
-    public CarSelection? carSelectionScreen;
+    public ICarSelectionScreen? carSelectionScreen;
 
     /// <summary>The last camera move asked for (the tweens themselves live on <see cref="cam"/>).</summary>
     public string? LastCameraEvent { get; private set; }

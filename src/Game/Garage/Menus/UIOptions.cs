@@ -1,4 +1,5 @@
 using Game.Core;
+using Game.RaceScreens;
 using Platform;
 
 namespace Game.Garage.Menus;
@@ -7,7 +8,7 @@ namespace Game.Garage.Menus;
 /// The options screen: music and effects volumes, speed unit, control scheme and tilt sensitivity,
 /// written to the preferences. Works in the garage and over a paused race.
 /// </summary>
-public sealed partial class UIOptions : Component
+public sealed partial class UIOptions : Component, IRaceOverlayScreen
 {
     public const float MinTiltSensitivity = 0.3f;
 
@@ -50,18 +51,13 @@ public sealed partial class UIOptions : Component
         _initialising = false;
     }
 
-    /// <summary>The options screen on show, if any: a race's own back-key handling leaves the key to it.</summary>
-    public static UIOptions? Shown { get; private set; }
-
     public override void OnEnable()
     {
-        Shown = this;
         if (AdsManager.instance is { } ads) { adWasVisible = ads.showingBannerAd; ads.ShowBanner(); }
     }
 
     public override void OnDisable()
     {
-        if (Shown == this) Shown = null;
         if (AdsManager.instance is { } ads) { if (adWasVisible) ads.ShowBanner(); else ads.HideBanner(); }
         adWasVisible = false;
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Game.Content.AI;
 using Game.Race;
 using Game.Race.AI;
-using Game.Race.AI.CarModel;
+using Game.Race.CarModel;
 using Game.Race.Track;
 using Platform;
 

@@ -1,5 +1,5 @@
 using Game.Content.AI;
-using Game.Race.AI.CarModel;
+using Game.Race.CarModel;
 using Platform;
 
 namespace Game.Tests.Race.AI;

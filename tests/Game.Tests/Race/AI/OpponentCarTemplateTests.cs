@@ -1,7 +1,7 @@
 using System.Numerics;
 using Game.Content.AI;
 using Game.Race.AI;
-using Game.Race.AI.CarModel;
+using Game.Race.CarModel;
 using Platform;
 
 namespace Game.Tests.Race.AI;
@@ -15,25 +15,25 @@ public sealed class OpponentCarTemplateTests
         using var track = new AiTestTrack();
         OpponentCars.Register(track.Host.Engine);
         track.Straight(300f);
-        var cars = new List<(SceneObject car, OpponentCarDesign spec)>();
+        var cars = new List<(SceneObject car, OpponentCarDesign design)>();
         for (int i = 0; i < OpponentCars.All.Count; i++)
         {
-            var spec = OpponentCars.All[i];
-            var template = Resources.Load<SceneObject>(OpponentCars.Folder + spec.Name);
+            var design = OpponentCars.All[i];
+            var template = Resources.Load<SceneObject>(OpponentCars.Folder + design.Name);
             Assert.NotNull(template);
             var car = SceneObject.Instantiate(template!, new Vector3((i - 5) * 4f, 0.05f, 0f), Quaternion.Identity);
-            cars.Add((car, spec));
+            cars.Add((car, design));
         }
         track.Steps(200);
-        var where = string.Join("; ", cars.Select(c => c.spec.Name + " " + c.car.Transform.Position + " " + c.car.GetComponent<KTVCar_Engine>()!.CurrentGear + " " + c.car.GetComponent<KTV_Racer_Pro_AI>()!.KTVThrottle));
+        var where = string.Join("; ", cars.Select(c => c.design.Name + " " + c.car.Transform.Position + " " + c.car.GetComponent<KTVCar_Engine>()!.CurrentGear + " " + c.car.GetComponent<KTV_Racer_Pro_AI>()!.KTVThrottle));
         for (int i = 0; i < cars.Count; i++)
         {
-            var (car, spec) = cars[i];
+            var (car, design) = cars[i];
             Assert.True(Vector3.Distance(car.Transform.Position, new Vector3((i - 5) * 4f, 0f, 0f)) > 3f, where);
-            Assert.Equal(spec.Level, car.GetComponent<KTV_Racer_Pro_AI>()!.AILevelBehavior);
+            Assert.Equal(design.Level, car.GetComponent<KTV_Racer_Pro_AI>()!.AILevelBehavior);
             Assert.Equal("AI", car.Tag);
             Assert.InRange(car.Transform.Position.Y, -0.2f, 0.4f);
-            Assert.True(Vector3.Dot(car.Transform.Up, Vector3.UnitY) > 0.9f, $"{spec.Name} tipped");
+            Assert.True(Vector3.Dot(car.Transform.Up, Vector3.UnitY) > 0.9f, $"{design.Name} tipped");
         }
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Game.Content.AI;
 using Game.Race;
-using Game.Race.AI.CarModel;
+using Game.Race.CarModel;
 using Platform;
 
 namespace Game.Tests.Race.AI;

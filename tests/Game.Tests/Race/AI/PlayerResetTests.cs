@@ -1,6 +1,6 @@
 using System.Numerics;
 using Game.Race.AI;
-using Game.Race.AI.CarModel;
+using Game.Race.CarModel;
 using Platform;
 
 namespace Game.Tests.Race.AI;

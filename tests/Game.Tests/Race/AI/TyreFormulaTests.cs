@@ -1,4 +1,4 @@
-using Game.Race.AI.CarModel;
+using Game.Race.CarModel;
 
 namespace Game.Tests.Race.AI;
 

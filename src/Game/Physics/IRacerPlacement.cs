@@ -1,0 +1,14 @@
+using Platform;
+
+namespace Game.Physics;
+
+/// <summary>What a car's racer record tells the controller when the car must be put back on the track.</summary>
+public interface IRacerPlacement
+{
+    bool IsRacerFinished { get; }
+    bool IsRacerStarted { get; }
+    /// <summary>The closest distance point of the track, or null.</summary>
+    Transform? ClosestDP { get; }
+    /// <summary>The spawn point with the lowest number, or null.</summary>
+    Transform? FirstSpawnPoint { get; }
+}

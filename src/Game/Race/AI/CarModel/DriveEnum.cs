@@ -1,3 +1,0 @@
-namespace Game.Race.AI.CarModel;
-
-public enum DriveEnum { FWD = 0, RWD = 1, AWD = 2, Trailer = 3 }

@@ -1,3 +1,0 @@
-namespace Game.Race.AI.CarModel;
-
-public enum WheelLocationEnum { Front = 0, Rear = 1, Trailer = 2 }
