@@ -179,7 +179,7 @@ public sealed class UICarColors : Component, ICustomColorTarget
     {
         _beforePicker = null;
         _unsavedPick = false;
-        if (customColorPicker is { } panel && panel) panel.SetActive(false);
+        ClosePicker();
         Properties?.SaveCarProperties();
     }
 
@@ -193,7 +193,17 @@ public sealed class UICarColors : Component, ICustomColorTarget
         }
         _beforePicker = null;
         _unsavedPick = false;
-        if (customColorPicker is { } panel && panel) panel.SetActive(false);
+        ClosePicker();
+    }
+
+    /// <summary>The picker's own close: the picker button comes back where it was before.</summary>
+    void ClosePicker()
+    {
+        bool wasOpen = customColorPicker is { } panel && panel && panel.ActiveSelf;
+        if (wasOpen) customColorPicker!.SetActive(false);
+        // a scene being torn down leaves the button as it is
+        if (!wasOpen || Manager is not { } ui || customColorPickerButton is not { } button || !button) return;
+        button.SetActive(_buttonShownBeforePicker && ui.uiState == UIState.CarCustomization);
     }
 
     /// <summary>Paints the open colour category at once; nothing is charged or saved here.</summary>
@@ -214,20 +224,15 @@ public sealed class UICarColors : Component, ICustomColorTarget
         if (customColorHexLabel is { } l && l) l.Text = "#" + hex;
     }
 
-    /// <summary>The picker's receiver: the picker button makes way for the picker and comes back after it.</summary>
+    /// <summary>The picker's receiver: the picker button makes way for the picker; a picker hidden by any other view keeps what was picked.</summary>
     public void CustomColorPickerVisible(bool shown)
     {
-        if (customColorPickerButton is not { } button || !button) return;
-        if (shown)
+        if (!shown)
         {
-            button.SetActive(false);
+            SaveUnsavedPick();
             return;
         }
-        // a picker hidden some other way than cancel keeps what was picked
-        SaveUnsavedPick();
-        // a scene being torn down leaves the button as it is
-        if (Manager is not { } ui) return;
-        button.SetActive(_buttonShownBeforePicker && ui.uiState == UIState.CarCustomization);
+        if (customColorPickerButton is { } button && button) button.SetActive(false);
     }
 
     void SaveUnsavedPick()
