@@ -16,6 +16,7 @@ public sealed class RaylibBackend : IPlatformBackend
     bool _hasCapture;
     bool _inFrame;
     readonly List<string> _queuedShots = new();
+    (int W, int H)? _windowedSize;
 
     /// <summary>Off for benchmarks, which want every frame the machine can draw.</summary>
     public bool VSync { get; init; } = true;
@@ -55,14 +56,19 @@ public sealed class RaylibBackend : IPlatformBackend
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
     }
 
-    static void ToggleFullscreen()
+    void ToggleFullscreen()
     {
         if (!Raylib.IsWindowFullscreen())
         {
+            // the window's own size comes back when fullscreen ends
+            _windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             int monitor = Raylib.GetCurrentMonitor();
             Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+            return;
         }
         Raylib.ToggleFullscreen();
+        if (_windowedSize is var (w, h) && w > 0 && h > 0) Raylib.SetWindowSize(w, h);
     }
 
     public void RenderFrame(Engine engine)

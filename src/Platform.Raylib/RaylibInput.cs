@@ -8,6 +8,7 @@ namespace Platform.RaylibBackend;
 internal sealed class RaylibInput
 {
     static readonly (Key Key, KeyboardKey Raylib)[] s_keys = BuildKeys();
+    static readonly Dictionary<KeyboardKey, Key> s_byRaylib = s_keys.ToDictionary(k => k.Raylib, k => k.Key);
     readonly StringBuilder _typed = new();
     public TiltEmulator Tilt { get; } = new();
 
@@ -41,6 +42,9 @@ internal sealed class RaylibInput
         input.ScreenHeight = Raylib.GetScreenHeight();
         input.WindowFocused = Raylib.IsWindowFocused();
         foreach (var (key, rk) in s_keys) input.SetKey(key, Raylib.IsKeyDown(rk));
+        // The press queue still holds a key that went down and up within one frame; the state above missed it.
+        for (int k = Raylib.GetKeyPressed(); k > 0; k = Raylib.GetKeyPressed())
+            if (s_byRaylib.TryGetValue((KeyboardKey)k, out var key)) input.TapKey(key);
 
         var m = Raylib.GetMousePosition();
         input.MousePosition = new Vector2(m.X, input.ScreenHeight - m.Y);

@@ -34,10 +34,10 @@ public sealed class ArchitectureTests
     public void SubsystemsDependDownwardOnly()
     {
         var upward = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var type in Loaded.Types.Where(InGame))
+        foreach (var type in Loaded.Types.Where(t => t is not GenericParameter).Where(InGame))
         {
             var rank = Rank(type);
-            foreach (var target in type.Dependencies.Select(d => d.Target).Where(InGame))
+            foreach (var target in type.Dependencies.Select(d => d.Target).Where(t => t is not GenericParameter).Where(InGame))
                 if (Rank(target) > rank)
                     upward.Add($"{type.Namespace.FullName} -> {target.Namespace.FullName}: {type.FullName} uses {target.FullName}");
         }
@@ -49,8 +49,8 @@ public sealed class ArchitectureTests
     public void FoldersOfASubsystemFormNoLoop()
     {
         var edges = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
-        foreach (var type in Loaded.Types.Where(InGame))
-            foreach (var target in type.Dependencies.Select(d => d.Target).Where(InGame))
+        foreach (var type in Loaded.Types.Where(t => t is not GenericParameter).Where(InGame))
+            foreach (var target in type.Dependencies.Select(d => d.Target).Where(t => t is not GenericParameter).Where(InGame))
             {
                 string from = type.Namespace.FullName, to = target.Namespace.FullName;
                 if (from != to && Rank(type) == Rank(target) && from != "Game")
@@ -86,7 +86,7 @@ public sealed class ArchitectureTests
     {
         var offending = Loaded.Types
             .Where(t => IsIn(t, "Platform"))
-            .SelectMany(t => t.Dependencies.Select(d => (t, d.Target)))
+            .SelectMany(t => t.Dependencies.Where(d => d.Target is not GenericParameter).Select(d => (t, d.Target)))
             .Where(p => p.Target.Namespace != null && (p.Target.Namespace.FullName == forbidden || p.Target.Namespace.FullName.StartsWith(forbidden + ".", StringComparison.Ordinal)))
             .Select(p => $"{p.t.FullName} uses {p.Target.FullName}")
             .Distinct()
@@ -99,7 +99,7 @@ public sealed class ArchitectureTests
     {
         var offending = Loaded.Types
             .Where(t => IsIn(t, "Game"))
-            .SelectMany(t => t.Dependencies.Select(d => (t, d.Target)))
+            .SelectMany(t => t.Dependencies.Where(d => d.Target is not GenericParameter).Select(d => (t, d.Target)))
             .Where(p => p.Target.Namespace != null && p.Target.Namespace.FullName.StartsWith("Raylib_cs", StringComparison.Ordinal))
             .Select(p => $"{p.t.FullName} uses {p.Target.FullName}")
             .Distinct()

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Game.Physics;
+using Game.Core;
 using Platform;
 
 namespace Game.Cars;
@@ -21,7 +22,8 @@ public sealed class AICarController : CarController
     public Vector3 m_vRelativePositionFromWayPoint;
     public float m_fSteerInput, m_fThrottleInput, m_fBrakeInput;
     public bool m_bIsRaceFinished;
-    public static CWayPoint? m_StartNode, m_EndNode;
+    public static CWayPoint? m_StartNode { get => RunState.Of<TrafficRoute>().m_StartNode; set => RunState.Of<TrafficRoute>().m_StartNode = value; }
+    public static CWayPoint? m_EndNode { get => RunState.Of<TrafficRoute>().m_EndNode; set => RunState.Of<TrafficRoute>().m_EndNode = value; }
     public SceneObject? m_goWayPointContainer;
     public int m_iCurrentNode;
     public bool m_bIsCrashed;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Core;
 using Platform;
 
 namespace Game.Cars;
@@ -11,7 +12,9 @@ public sealed class CWayPoint : Component
     public CWayPoint[] m_vAdjucentNodes = Array.Empty<CWayPoint>();
     public Vector3 m_vVectorToNextNode;
     public bool m_bIsInRangeOfPlayer;
-    public static CWayPoint? m_vStartWaypoint, m_vEndWaypoint, m_lastSpawnPoint;
+    public static CWayPoint? m_vStartWaypoint { get => RunState.Of<TrafficRoute>().m_vStartWaypoint; set => RunState.Of<TrafficRoute>().m_vStartWaypoint = value; }
+    public static CWayPoint? m_vEndWaypoint { get => RunState.Of<TrafficRoute>().m_vEndWaypoint; set => RunState.Of<TrafficRoute>().m_vEndWaypoint = value; }
+    public static CWayPoint? m_lastSpawnPoint { get => RunState.Of<TrafficRoute>().m_lastSpawnPoint; set => RunState.Of<TrafficRoute>().m_lastSpawnPoint = value; }
 
     CWayPoint? Next => m_vAdjucentNodes.Length > 0 ? m_vAdjucentNodes[0] : null;
 

@@ -11,20 +11,15 @@ namespace Game.Cars;
 /// </summary>
 public static class CarGameHooks
 {
-    public static Func<bool> IsInGame = () => GlobalManager.CurrentState == EGameState.InGame;
-    public static Func<bool> IsSinglePlayer = () => GlobalManager.instance != null && GlobalManager.instance.m_eGameMode == EGameMode.SinglePlayer;
-    public static Action StartRace = () => { };
-    /// <summary>True for the touch and joystick schemes, false for tilt.</summary>
-    public static Func<bool> IsTouchControl = () => PreferenceManager.isTouchControl;
-    public static Func<float> TiltSensitivity = () => PreferenceManager.TiltSensitivity;
-    /// <summary>Whether the race this controller's car runs in has finished.</summary>
-    public static Func<CarController, bool> IsRaceFinished = _ => false;
-    /// <summary>A computer car's place among the race's computer cars.</summary>
-    public static Func<SceneObject, int> AICarIndex = _ => 0;
-    public static Func<int, string> NumberPlateText = item =>
-        CarManager.instance?.GetComponent<CarConfigurationManager>()?.GetNumberPlateText() is { Length: > 0 } text
-            ? text
-            : "SR " + item.ToString("000", System.Globalization.CultureInfo.InvariantCulture);
-    /// <summary>Draws a number plate texture for a text; set by the content that owns the font.</summary>
-    public static Func<string, Texture2D?> DrawNumberPlate = _ => null;
+    static CarHookSet Run => RunState.Of<CarHookSet>();
+
+    public static Func<bool> IsInGame { get => Run.IsInGame; set => Run.IsInGame = value; }
+    public static Func<bool> IsSinglePlayer { get => Run.IsSinglePlayer; set => Run.IsSinglePlayer = value; }
+    public static Action StartRace { get => Run.StartRace; set => Run.StartRace = value; }
+    public static Func<bool> IsTouchControl { get => Run.IsTouchControl; set => Run.IsTouchControl = value; }
+    public static Func<float> TiltSensitivity { get => Run.TiltSensitivity; set => Run.TiltSensitivity = value; }
+    public static Func<CarController, bool> IsRaceFinished { get => Run.IsRaceFinished; set => Run.IsRaceFinished = value; }
+    public static Func<SceneObject, int> AICarIndex { get => Run.AICarIndex; set => Run.AICarIndex = value; }
+    public static Func<int, string> NumberPlateText { get => Run.NumberPlateText; set => Run.NumberPlateText = value; }
+    public static Func<string, Texture2D?> DrawNumberPlate { get => Run.DrawNumberPlate; set => Run.DrawNumberPlate = value; }
 }

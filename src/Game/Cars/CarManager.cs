@@ -9,8 +9,7 @@ namespace Game.Cars;
 /// </summary>
 public sealed class CarManager : Component
 {
-    public static CarManager? instance;
-    static Engine? _instanceEngine;
+    public static CarManager? instance { get => RunState.InstanceOf<CarManager>(); set => RunState.SetInstance(value); }
 
     /// <summary>Car ids: preference keys of the configuration strings, resource folders under "Cars/" and catalogue keys.</summary>
     public static readonly string[] cars =
@@ -74,9 +73,8 @@ public sealed class CarManager : Component
     public object? selectedCarAB;
     public string? selectedCarName;
 
-    // an instance left over from an engine that has shut down does not count
-    static bool HasLiveInstance =>
-        instance is not null && EngineObject.IsAlive(instance) && _instanceEngine == Engine.CurrentOrNull;
+    // the instance belongs to the run, so one left over from an engine that has shut down does not count
+    static bool HasLiveInstance => instance is { } live && EngineObject.IsAlive(live);
 
     public static bool IsKnownCar(string? carId) => carId is not null && Array.IndexOf(cars, carId) >= 0;
 
@@ -108,7 +106,6 @@ public sealed class CarManager : Component
             return;
         }
         instance = this;
-        _instanceEngine = Engine.Current;
         carProperties ??= GetComponent<CarProperties>();
         SceneObject.DontDestroyOnLoad(Owner);
     }
@@ -126,8 +123,7 @@ public sealed class CarManager : Component
         if (found is not null)
         {
             instance = found;
-            _instanceEngine = Engine.Current;
-            found.carProperties ??= found.GetComponent<CarProperties>();
+                found.carProperties ??= found.GetComponent<CarProperties>();
             return found;
         }
         Log.Info("carManagerObject is Null");
@@ -138,7 +134,6 @@ public sealed class CarManager : Component
         // set here too: the reader is needed before the new object's first frame
         manager.carProperties = props;
         instance = manager;
-        _instanceEngine = Engine.Current;
         return manager;
     }
 }

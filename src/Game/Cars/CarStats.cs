@@ -58,8 +58,10 @@ public sealed class CarStats : Component
         {
             if (file is not null && File.Exists(file)) _setup = new SetupText(File.ReadAllText(file));
         }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"car stats: '{file}' could not be read ({e.Message}), using the car's own set-up");
+        }
         if (_setup is null && Resources.Load<TextAsset>(CreateGameData.SetupFolder + id) is { } asset) _setup = new SetupText(asset.Text);
         return _setup;
     }

@@ -3,11 +3,11 @@ using Platform;
 namespace Game.Cars;
 
 /// <summary>
-/// The desktop's stand-ins for the phone's on-screen buttons: arrows or WASD steer, S or Down
-/// brakes, Space pulls the hand brake, N or Shift fires nitro; a gamepad's stick, left trigger,
-/// west and south buttons do the same.
+/// The desktop's driving keys: W or Up accelerates, arrows or A/D steer, S or Down brakes (and
+/// backs up once stopped), Space pulls the hand brake, N or Shift fires nitro; a gamepad's stick,
+/// right and left triggers, west and south buttons do the same.
 /// </summary>
-public readonly record struct DesktopDriveKeys(bool Brake, bool HandBrake, bool Released, bool Left, bool Right, bool Nitro, float Steer, bool Analog)
+public readonly record struct DesktopDriveKeys(bool Brake, bool HandBrake, bool Released, bool Left, bool Right, bool Nitro, float Steer, bool Analog, float Throttle = 0f)
 {
     public static DesktopDriveKeys Read(InputState input)
     {
@@ -21,6 +21,10 @@ public readonly record struct DesktopDriveKeys(bool Brake, bool HandBrake, bool 
         bool nitro = input.GetKeyDown(Key.N) || input.GetKeyDown(Key.LeftShift) || input.GetKeyDown(Key.RightShift) || input.GetButtonDown(0);
         bool analog = padOn && MathF.Abs(pad.LeftStick.X) > 0.15f;
         float steer = analog ? Math.Clamp(pad.LeftStick.X, -1f, 1f) : (right ? 1f : 0f) - (left ? 1f : 0f);
-        return new DesktopDriveKeys(brake, hand, wasBrake && !brake && !hand, left, right, nitro, steer, analog);
+        float throttle = input.GetKey(Key.W) || input.GetKey(Key.Up) ? 1f : padOn && pad.RightTrigger > 0.05f ? Math.Clamp(pad.RightTrigger, 0f, 1f) : 0f;
+        return new DesktopDriveKeys(brake, hand, wasBrake && !brake && !hand, left, right, nitro, steer, analog, throttle);
     }
+
+    /// <summary>Whether any driving key or the pad is in use this frame.</summary>
+    public bool Any => Throttle > 0f || Brake || HandBrake || Left || Right || Steer != 0f;
 }

@@ -5,9 +5,9 @@ using Platform;
 namespace Game.Cars;
 
 /// <summary>
-/// The player's race controller: throttle is automatic from the start signal; the player steers by
-/// tilt or by the steering buttons, brakes, pulls the hand brake and fires nitro. On a desktop the
-/// keys and a gamepad stand in for the on-screen buttons, and the mouse for a finger.
+/// The player's race controller: the player steers by tilt or by the steering buttons, brakes, pulls
+/// the hand brake and fires nitro. Driven by the on-screen buttons (a finger or the mouse) the throttle
+/// is automatic from the start signal; at the keys or a gamepad it is the player's own.
 /// </summary>
 public sealed class NoBtnMobileCarController : CarController, IHandbrakeControl
 {
@@ -35,6 +35,19 @@ public sealed class NoBtnMobileCarController : CarController, IHandbrakeControl
 
     /// <summary>Drives in place of the keys when set (the demo run).</summary>
     public IDrivePilot? pilot;
+
+    /// <summary>
+    /// True while the on-screen buttons drive the car, so the throttle is automatic; the keys or the pad
+    /// take it back as soon as they are used.
+    /// </summary>
+    public bool autoThrottle;
+
+    /// <summary>How far the keys or the pad open the throttle this step.</summary>
+    public float keyThrottle;
+
+    /// <summary>Seconds a car that is asked to move may stand wedged before it is put back on the route.</summary>
+    public float stuckResetTime = 4f;
+    public float stuckTimer;
 
     /// <summary>How a held steering key or the stick steers.</summary>
     public readonly KeySteering keySteering = new();
@@ -74,6 +87,23 @@ public sealed class NoBtnMobileCarController : CarController, IHandbrakeControl
             RespawnCarOnTrack();
         }
         if (CarGameHooks.IsRaceFinished(this)) handbrakeInput = 1f;
+        CheckWedged(Time.DeltaTime);
+    }
+
+    /// <summary>
+    /// Throttle or brake held, yet the car stands: wedged on a kerb, a post or a wall. Time counts while the
+    /// car is asked to move and stands, and starts again only once it really moves.
+    /// </summary>
+    void CheckWedged(float dt)
+    {
+        bool asked = enableRacer && !IsGamePaused() && !CarGameHooks.IsRaceFinished(this) && (m_fThrottleInput > 0f || m_fBrakeInput > 0f);
+        float speed = cardynamics?.body?.Velocity.Length() ?? velo;
+        if (speed > 3f) stuckTimer = 0f;
+        else if (asked && speed < 1.5f) stuckTimer += dt;
+        if (stuckTimer < stuckResetTime) return;
+        stuckTimer = 0f;
+        Log.Info("the player's car stood wedged; put back on the route ahead");
+        RespawnCarOnTrack();
     }
 
     public override void LateUpdate() => lastAccValue = Math.Clamp(Input.Acceleration.X, -1f, 1f);
@@ -88,7 +118,6 @@ public sealed class NoBtnMobileCarController : CarController, IHandbrakeControl
 
     public void ApplyNitro()
     {
-        Console.WriteLine("Changing state to NOS State.....");
         applyNOS = true;
     }
 
@@ -114,6 +143,9 @@ public sealed class NoBtnMobileCarController : CarController, IHandbrakeControl
         var keys = pilot is not null ? pilot.Step(Transform, cardynamics?.body?.Velocity.Length() ?? velo)
             : useDesktopKeys ? DesktopDriveKeys.Read(Engine.Current.Input) : default;
         currentAccValue = Math.Clamp(Input.Acceleration.X, -1f, 1f);
+        if (keys.Any) autoThrottle = false;
+        else if (leftPressed || rightPressed || brakeApplied || handBrakeApplied) autoThrottle = true;
+        keyThrottle = keys.Throttle;
 
         if (CarGameHooks.IsTouchControl() && (keys.Steer != 0f || keySteering.Amount != 0f))
         {
@@ -182,7 +214,7 @@ public sealed class NoBtnMobileCarController : CarController, IHandbrakeControl
         switch (carDriveState)
         {
             case ECarDriveState.ECarDriveState_Throttle:
-                if (enableRacer) Next(1f, 0f, 0f);
+                if (enableRacer) Next(autoThrottle ? 1f : keyThrottle, 0f, 0f);
                 break;
             case ECarDriveState.ECarDriveState_Brake:
                 if (enableRacer) Next(0f, 1f, 0f);
@@ -192,7 +224,6 @@ public sealed class NoBtnMobileCarController : CarController, IHandbrakeControl
                 break;
             case ECarDriveState.ECarDriveState_NOS:
                 if (!enableRacer) break;
-                Console.WriteLine("Racer Enabled for NOS");
                 Next(1f, 0f, 0f);
                 if (drivetrain is not null && drivetrain.gear != drivetrain.firstReverse)
                 {

@@ -22,7 +22,7 @@ public sealed class AdsManager : Component
     static readonly LastingInstance<AdsManager> s_instance = new();
     public static AdsManager? instance => s_instance.Value;
     public static event RewardAdLoaded? onRewardAdLoadedEvent;
-    public static RewardAdCallback? _rewardAdCallback;
+    public static RewardAdCallback? _rewardAdCallback { get => RunState.Of<ServiceState>()._rewardAdCallback; set => RunState.Of<ServiceState>()._rewardAdCallback = value; }
 
     // Settings; the ids are configuration and stay empty in this build.
     public bool _adsEnabled = true;

@@ -5,7 +5,7 @@ namespace Game.Core;
 /// <summary>Compares the fetched chapter list with the local one and offers to download the new chapters.</summary>
 public sealed class CheckUpdate : Component
 {
-    public static int downloadableAssetCount;
+    public static int downloadableAssetCount { get => RunState.Of<ServiceState>().downloadableAssetCount; set => RunState.Of<ServiceState>().downloadableAssetCount = value; }
 
     public JSONReaderWriter? jManager;
     public SplashScreen? splashScreenUI;

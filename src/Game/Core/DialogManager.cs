@@ -59,5 +59,10 @@ public sealed class DialogManager : Component
         if (yes is not null) { yesbuttonFunction = yes; yesButton?.Owner.SetActive(true); }
         if (no is not null) { nobuttonFunction = no; noButton?.Owner.SetActive(true); }
         objectToNotify = notify;
+        // a button whose receiver is missing is reported now, not only once the player presses it
+        if (notify is not null && notify)
+            foreach (var name in new[] { ok, yes, no })
+                if (!string.IsNullOrEmpty(name) && !notify.Answers(name))
+                    Log.Warning($"dialog: '{notify.Name}' has no '{name}' for the button of '{header}'");
     }
 }

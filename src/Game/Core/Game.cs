@@ -8,15 +8,17 @@ public sealed class Game : Component
     static readonly LastingInstance<Game> s_instance = new();
     public static Game? instance => s_instance.Value;
 
-    public static bool isHD;
-    public static bool isGod;
-    public static string persistantDataPath = "";
-    public static bool loadTrackFromBuildSetting = true;
-    public static bool redirctToChapterSelection;
-    public static bool redirctToCarCustomization;
+    static GameFlags Flags => RunState.Of<GameFlags>();
+
+    public static bool isHD { get => Flags.isHD; set => Flags.isHD = value; }
+    public static bool isGod { get => Flags.isGod; set => Flags.isGod = value; }
+    public static string persistantDataPath { get => Flags.persistantDataPath; set => Flags.persistantDataPath = value; }
+    public static bool loadTrackFromBuildSetting { get => Flags.loadTrackFromBuildSetting; set => Flags.loadTrackFromBuildSetting = value; }
+    public static bool redirctToChapterSelection { get => Flags.redirctToChapterSelection; set => Flags.redirctToChapterSelection = value; }
+    public static bool redirctToCarCustomization { get => Flags.redirctToCarCustomization; set => Flags.redirctToCarCustomization = value; }
 
     /// <summary>Keeps the engine log on; the phone build switched it off, a desktop build wants it.</summary>
-    public static bool keepLogOn = true;
+    public static bool keepLogOn { get => Flags.keepLogOn; set => Flags.keepLogOn = value; }
 
     public LevelProgressionManager? levelProgressionManager;
     public PlayerCarCollectionInfo? playerCarCollectionInfo;

@@ -12,7 +12,7 @@ public sealed class SoundManager : Component
 
     static readonly LastingInstance<SoundManager> s_instance = new();
     public static SoundManager? instance => s_instance.Value;
-    public static bool isGameMusicPlaying;
+    public static bool isGameMusicPlaying { get => RunState.Of<ServiceState>().isGameMusicPlaying; set => RunState.Of<ServiceState>().isGameMusicPlaying = value; }
 
     public AudioSource? audioSource;
     public bool playingRaceMusic;

@@ -261,7 +261,7 @@ public abstract class CarController : Component
     {
         if (racerRegister is null) return;
         if (racerRegister.IsRacerFinished) ResetCarPosition();
-        else if (racerRegister.ClosestDP is { } dp)
+        else if ((racerRegister.PointAhead ?? racerRegister.ClosestDP) is { } dp)
             Place(dp.Position + Vector3.UnitY, VectorMath.Euler(0f, dp.EulerAngles.Y, 0f));
         else if (racerRegister.IsRacerStarted) ResetCarPosition();
         else if (racerRegister.FirstSpawnPoint is { } sp) ResetCarPosition(sp);

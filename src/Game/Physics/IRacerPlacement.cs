@@ -11,4 +11,6 @@ public interface IRacerPlacement
     Transform? ClosestDP { get; }
     /// <summary>The spawn point with the lowest number, or null.</summary>
     Transform? FirstSpawnPoint { get; }
+    /// <summary>Where a stuck car goes back on the track: the point of the route it was heading for, or null.</summary>
+    Transform? PointAhead => null;
 }

@@ -78,11 +78,7 @@ public sealed class SoundController : Component, ICarControllerUser
 
     public AudioSource CreateAudioSource(AudioClip? clip, bool loop, bool playImmediately, Vector3 position)
     {
-        var o = new SceneObject("audio");
-        o.Transform.SetParent(Transform, false);
-        o.Transform.LocalPosition = position;
-        var s = o.AddComponent<AudioSource>();
-        s.Clip = clip; s.Loop = loop; s.SpatialBlend = 1f; s.Volume = 0f;
+        var s = CarAudioSource.Attach(Transform, "audio", position, clip, loop, 0f);
         if (playImmediately) s.Play();
         return s;
     }

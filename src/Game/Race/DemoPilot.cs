@@ -5,21 +5,40 @@ using Platform;
 namespace Game.Race;
 
 /// <summary>
-/// Drives a car on the desktop keys as a person would: holds the arrow toward the next waypoint,
-/// brakes coming up to a sharp turn, and backs off a wall on the brake. Throttle is the
-/// controller's own from the start signal.
+/// Drives a car on the desktop keys as a competent player would: aims at a point a little ahead on
+/// the route and steers smoothly toward it, takes each corner at a speed its radius allows, brakes in
+/// time for it, and backs off a wall when it gets stuck. On a circuit it keeps lapping.
 /// </summary>
 public sealed class DemoPilot : IDrivePilot
 {
-    readonly Transform[] _points;
+    /// <summary>Sideways grip the pilot counts on in a corner, m/s².</summary>
+    public float cornerGrip = 8f;
+    /// <summary>Deceleration it plans its braking with, m/s² (less than the car can do, for margin).</summary>
+    public float braking = 7f;
+    /// <summary>How much of the road's width the line through a corner may use, m.</summary>
+    public float usableWidth = 6f;
+    /// <summary>Steering angle at which the pilot asks for full lock.</summary>
+    public float fullLockAngle = 18f;
+
+    readonly Vector3[] _points;
+    readonly bool _loop;
+    readonly float[] _cornerSpeed;
     int _stuck, _reverse;
+    bool _rolling;
     bool _braking;
 
-    public DemoPilot(Transform[] points) => _points = points;
+    public DemoPilot(Transform[] points, bool loop = false)
+    {
+        _points = points.Select(p => Flat(p.Position)).ToArray();
+        _loop = loop && _points.Length > 2;
+        _cornerSpeed = new float[_points.Length];
+        for (int i = 0; i < _points.Length; i++) _cornerSpeed[i] = MathF.Sqrt(cornerGrip * Radius(i));
+    }
 
-    /// <summary>A pilot over the race's "_WayPoints", or none when the race has none.</summary>
+    /// <summary>A pilot over the race's "_WayPoints", lapping on a circuit, or none when the race has none.</summary>
     public static DemoPilot? ForRace(Race_Manager rm) =>
-        rm.Waypoints is { } w && Race_Manager.GetChildTransforms(w.Transform) is { Length: > 0 } points ? new DemoPilot(points) : null;
+        rm.Waypoints is { } w && Race_Manager.GetChildTransforms(w.Transform) is { Length: > 0 } points
+            ? new DemoPilot(points, rm.RaceType != RaceTypeEnum.Sprint && rm.RaceLaps > 1) : null;
 
     /// <summary>Index of the waypoint being driven to.</summary>
     public int Next { get; private set; }
@@ -27,31 +46,122 @@ public sealed class DemoPilot : IDrivePilot
     /// <summary>The keys held for this step, with a brake release reported the step it happens.</summary>
     public DesktopDriveKeys Step(Transform car, float speed)
     {
-        while (Next < _points.Length - 1 && Flat(_points[Next].Position - car.Position).Length() < 12f) Next++;
-        var to = Flat(_points[Next].Position - car.Position);
-        float angle = VectorMath.SignedAngle(Flat(car.Forward), to, VectorMath.Up);
-        bool turnAhead = Next > 0 && Next < _points.Length - 1 && to.Length() < 15f + speed * 1.6f
-            && MathF.Abs(VectorMath.SignedAngle(Flat(_points[Next].Position - _points[Next - 1].Position),
-                Flat(_points[Next + 1].Position - _points[Next].Position), VectorMath.Up)) > 45f;
-        _stuck = speed < 1f ? _stuck + 1 : 0;
-        if (_stuck > 60) { _reverse = 90; _stuck = 0; }
-        bool brake, left, right;
-        if (_reverse-- > 0) { brake = true; right = angle < 0f; left = angle > 0f; }
-        else { brake = turnAhead && speed > 9f; right = angle > 5f; left = angle < -5f; }
+        var at = Flat(car.Position);
+        float reach = 8f + speed * 0.35f;
+        while ((Next < _points.Length - 1 || _loop) && PassedOrNear(at, Next, reach)) Next = Wrap(Next + 1);
+
+        var aim = AimPoint(at, 5f + speed * 0.45f);
+        float angle = VectorMath.SignedAngle(Flat(car.Forward), aim - at, VectorMath.Up);
+        float steer = Math.Clamp(angle / fullLockAngle, -1f, 1f);
+
+        // stuck only counts once the car has got going (not while it waits on the grid)
+        if (speed > 3f) _rolling = true;
+        _stuck = _rolling && speed < 1f ? _stuck + 1 : 0;
+        if (_stuck > 90) { _reverse = 80; _stuck = 0; }
+        bool brake, throttle;
+        if (_reverse-- > 0)
+        {
+            // backing off: steer the other way so the nose swings toward the route
+            brake = true; throttle = false; steer = -Math.Sign(angle);
+        }
+        else
+        {
+            float allowed = AllowedSpeed(at, speed);
+            brake = speed > allowed + 1.5f;
+            // a hard turn toward the aim point asks for less speed too
+            throttle = !brake && speed < allowed && MathF.Abs(angle) < 60f;
+        }
         bool released = _braking && !brake;
         _braking = brake;
-        float steer = (right ? 1f : 0f) - (left ? 1f : 0f);
-        return new DesktopDriveKeys(brake, false, released, left, right, false, steer, false);
+        return new DesktopDriveKeys(brake, false, released, steer < -0.05f, steer > 0.05f, false, steer, true, throttle ? 1f : 0f);
     }
 
     /// <summary>Holds the keys a step asks for on the input, as a person's fingers would.</summary>
     public void Press(InputState input, Transform car, float speed)
     {
         var keys = Step(car, speed);
+        input.SetKey(Key.W, keys.Throttle > 0f);
         input.SetKey(Key.S, keys.Brake);
         input.SetKey(Key.Right, keys.Right);
         input.SetKey(Key.Left, keys.Left);
     }
 
     public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    int Wrap(int i) => _loop ? (i % _points.Length + _points.Length) % _points.Length : Math.Clamp(i, 0, _points.Length - 1);
+
+    /// <summary>Close to waypoint i, or already beyond it along the leg that leads into it.</summary>
+    bool PassedOrNear(Vector3 at, int i, float reach)
+    {
+        if (Vector3.Distance(at, _points[i]) < reach) return true;
+        int before = Wrap(i - 1);
+        var leg = before == i ? _points[Wrap(i + 1)] - _points[i] : _points[i] - _points[before];
+        return leg.LengthSquared() > 1f && Vector3.Dot(at - _points[i], leg) > 0f && Vector3.Distance(at, _points[i]) < 3f * reach;
+    }
+
+    /// <summary>
+    /// The point the given distance ahead along the route, measured from where the car stands on the leg
+    /// it drives, so the aim follows the road round a corner instead of cutting across the block.
+    /// </summary>
+    Vector3 AimPoint(Vector3 at, float ahead)
+    {
+        int before = Wrap(Next - 1);
+        var from = at;
+        if (before != Next)
+        {
+            var a = _points[before]; var leg = _points[Next] - a;
+            float t = leg.LengthSquared() > 1e-3f ? Math.Clamp(Vector3.Dot(at - a, leg) / leg.LengthSquared(), 0f, 1f) : 1f;
+            from = a + leg * t;
+        }
+        int i = Next;
+        for (int guard = 0; guard < _points.Length; guard++)
+        {
+            float leg = Vector3.Distance(from, _points[i]);
+            if (leg >= ahead) return from + (_points[i] - from) * (ahead / MathF.Max(leg, 1e-3f));
+            ahead -= leg;
+            from = _points[i];
+            int next = Wrap(i + 1);
+            if (next == i) return _points[i];
+            i = next;
+        }
+        return from;
+    }
+
+    /// <summary>The highest speed from which every corner within braking reach can still be made.</summary>
+    float AllowedSpeed(Vector3 at, float speed)
+    {
+        float allowed = float.PositiveInfinity;
+        // the corner just behind the aim is still being driven through
+        int behind = Wrap(Next - 1);
+        if (behind != Next && Vector3.Distance(at, _points[behind]) < 15f) allowed = _cornerSpeed[behind];
+        float look = speed * speed / (2f * braking) + 30f;
+        float d = Vector3.Distance(at, _points[Next]);
+        int i = Next;
+        for (int guard = 0; guard < _points.Length && d < look; guard++)
+        {
+            float corner = _cornerSpeed[i];
+            allowed = MathF.Min(allowed, MathF.Sqrt(corner * corner + 2f * braking * MathF.Max(0f, d - 4f)));
+            int next = Wrap(i + 1);
+            if (next == i) break;
+            d += Vector3.Distance(_points[i], _points[next]);
+            i = next;
+        }
+        return allowed;
+    }
+
+    /// <summary>The radius of the turn the route makes at waypoint i (large on a straight, at the ends of a sprint).</summary>
+    float Radius(int i)
+    {
+        const float straight = 400f;
+        if (!_loop && (i == 0 || i == _points.Length - 1)) return straight;
+        var a = _points[Wrap(i - 1)]; var b = _points[i]; var c = _points[Wrap(i + 1)];
+        float ab = Vector3.Distance(a, b), bc = Vector3.Distance(b, c), ca = Vector3.Distance(c, a);
+        float cross = MathF.Abs(Vector3.Cross(b - a, c - a).Y);
+        if (cross < 1e-3f || ab < 1e-3f || bc < 1e-3f) return straight;
+        float circle = ab * bc * ca / (2f * cross);
+        // a sharp turn between long legs (a junction) is as tight as the road's width lets the line be
+        float turn = MathF.Acos(Math.Clamp(Vector3.Dot((b - a) / ab, (c - b) / bc), -1f, 1f));
+        float byWidth = usableWidth / MathF.Max(1f - MathF.Cos(turn / 2f), 1e-3f);
+        return Math.Clamp(MathF.Min(circle, byWidth), 6f, straight);
+    }
 }

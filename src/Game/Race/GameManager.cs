@@ -10,7 +10,7 @@ public sealed class GameManager : Component
 {
     public const float DefaultTimeScale = 1.5f;
 
-    public static GameManager? instance;
+    public static GameManager? instance { get => RunState.InstanceOf<GameManager>(); set => RunState.SetInstance(value); }
 
     public event InGameStateChangeHandler? eventOnInGameStateChange;
     public event InGameStateChangeHandler? eventOnRaceStart;

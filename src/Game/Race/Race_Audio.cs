@@ -58,31 +58,27 @@ public sealed class Race_Audio : Component
     public override void FixedUpdate()
     {
         if (!IsAudioEnabled) return;
-        try
+        var music = BackgroundMusicPlayer;
+        if (music is not null && !music.IsPlaying && IsBackgroundMusicStarted && BackgroundMusic.Length > 0)
         {
-            var music = BackgroundMusicPlayer;
-            if (music is not null && !music.IsPlaying && IsBackgroundMusicStarted && BackgroundMusic.Length > 0)
+            if (RandomBackground) PlayMusic(BackgroundMusic[Rng.Range(0, BackgroundMusic.Length)]);
+            else if (LastPlayedIndex < BackgroundMusic.Length)
             {
-                if (RandomBackground) PlayMusic(BackgroundMusic[Rng.Range(0, BackgroundMusic.Length)]);
-                else if (LastPlayedIndex < BackgroundMusic.Length)
-                {
-                    PlayMusic(BackgroundMusic[LastPlayedIndex]);
-                    LastPlayedIndex++;
-                    if (LastPlayedIndex >= BackgroundMusic.Length && LoopBackground) LastPlayedIndex = 0;
-                }
-            }
-            if (music is not null && BackgroundMusic.Length > 0)
-            {
-                music.Volume = Mathf.Clamp01(BackgroundMusicVolume);
-                music.Mute = MuteAllSounds;
-            }
-            if (RaceSoundsPlayer is not null)
-            {
-                RaceSoundsPlayer.Volume = Mathf.Clamp01(EffectsSoundVolume);
-                RaceSoundsPlayer.Mute = MuteAllSounds;
+                PlayMusic(BackgroundMusic[LastPlayedIndex]);
+                LastPlayedIndex++;
+                if (LastPlayedIndex >= BackgroundMusic.Length && LoopBackground) LastPlayedIndex = 0;
             }
         }
-        catch (Exception) { }
+        if (music is not null && BackgroundMusic.Length > 0)
+        {
+            music.Volume = Mathf.Clamp01(BackgroundMusicVolume);
+            music.Mute = MuteAllSounds;
+        }
+        if (RaceSoundsPlayer is not null)
+        {
+            RaceSoundsPlayer.Volume = Mathf.Clamp01(EffectsSoundVolume);
+            RaceSoundsPlayer.Mute = MuteAllSounds;
+        }
     }
 
     void PlayMusic(AudioClip clip)

@@ -22,6 +22,9 @@ public sealed class Race_Manager : Component
     public int RacePlayers = 2;
     public float RaceLength;
     public SceneObject? HumanRacerPrefab;
+
+    /// <summary>The player's car stands on its slot; higher layers fit what they add to it.</summary>
+    public event Action<SceneObject>? PlayerPlaced;
     public SceneObject? OpponentCar;
     public SceneObject?[] AIRacerPrefab = Array.Empty<SceneObject?>();
     public SceneObject[] cars = Array.Empty<SceneObject>();
@@ -236,12 +239,13 @@ public sealed class Race_Manager : Component
         }
         iRacer = SpawnPlayerCar(template, slot);
         PrepareRacer(iRacer, withTag: false);
+        PlayerPlaced?.Invoke(iRacer);
         if (Autopilot && iRacer.GetComponent<Game.Cars.NoBtnMobileCarController>() is { } driver)
         {
             driver.pilot = DemoPilot.ForRace(this);
             Log.Info("autopilot drives the player's car");
         }
-        if (SceneObject.FindWithTag("AiManager")?.GetComponent("AICarManager") is { } traffic) traffic.Enabled = true;
+        if (SceneObject.FindWithTag("AiManager") is { } manager && manager.GetComponent<IRaceTraffic>() is { } traffic) traffic.Enabled = true;
         var target = iRacer.Transform.Find("_CameraTarget") ?? iRacer.Transform;
         if (GameCamereComponent is not null)
         {

@@ -67,19 +67,15 @@ public sealed class Racer_Register : Component, IRacerPlacement
         myGo = baseGo = myTransform.Owner;
         if (Owner.CompareTag("AICar")) Enabled = true;
         if (!Enabled) return;
-        try
+        RaceManager = SceneObject.Find("_RaceManager")?.GetComponent<Race_Manager>();
+        Log.Info("RM Root : " + (RaceManager?.ToString() ?? "null"));
+        if (Owner.CompareTag("Player") || Owner.CompareTag("Car")) IsPlayer = true;
+        if (IsPlayer)
         {
-            RaceManager = SceneObject.Find("_RaceManager")?.GetComponent<Race_Manager>();
-            Log.Info("RM Root : " + (RaceManager?.ToString() ?? "null"));
-            if (Owner.CompareTag("Player") || Owner.CompareTag("Car")) IsPlayer = true;
-            if (IsPlayer)
-            {
-                RacerName = PreferenceManager.playerName;
-                playerCarController = GetComponent<AxisCarController>() is { Enabled: true } axis ? axis
-                    : GetComponent<NoBtnMobileCarController>() is { Enabled: true } mobile ? mobile : null;
-            }
+            RacerName = PreferenceManager.playerName;
+            playerCarController = GetComponent<AxisCarController>() is { Enabled: true } axis ? axis
+                : GetComponent<NoBtnMobileCarController>() is { Enabled: true } mobile ? mobile : null;
         }
-        catch (Exception) { }
         timeForWrongWayMsg = 0f;
     }
 
@@ -177,6 +173,7 @@ public sealed class Racer_Register : Component, IRacerPlacement
             rec.RacerTotalTime = rm.TimeTotal;
             rec.RacerFinished = true;
             rec.FinishSequence = rm.NextFinishSequence();
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"racer finished: {rec.RacerName}{(IsPlayer ? " (player)" : "")} in {rec.RacerTotalTime:0.00} s"));
             if (IsPlayer && rm.PlayerContinuesAfterFinish) SwitchToAIMode();
             GamerCurrentLap--;
             rec.RacerLap = GamerCurrentLap;
@@ -416,18 +413,18 @@ public sealed class Racer_Register : Component, IRacerPlacement
     /// <summary>Hands the car to the computer driver after the finish, when the car carries one.</summary>
     public void SwitchToAIMode()
     {
-        var basic = Owner.GetComponent("KTV_Racer_Basic_AI");
-        var ai = Owner.GetComponent("KTVCar_AIController");
-        if (basic is null || ai is null) return;
-        basic.Enabled = true;
-        ai.Enabled = true;
-        if (Owner.GetComponent("KTVCar_HumanController") is { } human) human.Enabled = false;
+        if (Owner.GetComponent<IComputerBrain>() is not Component brain || Owner.GetComponent<IKTVCarController>() is not Component controller) return;
+        brain.Enabled = true;
+        controller.Enabled = true;
+        // the player's own controllers let go of the car
+        foreach (var human in Owner.GetComponents<CarController>())
+            if (human is not IKTVCarController) human.Enabled = false;
     }
 
     public void DisableAI()
     {
-        if (Owner.GetComponent("AI_Basic") is { } b) b.Enabled = false;
-        if (Owner.GetComponent("AI_Brain") is { } p) p.Enabled = false;
+        foreach (var brain in Owner.GetComponents<IComputerBrain>())
+            if (brain is Component c) c.Enabled = false;
     }
 
     public void ShowFinihsPoint()
@@ -451,6 +448,9 @@ public sealed class Racer_Register : Component, IRacerPlacement
     bool IRacerPlacement.IsRacerFinished => IsRacerFinished;
     bool IRacerPlacement.IsRacerStarted => IsRacerStarted;
     Transform? IRacerPlacement.ClosestDP => ClosestDP;
+    // the point being driven to, never one the car already passed or a nearer street the route runs by
+    Transform? IRacerPlacement.PointAhead =>
+        IsRacerStarted && CurrentDistancePointIndex >= 0 && CurrentDistancePointIndex < DistanceArray.Length ? DistanceArray[CurrentDistancePointIndex] : null;
     Transform? IRacerPlacement.FirstSpawnPoint =>
         RaceManager is not null && RaceManager ? GetChildTransforms(RaceManager.SpawnPoints?.Transform).FirstOrDefault() : null;
 }

@@ -1,3 +1,4 @@
+using Game.Core;
 using Platform;
 
 namespace Game.RaceScreens;
@@ -8,22 +9,18 @@ namespace Game.RaceScreens;
 /// </summary>
 internal sealed class SceneSingleton<T> where T : Component
 {
-    T? _value;
-    Engine? _engine;
-
-    public T? Value => _value is not null && _value && _engine == Engine.CurrentOrNull ? _value : null;
+    public T? Value => RunState.InstanceOf<T>();
 
     /// <summary>True when <paramref name="candidate"/> now holds the place.</summary>
     public bool Claim(T candidate)
     {
         if (Value is { } held && held != candidate) return false;
-        _value = candidate;
-        _engine = Engine.CurrentOrNull;
+        RunState.SetInstance(candidate);
         return true;
     }
 
     public void Release(T candidate)
     {
-        if (ReferenceEquals(_value, candidate)) _value = null;
+        if (ReferenceEquals(RunState.InstanceOf<T>(), candidate)) RunState.SetInstance<T>(null);
     }
 }

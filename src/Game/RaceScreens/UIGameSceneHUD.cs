@@ -94,6 +94,8 @@ public sealed partial class UIGameSceneHUD : Component, IGameStatusDisplay
         pauseMenuTable?.Reposition();
         if (Mode == EGameMode.OnlineMultiplayer) ShowGameStatus(true, "WAITING FOR OTHER PLAYER(S)", Yellow);
         CreateDialog();
+        // the 3-2-1-GO pictures follow the race manager's count until the start
+        InvokeRepeating(nameof(GameCountDown), 0f, 0.1f);
     }
 
     public override void OnDestroy()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Race;
 using Platform;
 
 namespace Game.World;
@@ -7,7 +8,7 @@ namespace Game.World;
 /// Keeps part of a fixed pool of traffic cars driving on the paths in a ring around the player:
 /// parks the cars that fell far behind and places parked ones on path nodes out of the player's sight.
 /// </summary>
-public sealed class AICarManager : Component
+public sealed class AICarManager : Component, IRaceTraffic
 {
     public const float ParkDistance = 300f;
     public const float SpawnMin = 150f;

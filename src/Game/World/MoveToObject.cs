@@ -4,8 +4,10 @@ using Platform;
 namespace Game.World;
 
 /// <summary>
-/// Drives a traffic car towards its marker: turns and pushes its kinematic body along at <see cref="speed"/>,
-/// and holds it while the probe spheres ahead find an obstacle or another traffic car.
+/// Drives a traffic car towards its marker: turns and pushes its body along at <see cref="speed"/>, and
+/// holds it while the probe spheres ahead find an obstacle or another traffic car. The body is a real
+/// one steered by its velocity, so a race car that hits it shoves it aside instead of stopping dead;
+/// the hit knocks it loose for a moment, then it drives on from where it came to rest.
 /// </summary>
 public sealed class MoveToObject : Component
 {
@@ -25,8 +27,16 @@ public sealed class MoveToObject : Component
     public Vector3 NearProbe { get; private set; }
     public Vector3 FarProbe { get; private set; }
 
+    /// <summary>Seconds a knocked car rolls free before it may drive again.</summary>
+    public float knockTime = 2f;
+
+    /// <summary>True while a hit has made the car a free body.</summary>
+    public bool IsKnocked => _knockedUntil > 0f;
+
     Rigidbody? _body;
     Collider[] _own = Array.Empty<Collider>();
+    float _knockedUntil;
+    bool _moved;
 
     public override void Start()
     {
@@ -52,13 +62,45 @@ public sealed class MoveToObject : Component
         vel = 0f;
         noHit = true;
         NearProbe = FarProbe = Vector3.Zero;
+        Settle();
     }
+
+    public override void OnCollisionEnter(Collision collision)
+    {
+        // only a moving car knocks it; walls and other traffic leave it on its way
+        if (_body == null || !_body.Enabled || _body.IsKinematic) return;
+        var other = collision.Rigidbody;
+        if (other == null || other.IsKinematic || other.Owner.Layer == TrafficLayers.Cars) return;
+        if (collision.RelativeVelocity.LengthSquared() < 1f) return;
+        _knockedUntil = Time.TimeSinceStart + knockTime;
+        runningSpeed = 0f;
+        vel = 0f;
+    }
+
+    /// <summary>Back under the driver's hand, upright where it came to rest.</summary>
+    void Settle()
+    {
+        _knockedUntil = 0f;
+        if (_body == null) return;
+        float yaw = VectorMath.ToEuler(_body.Rotation).Y;
+        _body.Velocity = Vector3.Zero;
+        _body.AngularVelocity = Vector3.Zero;
+        _body.Rotation = VectorMath.Euler(0f, yaw, 0f);
+        spawnTime = Time.TimeSinceStart;
+    }
+
 
     public override void FixedUpdate() => Drive(Time.TimeSinceStart, Time.DeltaTime);
 
     public void Drive(float now, float step)
     {
         Cache();
+        if (IsKnocked)
+        {
+            if (now < _knockedUntil || _body == null || _body.Velocity.LengthSquared() > 0.25f) return;
+            Settle();
+        }
+        _moved = false;
         var pose = CurrentPose();
         if (now > lastCollisionHitTime + collisionHitWaitTime)
         {
@@ -76,7 +118,7 @@ public sealed class MoveToObject : Component
                     rotation = Quaternion.Normalize(Quaternion.Lerp(rotation, VectorMath.LookRotation(target), Math.Clamp(turnSpeed * step, 0f, 1f)));
                 runningSpeed = Mathf.SmoothDamp(runningSpeed, speed, ref vel, 0.2f, step);
                 var ahead = Vector3.Transform(VectorMath.Forward, rotation);
-                SetPose(pose.Position + ahead * runningSpeed * step, rotation);
+                SetPose(pose.Position + ahead * runningSpeed * step, rotation, step);
                 pose = (pose.Position + ahead * runningSpeed * step, rotation);
             }
             else if (!noHit) { runningSpeed = 0f; vel = 0f; }
@@ -90,8 +132,14 @@ public sealed class MoveToObject : Component
             {
                 look.Y = 0f;
                 float turn = Math.Clamp(turnSpeed * 3f * step, 0f, 1f);
-                SetPose(pose.Position, Quaternion.Normalize(Quaternion.Lerp(pose.Rotation, VectorMath.LookRotation(look), turn)));
+                SetPose(pose.Position, Quaternion.Normalize(Quaternion.Lerp(pose.Rotation, VectorMath.LookRotation(look), turn)), step);
             }
+        }
+        // a held car stands still instead of coasting on
+        if (!_moved && _body != null && _body.Enabled && !_body.IsKinematic)
+        {
+            _body.Velocity = new Vector3(0f, _body.Velocity.Y, 0f);
+            _body.AngularVelocity = Vector3.Zero;
         }
     }
 
@@ -131,12 +179,23 @@ public sealed class MoveToObject : Component
     (Vector3 Position, Quaternion Rotation) CurrentPose() =>
         _body is not null && _body.Enabled ? (_body.Position, _body.Rotation) : (Transform.Position, Transform.Rotation);
 
-    void SetPose(Vector3 position, Quaternion rotation)
+    void SetPose(Vector3 position, Quaternion rotation, float step)
     {
+        _moved = true;
         if (_body is not null && _body.Enabled && _body.IsKinematic)
         {
             _body.MovePosition(position);
             _body.MoveRotation(rotation);
+        }
+        else if (_body is not null && _body.Enabled && step > 0f)
+        {
+            // reach the pose by velocity, leaving the fall to gravity and the road
+            var v = (position - _body.Position) / step;
+            _body.Velocity = new Vector3(v.X, _body.Velocity.Y, v.Z);
+            var turn = rotation * Quaternion.Inverse(_body.Rotation);
+            if (turn.W < 0f) turn = -turn;
+            float yaw = 2f * MathF.Atan2(turn.Y, turn.W);
+            _body.AngularVelocity = new Vector3(0f, yaw / step, 0f);
         }
         else
         {

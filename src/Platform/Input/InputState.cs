@@ -14,6 +14,9 @@ public sealed class InputState
     // Keys as the last frame saw them, so a key set between frames (tests, replays) still gives its edge.
     readonly bool[] _lastFrame = new bool[(int)Key.Count];
     readonly bool[] _consumed = new bool[(int)Key.Count];
+    // Keys pressed and let go between two polls: held for one frame, released at the next.
+    readonly List<Key> _tapped = new();
+    readonly List<Key> _tappedSeen = new();
     readonly List<Touch> _touches = new();
     readonly List<Touch> _injectedTouches = new();
     Vector2 _lastMouse;
@@ -37,6 +40,17 @@ public sealed class InputState
 
     public void SetKey(Key key, bool down) { if (key is > Key.None and < Key.Count) _held[(int)key] = down; }
 
+    /// <summary>
+    /// A press the device saw start and end before this poll: the key reads as held this frame and is
+    /// let go at the next, so its down and up edges are still seen.
+    /// </summary>
+    public void TapKey(Key key)
+    {
+        if (key is <= Key.None or >= Key.Count || _held[(int)key]) return;
+        _held[(int)key] = true;
+        _tapped.Add(key);
+    }
+
     public bool GetKey(Key key) => key is > Key.None and < Key.Count && _held[(int)key];
     public bool GetKeyDown(Key key) => key is > Key.None and < Key.Count && _held[(int)key] && !_previous[(int)key];
     public bool GetKeyUp(Key key) => key is > Key.None and < Key.Count && !_held[(int)key] && _previous[(int)key];
@@ -58,6 +72,8 @@ public sealed class InputState
     internal void BeginFrame()
     {
         Array.Copy(_lastFrame, _previous, _held.Length);
+        foreach (var key in _tappedSeen) _held[(int)key] = false;
+        _tappedSeen.Clear();
         Array.Clear(_consumed);
         Array.Copy(Gamepad.Buttons, Gamepad.Previous, 16);
         MouseScrollDelta = Vector2.Zero;
@@ -85,6 +101,8 @@ public sealed class InputState
         _lastMouse = MousePosition;
         Axes.Advance(this, unscaledDelta);
         Array.Copy(_held, _lastFrame, _held.Length);
+        _tappedSeen.AddRange(_tapped);
+        _tapped.Clear();
     }
 
     internal void EndFrame() { }

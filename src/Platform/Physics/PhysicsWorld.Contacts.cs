@@ -19,16 +19,16 @@ public sealed partial class PhysicsWorld
     Dictionary<(int, int), ContactPair> _contacts = new(), _lastContacts = new();
     Dictionary<(int, int), (Collider, Collider)> _overlaps = new(), _lastOverlaps = new();
     readonly List<Arbiter> _arbiterScratch = new();
+    readonly HashSet<Arbiter> _arbitersSeen = new();
     readonly List<IDynamicTreeProxy> _proxyScratch = new();
 
-    void RaiseContacts()
+    /// <summary>Collects this step's touching pairs while the solver's contact points still stand.</summary>
+    void GatherContacts()
     {
-        (_lastContacts, _contacts) = (_contacts, _lastContacts);
-        _contacts.Clear();
+        _arbitersSeen.Clear();
         for (int i = 0; i < _bodies.Count; i++)
         {
-            var rb = _bodies[i];
-            var body = rb.Body!;
+            var body = _bodies[i].Body!;
             if (body.Contacts.Count == 0) continue;
             _arbiterScratch.Clear();
             foreach (var a in body.Contacts) _arbiterScratch.Add(a);
@@ -38,20 +38,24 @@ public sealed partial class PhysicsWorld
                 int c = kx.Key1.CompareTo(ky.Key1);
                 return c != 0 ? c : kx.Key2.CompareTo(ky.Key2);
             });
+            // a pair of two bodies counts once; a kinematic body's own list may not hold its contacts
             foreach (var arbiter in _arbiterScratch)
-            {
-                var other = arbiter.Body1 == body ? arbiter.Body2 : arbiter.Body1;
-                // Count a pair of two bodies once, from the earlier one.
-                if (other.Tag is Rigidbody orb && orb.World == this && _bodies.IndexOf(orb) < i) continue;
-                Gather(arbiter);
-            }
+                if (_arbitersSeen.Add(arbiter)) Gather(arbiter);
         }
+    }
 
-        if (_contacts.Count == 0 && _lastContacts.Count == 0) return;
-        foreach (var (key, pair) in Sorted(_contacts))
-            Notify(pair, _lastContacts.ContainsKey(key) ? "OnCollisionStay" : "OnCollisionEnter");
-        foreach (var (key, pair) in Sorted(_lastContacts))
-            if (!_contacts.ContainsKey(key)) Notify(pair, "OnCollisionExit");
+    /// <summary>Enter, stay and exit for the pairs gathered in this step against the last one.</summary>
+    void RaiseContacts()
+    {
+        if (_contacts.Count > 0 || _lastContacts.Count > 0)
+        {
+            foreach (var (key, pair) in Sorted(_contacts))
+                Notify(pair, _lastContacts.ContainsKey(key) ? "OnCollisionStay" : "OnCollisionEnter");
+            foreach (var (key, pair) in Sorted(_lastContacts))
+                if (!_contacts.ContainsKey(key)) Notify(pair, "OnCollisionExit");
+        }
+        (_lastContacts, _contacts) = (_contacts, _lastContacts);
+        _contacts.Clear();
     }
 
     static IEnumerable<KeyValuePair<(int, int), T>> Sorted<T>(Dictionary<(int, int), T> d) =>

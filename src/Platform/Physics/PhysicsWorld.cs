@@ -52,6 +52,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         _edgeFilter = _world.NarrowPhaseFilter;
         _world.NarrowPhaseFilter = this;
         _world.BroadPhaseFilter = this;
+        // Jitter drops the points of a contact that separates at the end of the step, so an impact that
+        // bounces apart at once is only seen right after the solver.
+        _world.PostSubStep += _ => GatherContacts();
         Array.Fill(_layerCollides, uint.MaxValue);
     }
 

@@ -165,6 +165,14 @@ public sealed partial class SceneObject : EngineObject
         return list.ToArray();
     }
 
+    /// <summary>Whether a component of this object has a method of that name that <see cref="SendMessage"/> can call.</summary>
+    public bool Answers(string methodName)
+    {
+        foreach (var c in _components)
+            if (!c.IsDestroyed && MethodCaller.Has(c, methodName)) return true;
+        return false;
+    }
+
     /// <summary>Calls a parameterless or one-argument method by name on every component of this object.</summary>
     public bool SendMessage(string methodName, object? argument = null, bool requireReceiver = true)
     {

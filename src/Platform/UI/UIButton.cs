@@ -42,6 +42,9 @@ public class UIButton : UIControl
     {
         if (_normal is null && Target is { } t) _normal = t.Color;
         ApplyState();
+        OnClickMessage.WarnIfUnanswered(this, "on click");
+        OnPressMessage.WarnIfUnanswered(this, "on press");
+        OnReleaseMessage.WarnIfUnanswered(this, "on release");
     }
     public override void OnDisable() { IsPressed = false; IsHovered = false; }
 

@@ -40,7 +40,11 @@ public class UIInput : UIControl
         }
     }
 
-    public override void Start() => Show();
+    public override void Start()
+    {
+        Show();
+        OnSubmitMessage.WarnIfUnanswered(this, "on submit");
+    }
 
     public void Focus()
     {

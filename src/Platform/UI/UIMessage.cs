@@ -16,6 +16,13 @@ public sealed class UIMessage
 
     public bool IsSet => Target is { } t && t && !string.IsNullOrEmpty(Method);
 
+    /// <summary>Checked when the sender goes live: a name its target does not answer is logged then, not only when sent.</summary>
+    public void WarnIfUnanswered(Component sender, string eventName)
+    {
+        if (IsSet && !Target!.Answers(Method!))
+            Log.Warning($"UI message: '{sender.Owner.Name}' {eventName} names '{Method}', which nothing on '{Target.Name}' answers");
+    }
+
     /// <summary>Sends the message with an argument (the sender's object); a handler without a parameter is called without it.</summary>
     public bool Send(object? argument = null)
     {

@@ -33,7 +33,11 @@ public class UIPopupList : UIControl
         }
     }
 
-    public override void Start() { if (Label is { } l) l.Text = _value; }
+    public override void Start()
+    {
+        if (Label is { } l) l.Text = _value;
+        OnChangeMessage.WarnIfUnanswered(this, "on change");
+    }
 
     protected internal override void OnClick(UIPointer pointer) => Open();
 

@@ -32,7 +32,11 @@ public class UIProgressBar : UIControl
 
     float Quantise(float v) => Steps > 1 ? MathF.Round(v * (Steps - 1)) / (Steps - 1) : v;
 
-    public override void Start() => Show();
+    public override void Start()
+    {
+        Show();
+        OnChangeMessage.WarnIfUnanswered(this, "on change");
+    }
 
     protected void Show()
     {

@@ -22,7 +22,12 @@ public class UIToggle : UIButton
 
     public override void Awake() => UISystem.Ensure().Toggles.Add(this);
     public override void OnDestroy() => UISystem.Current?.Toggles.RemoveReference(this);
-    public override void Start() { base.Start(); ShowCheckmark(); }
+    public override void Start()
+    {
+        base.Start();
+        ShowCheckmark();
+        OnChangeMessage.WarnIfUnanswered(this, "on change");
+    }
 
     /// <summary>Sets the value; with <paramref name="notify"/> false no event is raised.</summary>
     public void Set(bool value, bool notify)

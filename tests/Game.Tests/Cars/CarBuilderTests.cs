@@ -8,10 +8,11 @@ namespace Game.Tests.Cars;
 [Collection("Engine")]
 public sealed class CarBuilderTests
 {
-    static (EngineHost host, Car car) Build(string id, string? config, string scene = "t", string[]? record = null)
+    static (EngineHost host, Car car) Build(string id, string? config, string scene = "t", string[]? record = null, Action? hooks = null)
     {
         var host = EngineHost.CreateHeadless();
         CarContent.Register(host.Engine);
+        hooks?.Invoke();
         Car? car = null;
         host.Engine.Scenes.Register(scene, _ =>
         {
@@ -57,27 +58,22 @@ public sealed class CarBuilderTests
     [Fact]
     public void InARaceTheBuildStartsTheRaceAndProjectsOnce()
     {
-        var (inGame, start) = (CarGameHooks.IsInGame, CarGameHooks.StartRace);
         int starts = 0;
-        CarGameHooks.IsInGame = () => true;
-        CarGameHooks.StartRace = () => starts++;
-        try
+        // the hooks belong to the run, so they are installed in the new engine's
+        var (host, car) = Build("Porsche_911_997_GT2_RS", null, hooks: () =>
         {
-            var (host, car) = Build("Porsche_911_997_GT2_RS", null);
-            using var _ = host;
-            Assert.Equal(1, starts);
-            Assert.True(car.meshCombined);
-            Assert.Null(car.carDecalManager!.sideDecalCam);
-            Assert.Null(car.Transform.Find("SideDecalCam"));
-            Assert.Same(car.Owner, car.carDecalManager.uvProjector!.Owner);
-            car.CreateCar("Mustang_Boss", CarManager.FirstLaunchString("Mustang_Boss")!);
-            Assert.Equal(1, starts); // a built car only takes the new id
-            Assert.Equal("Mustang_Boss", car.carName);
-        }
-        finally
-        {
-            (CarGameHooks.IsInGame, CarGameHooks.StartRace) = (inGame, start);
-        }
+            CarGameHooks.IsInGame = () => true;
+            CarGameHooks.StartRace = () => starts++;
+        });
+        using var _ = host;
+        Assert.Equal(1, starts);
+        Assert.True(car.meshCombined);
+        Assert.Null(car.carDecalManager!.sideDecalCam);
+        Assert.Null(car.Transform.Find("SideDecalCam"));
+        Assert.Same(car.Owner, car.carDecalManager.uvProjector!.Owner);
+        car.CreateCar("Mustang_Boss", CarManager.FirstLaunchString("Mustang_Boss")!);
+        Assert.Equal(1, starts); // a built car only takes the new id
+        Assert.Equal("Mustang_Boss", car.carName);
     }
 
     [Fact]

@@ -29,14 +29,7 @@ public sealed class ControllerInputTests : IDisposable
         GameControls.Define(_host.Engine.Input.Axes);
     }
 
-    readonly Func<bool> _inGame = CarGameHooks.IsInGame, _touch = CarGameHooks.IsTouchControl;
-
-    public void Dispose()
-    {
-        CarGameHooks.IsInGame = _inGame;
-        CarGameHooks.IsTouchControl = _touch;
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     T Spawn<T>(bool inGame = true, bool touchScheme = true) where T : CarController, new()
     {
@@ -57,7 +50,7 @@ public sealed class ControllerInputTests : IDisposable
     static (float t, float b, float h) Out(CarController c) => (c.throttleInput, c.brakeInput, c.handbrakeInput);
 
     [Fact]
-    public void RaceSequenceHoldsOnTheGridThenDrivesBrakesAndFiresNitro()
+    public void RaceSequenceHoldsOnTheGridThenDrivesOnTheKeysBrakesAndFiresNitro()
     {
         var c = Spawn<NoBtnMobileCarController>();
         Frame();
@@ -69,12 +62,18 @@ public sealed class ControllerInputTests : IDisposable
         Frame();
         Assert.Equal((0f, 0f, 1f), Out(c)); // outputs lag one pass
         Frame();
+        Assert.Equal((0f, 0f, 0f), Out(c)); // at the keys nothing drives until the throttle is pressed
+        Frame(Key.W);
+        Frame(Key.W);
         Assert.Equal((1f, 0f, 0f), Out(c));
         Frame(Key.S);
         Frame(Key.S);
         Assert.Equal((0f, 1f, 0f), Out(c));
-        Frame();      // letting go is a lifted finger: throttle again
+        Frame();      // letting go coasts
         Frame();
+        Assert.Equal((0f, 0f, 0f), Out(c));
+        Frame(Key.Up);
+        Frame(Key.Up);
         Assert.Equal((1f, 0f, 0f), Out(c));
         Frame(Key.Space);
         Frame(Key.Space);
@@ -85,6 +84,24 @@ public sealed class ControllerInputTests : IDisposable
         Assert.Equal(1, c.nosCount);
         Assert.True(c.drivetrain.isNOSApplied);
         Assert.Equal(ECarDriveState.ECarDriveState_Throttle, c.carDriveState);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheOnScreenButtonsDriveWithTheAutomaticThrottleUntilAKeyIsUsed(bool touchScheme)
+    {
+        var c = Spawn<NoBtnMobileCarController>(touchScheme: touchScheme);
+        c.EnableRacer();
+        c.leftPressed = true; // a finger on the steering button
+        Frame();
+        c.leftPressed = false;
+        Frame();
+        Frame();
+        Assert.Equal((1f, 0f, 0f), Out(c));
+        Frame(Key.D); // the keys take the throttle back
+        Frame();
+        Assert.Equal((0f, 0f, 0f), Out(c));
     }
 
     [Fact]

@@ -34,16 +34,7 @@ public sealed class HumanAdapterTests : IDisposable
 
     readonly EngineHost _host = EngineHost.CreateHeadless();
 
-    // a race installs its own hooks; later tests must not see this one's finished race
-    readonly Func<CarController, bool> _raceFinished = CarGameHooks.IsRaceFinished;
-    readonly Func<SceneObject, int> _aiIndex = CarGameHooks.AICarIndex;
-
-    public void Dispose()
-    {
-        CarGameHooks.IsRaceFinished = _raceFinished;
-        CarGameHooks.AICarIndex = _aiIndex;
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     /// <summary>Buttons laid out in a row along the bottom, 100 px each, in this order.</summary>
     static readonly string[] Buttons = { "TouchButton_SteerLeft", "TouchButton_SteerRight", "TouchButton_Throttle", "TouchButton_Brake" };

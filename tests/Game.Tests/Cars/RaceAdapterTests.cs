@@ -35,15 +35,10 @@ public sealed class RaceAdapterTests : IDisposable
     Race_Manager? _race;
     Racer_Register? _record;
 
-    // a race installs its own hooks; later tests must not see this one's finished race
-    readonly Func<CarController, bool> _raceFinished = CarGameHooks.IsRaceFinished;
-    readonly Func<SceneObject, int> _aiIndex = CarGameHooks.AICarIndex;
     readonly Func<SceneObject, CarDynamics.Controller, CarController?>? _factory = CarDynamics.CarControllerFactory;
 
     public void Dispose()
     {
-        CarGameHooks.IsRaceFinished = _raceFinished;
-        CarGameHooks.AICarIndex = _aiIndex;
         CarDynamics.CarControllerFactory = _factory;
         _host?.Dispose();
     }

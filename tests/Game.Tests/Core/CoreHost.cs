@@ -12,7 +12,6 @@ internal static class CoreHost
         GameSetup.Register(host.Engine);
         AudioListener.Pause = false;
         AudioListener.Volume = 1f;
-        AdsManager._rewardAdCallback = null;
         return host;
     }
 

@@ -51,6 +51,17 @@ public sealed class DialogTests
         Assert.Equal(UIState.MainMenu, g.UI.uiState);
     }
 
+    [Theory]
+    [InlineData("Ok", false)]
+    [InlineData("NoSuchMethod", true)]
+    public void AMissingReceiverIsReportedWhenTheDialogOpens(string ok, bool reported)
+    {
+        using var g = new GarageHost();
+        using var log = new Core.CoreHost.LogCapture();
+        OpenWith(g, ok, null, null);
+        Assert.Equal(reported, log.Lines.Any(l => l.level == LogLevel.Warning && l.text.Contains("'" + ok + "'")));
+    }
+
     [Fact]
     public void OpeningTwiceKeepsTheStateFromBeforeTheFirst()
     {

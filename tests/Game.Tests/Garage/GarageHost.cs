@@ -26,9 +26,6 @@ internal sealed class GarageHost : IDisposable
 
     public GarageHost(string? dataDir = null, Action<EngineHost>? beforeStart = null)
     {
-        Game.Core.Game.redirctToCarCustomization = false;
-        Game.Core.Game.redirctToChapterSelection = false;
-        Game.Core.Game.isGod = false;
         if (dataDir is null) dataDir = _ownedDir = Path.Combine(Path.GetTempPath(), "garage-test-" + Guid.NewGuid().ToString("N"));
         Host = new EngineHost(_backend, new EngineOptions { Headless = true, DataDir = dataDir, Seed = 1 });
         GameSetup.Register(Host.Engine);
@@ -77,7 +74,6 @@ internal sealed class GarageHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Game.Core.Game.isGod = false;
         if (_ownedDir is not null)
         {
             try { Directory.Delete(_ownedDir, recursive: true); }

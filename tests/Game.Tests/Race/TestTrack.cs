@@ -38,7 +38,6 @@ public sealed class TestTrack : IDisposable
     {
         Host = EngineHost.CreateHeadless();
         GameControls.Define(Host.Engine.Input.Axes);
-        GameManager.instance = null;
         Prefs.SetInt("selectedLevel", Level);
         Prefs.SetString("SelectedCar", "TestCar");
         Prefs.SetString("playerName", "GUEST");

@@ -15,9 +15,6 @@ public sealed class TrackRaceTests
     public void A_vehicle_physics_car_following_the_waypoints_finishes_the_first_race_of_the_first_track()
     {
         using var host = CoreHost.Create();
-        GameManager.instance = null;
-        var raceFinished = CarGameHooks.IsRaceFinished; // the race installs its own; later tests must not see a finished race
-        var aiIndex = CarGameHooks.AICarIndex;
         try
         {
             Prefs.SetInt("selectedChapter", 1);
@@ -50,9 +47,6 @@ public sealed class TrackRaceTests
         }
         finally
         {
-            CarGameHooks.IsRaceFinished = raceFinished;
-            CarGameHooks.AICarIndex = aiIndex;
-            GameManager.instance = null;
             Time.TimeScale = 1f;
         }
     }

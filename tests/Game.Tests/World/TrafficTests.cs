@@ -104,6 +104,10 @@ public class TrafficTests
         host.Engine.Scenes.Register("t", _ =>
         {
             var root = new SceneObject("Traffic");
+            // traffic cars are real bodies: they need a road under them
+            var ground = new SceneObject("Ground");
+            ground.AddComponent<BoxCollider>().Size = new Vector3(300f, 1f, 300f);
+            ground.Transform.Position = new Vector3(30f, -0.5f, 30f);
             var square = new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 60), new Vector3(60, 0, 60), new Vector3(60, 0, 0) };
             path = TrafficBuilder.BuildPath(root, "Square", square);
             var car = TrafficCarFactory.Build("Car", TrafficCarFactory.Kind.Saloon, 0);

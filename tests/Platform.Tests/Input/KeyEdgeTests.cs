@@ -27,4 +27,23 @@ public sealed class KeyEdgeTests
         host.Step();
         Assert.False(input.GetKeyUp(Key.Space));
     }
+
+    [Fact]
+    public void KeyPressedAndReleasedWithinOneFrameIsSeenDownThenUp()
+    {
+        using var host = EngineHost.CreateHeadless();
+        host.Engine.Scenes.Register("s", _ => { });
+        host.Start("s");
+        host.Step();
+        var input = host.Engine.Input;
+
+        input.TapKey(Key.Escape);
+        host.Step();
+        Assert.True(input.GetKeyDown(Key.Escape));
+        host.Step();
+        Assert.True(input.GetKeyUp(Key.Escape));
+        Assert.False(input.GetKey(Key.Escape));
+        host.Step();
+        Assert.False(input.GetKeyUp(Key.Escape));
+    }
 }

@@ -52,6 +52,23 @@ public sealed class UIButtonTests : IDisposable
         Assert.Equal(_button.NormalColor, _button.Widget!.Color);
     }
 
+    [Theory]
+    [InlineData("OnOk", false)]
+    [InlineData("OnMissing", true)]
+    public void AMessageNoComponentAnswersIsReportedWhenTheButtonGoesLive(string method, bool reported)
+    {
+        using var ui = new UITestHost();
+        using var log = new Hosting.LogCapture();
+        ui.Start(() =>
+        {
+            var target = new SceneObject("Dialog").AddComponent<Receiver>();
+            var button = UIBuild.Button(UIBuild.Root(), "Wired", new Rect(0, 0, 50, 50));
+            button.OnClickMessage.Target = target.Owner;
+            button.OnClickMessage.Method = method;
+        });
+        Assert.Equal(reported, log.Has(LogLevel.Warning, "'" + method + "'"));
+    }
+
     [Fact]
     public void ReleasingOffTheButtonIsNoClick()
     {

@@ -27,7 +27,8 @@ public static class GarageStripLayout
         var panel = GarageUI.Panel(root, "LevelSelection", 10);
         var o = panel.Owner;
         GarageUI.Label(o, "Title", "SELECT RACE", UIAnchor.Top, new(0, 120), new(600, 60), 44).Color = GarageUI.Accent;
-        var (strip, content) = Strip(o, "LevelStrip", new(0, 60), new(1240, GarageTiles.LevelSize.Y + 20), GarageTiles.LevelSize.X + 14);
+        // clear of the NEXT button below it, whole at every window size (the root scales one layout)
+        var (strip, content) = Strip(o, "LevelStrip", new(0, -70), new(1240, GarageTiles.LevelSize.Y + 20), GarageTiles.LevelSize.X + 14);
         var levels = o.AddComponent<UILevelSelection>();
         levels.levelTemplate = Resources.Load<SceneObject>(GarageTiles.LevelTilePath);
         levels.levelUIPanel = strip.Owner;

@@ -116,6 +116,19 @@ public static class HudSceneBuilder
         hud.two = Pic("2");
         hud.one = Pic("1");
         hud.go = Pic("GO");
+
+        var frame = Sprite(p, "StartLamps", "Panel", UIAnchor.Center, new(0, -190), new(290, 100), sliced: true);
+        var lamps = p.AddComponent<CountdownLamps>();
+        lamps.hud = hud;
+        lamps.frame = frame.Owner;
+        lamps.lamps = new UIWidget[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var lamp = Sprite(frame.Owner, "Lamp" + i, "Round", UIAnchor.Center, new((i - 1) * 90, 0), new(70, 70), lamps.unlit);
+            lamp.Depth = frame.Depth + 1;
+            lamps.lamps[i] = lamp;
+        }
+        frame.Owner.SetActive(false);
     }
 
     static SceneObject PauseMenu(SceneObject root, UIGameSceneHUD hud)

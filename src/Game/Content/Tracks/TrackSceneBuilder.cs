@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Core;
 using Game.Race;
+using Game.World;
 using Platform;
 
 namespace Game.Content.Tracks;
@@ -39,10 +40,13 @@ public static class TrackSceneBuilder
         {
             var route = RoutePlanner.Plan(grid, style.Seed, level, types.TypeOf(level));
             var group = RaceLayoutBuilder.Build(grid, route, level, barrier, gantry);
+            if (group.GetComponentInChildren<Race_Manager>(true) is { } rm) rm.PlayerPlaced += car => car.AddComponent<DirectionArrow>();
             if (level == selected) { selectedStart = group.Transform.Find("_SpawnPoints/1")?.Owner; selectedRoute = route; }
         }
         // Traffic runs on the chosen race's own streets; the side streets are closed off.
         if (selectedRoute is not null) World.TrafficBuilder.Build(selectedRoute.Junctions.Select(grid.Junction).ToList(), selectedRoute.Closed);
+
+        World.DirectionArrowBuilder.Build();
 
         var camera = new SceneObject("_GameCamera") { Tag = "MainCamera" };
         var cam = camera.AddComponent<Camera>();

@@ -20,8 +20,12 @@ public static class TrafficCarFactory
 
     static readonly Dictionary<(Kind, int), Mesh> Meshes = new();
     static Material? _paint;
+    static readonly PhysicMaterial Slide = new("TrafficBody") { DynamicFriction = 0.3f, StaticFriction = 0.3f, FrictionCombine = PhysicMaterialCombine.Minimum };
 
-    /// <summary>A traffic car standing on the ground at its origin, facing +Z, with a kinematic body on the traffic layer.</summary>
+    /// <summary>
+    /// A traffic car standing on the ground at its origin, facing +Z, on the traffic layer: a real body kept
+    /// upright, which its driver steers by velocity and a race car can shove.
+    /// </summary>
     public static SceneObject Build(string name, Kind kind, int paint)
     {
         var car = new SceneObject(name) { Layer = TrafficLayers.Cars, Tag = "TrafficCar" };
@@ -29,12 +33,13 @@ public static class TrafficCarFactory
         car.AddComponent<MeshRenderer>().Material = _paint ??= new Material("TrafficPaint") { Color = Color.White, Glossiness = 0.3f };
         var body = car.AddComponent<Rigidbody>();
         body.Mass = kind == Kind.Van ? 1800f : 1200f;
-        body.IsKinematic = true;
-        body.UseGravity = false;
+        body.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
         var box = car.AddComponent<BoxCollider>();
-        float height = kind == Kind.Van ? 2.2f : 1.5f;
-        box.Center = new Vector3(0f, 0.2f + height / 2f, 0f);
+        float height = (kind == Kind.Van ? 2.2f : 1.5f) + 0.2f;
+        box.Center = new Vector3(0f, height / 2f, 0f);
         box.Size = new Vector3(Width, height, Length);
+        // slides to a stop when knocked, without the driver fighting the road while it drives
+        box.Material = Slide;
         car.AddComponent<PathFollow>();
         var driver = car.AddComponent<MoveToObject>();
         // The probes sit in front of the bumper, not inside the car.

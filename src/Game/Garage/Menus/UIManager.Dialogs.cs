@@ -57,7 +57,9 @@ public sealed partial class UIManager
             Prefs.Save();
             UITopUIPanel.UpdateCashLabel();
             HideDialogPanel();
-            carCustomization?.SendMessage("ShowCustomColorPicker", null, requireReceiver: false);
+            if (carCustomization is not null && carCustomization && carCustomization.GetComponent<ICustomColorPicker>() is { } picker)
+                picker.ShowCustomColorPicker();
+            else Log.Warning("custom palette bought, but the customisation screen has no colour picker to open");
             return;
         }
         HideDialogPanel();

@@ -14,7 +14,7 @@ public sealed partial class UIManager : Component
     public const string LoadingSceneName = "LoadingScene";
     public const string TutorialSceneName = "TutorialScene";
 
-    public static UIManager? instance;
+    public static UIManager? instance { get => RunState.InstanceOf<UIManager>(); set => RunState.SetInstance(value); }
 
     public event UIStateHandler? onUIStateChange;
     public UIState uiState { get; private set; }

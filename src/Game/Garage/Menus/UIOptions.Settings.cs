@@ -1,4 +1,5 @@
 using Game.Core;
+using Game.RaceScreens;
 using Platform;
 
 namespace Game.Garage.Menus;
@@ -44,7 +45,8 @@ public sealed partial class UIOptions
         if (toggle == mphCheckBox) PreferenceManager.SpeedUnit = "Mph";
         else if (toggle == kmpCheckBox) PreferenceManager.SpeedUnit = "Kmh";
         else return;
-        Transform.Root.Owner.SendMessage("UpdateSpeedUnit", null, requireReceiver: false);
+        // over a race the screen sits under the HUD, whose speed readout follows the unit
+        if (Transform.Root.GetComponent<UIGameSceneHUD>() is { } hud && hud) hud.UpdateSpeedUnit();
         Prefs.Save();
     }
 

@@ -4,7 +4,7 @@ using Platform;
 namespace Game.Race.AI;
 
 /// <summary>The lighter brain: steers away from the rival it would meet first and stops reversing into things.</summary>
-public class AI_Basic : Component, IKTVRacer
+public class AI_Basic : Component, IKTVRacer, IComputerBrain
 {
     public Transform? CachedReversePoint;
     public Transform? myTransform;

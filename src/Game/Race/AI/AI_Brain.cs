@@ -7,7 +7,7 @@ namespace Game.Race.AI;
 /// Senses rivals and obstacles for a computer opponent and decides steering corrections, braking and
 /// escape offsets; the driver built on it turns those into requests to the car.
 /// </summary>
-public partial class AI_Brain : Component, IKTVRacer, IAIBehaviorHolder
+public partial class AI_Brain : Component, IKTVRacer, IAIBehaviorHolder, IComputerBrain
 {
     public const string NoviceSetup = "ai_setup_novice", IntermediateSetup = "ai_setup_intermediate", ProSetup = "ai_setup_pro";
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Core;
 using Platform;
 
 namespace Game.Race.AI;
@@ -6,18 +7,21 @@ namespace Game.Race.AI;
 /// <summary>Puts the player's car back on the nearest stretch of the route when the player asks for it.</summary>
 public static class KTV_Racer_Helper
 {
-    public static Race_Manager? RaceManager;
-    public static Racer_Register? RaceRegister;
-    public static SceneObject? waypointContainer;
-    public static List<Transform> waypoints = new();
-    public static string ControlsResetBinding = "ResetVehicle";
-    public static float CarSpeedKm;
-    public static Transform? CachedTransform;
-    public static string currentLayerCache = "";
-    public static float layerChangeTimerValue = 7f;
-    public static float layerChangeTimer;
-    public static bool layerChangeStarted;
-    static int cachedLayer;
+    /// <summary>The player's car and race as this run's recovery knows them.</summary>
+    static PlayerCarRecovery Run => RunState.Of<PlayerCarRecovery>();
+
+    public static Race_Manager? RaceManager { get => Run.RaceManager; set => Run.RaceManager = value; }
+    public static Racer_Register? RaceRegister { get => Run.RaceRegister; set => Run.RaceRegister = value; }
+    public static SceneObject? waypointContainer { get => Run.waypointContainer; set => Run.waypointContainer = value; }
+    public static List<Transform> waypoints { get => Run.waypoints; set => Run.waypoints = value; }
+    public static string ControlsResetBinding { get => Run.ControlsResetBinding; set => Run.ControlsResetBinding = value; }
+    public static float CarSpeedKm { get => Run.CarSpeedKm; set => Run.CarSpeedKm = value; }
+    public static Transform? CachedTransform { get => Run.CachedTransform; set => Run.CachedTransform = value; }
+    public static string currentLayerCache { get => Run.currentLayerCache; set => Run.currentLayerCache = value; }
+    public static float layerChangeTimerValue { get => Run.layerChangeTimerValue; set => Run.layerChangeTimerValue = value; }
+    public static float layerChangeTimer { get => Run.layerChangeTimer; set => Run.layerChangeTimer = value; }
+    public static bool layerChangeStarted { get => Run.layerChangeStarted; set => Run.layerChangeStarted = value; }
+    static int cachedLayer { get => Run.cachedLayer; set => Run.cachedLayer = value; }
 
     public static void HelperInit(Transform car)
     {

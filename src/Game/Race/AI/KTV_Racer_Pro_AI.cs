@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Race.Track;
+using Game.Core;
 using Platform;
 
 namespace Game.Race.AI;
@@ -10,7 +11,7 @@ public sealed class KTV_Racer_Pro_AI : AI_Brain
     /// <summary>Debug key Y teleports every opponent back to the route; off in a normal run.</summary>
     public static bool DebugKeysEnabled;
     /// <summary>Last waypoint any pro driver used for a recovery, so two cars recovering in turn do not land on one spot.</summary>
-    public static Transform? usedRespawnPos1;
+    public static Transform? usedRespawnPos1 { get => RunState.Of<OpponentRespawns>().usedRespawnPos1; set => RunState.Of<OpponentRespawns>().usedRespawnPos1 = value; }
 
     public Transform mycachedTransform = null!;
     public SceneObject? waypointContainer;

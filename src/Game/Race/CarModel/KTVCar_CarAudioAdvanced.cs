@@ -1,3 +1,4 @@
+using Game.Physics;
 using Platform;
 
 namespace Game.Race.CarModel;
@@ -41,19 +42,8 @@ public sealed class KTVCar_CarAudioAdvanced : Component
         AudioChannel2.Volume = 0f;
     }
 
-    AudioSource Channel(string name, bool loop, float volume, AudioClip? clip)
-    {
-        var go = new SceneObject(name);
-        go.Transform.SetParent(Transform, false);
-        go.Transform.LocalPosition = default;
-        go.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
-        var s = go.AddComponent<AudioSource>();
-        s.SpatialBlend = 1f;
-        s.Loop = loop;
-        s.Volume = volume;
-        s.Clip = clip;
-        return s;
-    }
+    AudioSource Channel(string name, bool loop, float volume, AudioClip? clip) =>
+        CarAudioSource.Attach(Transform, name, default, clip, loop, volume);
 
     bool Racing => racerRegister is not null && racerRegister.IsRacerStarted && !racerRegister.IsRacerFinished && CarEngine is not null;
 

@@ -39,7 +39,9 @@ public sealed class KTVCar_Setup : Component
         if (WheelData.WheelBase is not null) WheelData.WheelBase.LocalPosition = new Vector3(0f, WheelData.WheelBaseAlignment, 0f);
         if (UseEarthFX && EarthFX is null)
         {
-            if (SceneObject.Find("_EarthFX") is { } fx) EarthFX = fx.GetComponent("EarthFX");
+            // the track's surface-effects object: while it is there the wheels take the surface's grip
+            if (SceneObject.Find("_EarthFX") is { } fx) EarthFX = fx.Transform;
+            else Log.Warning($"{Owner.Name}: no '_EarthFX' object in the scene, the wheels keep their own grip");
         }
         else if (!string.IsNullOrEmpty(SkidmarkObjectName)) SkidMarks = SceneObject.Find(SkidmarkObjectName);
         ApplyConfiguration();

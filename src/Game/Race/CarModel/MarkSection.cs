@@ -1,14 +1,6 @@
-using System.Numerics;
+using Game.Physics;
 
 namespace Game.Race.CarModel;
 
 /// <summary>One cross-section of a tyre mark.</summary>
-public sealed class MarkSection
-{
-    public Vector3 pos, normal;
-    public Vector4 tangent;
-    public Vector3 posl, posr;
-    public float intensity;
-    /// <summary>Running index of the previous section of the trail, −1 at a trail's start.</summary>
-    public int lastIndex;
-}
+public sealed class MarkSection : SkidSection;
