@@ -11,7 +11,7 @@ namespace Game.Garage.Customise;
 /// already bought colour is applied and saved, any other one offered for sale), and the custom colour
 /// picker: its unlock, the colour it paints into the open colour category, confirm and cancel.
 /// </summary>
-public sealed class UICarColors : Component, ICustomColorTarget
+public sealed class UICarColors : Component, ICustomColorTarget, ICustomColorPicker
 {
     public const string Unselected = "Highlight - Borders";
     public const string Selected = "BG";
