@@ -10,6 +10,8 @@ public static class Program
         ["physics"] = PhysicsBench.Run,
         ["render"] = RenderBench.Run,
         ["vehicle"] = VehicleBench.Run,
+        ["race"] = RaceBench.Run,
+        ["balance"] = BalanceBench.Run,
     };
 
     public static int Main(string[] args)
