@@ -475,5 +475,5 @@ public sealed class Car : Component
         return new Color32(c[0], c[1], c[2], 255);
     }
 
-    public static string ColorToHex(Color32 color) => $"{color.R:X2}{color.G:X2}{color.B:X2}";
+    public static string ColorToHex(Color32 color) => color.ToHex();
 }
