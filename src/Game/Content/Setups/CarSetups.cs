@@ -10,7 +10,7 @@ namespace Game.Content.Setups;
 /// </summary>
 public static class CarSetups
 {
-    public const string ResourceFolder = "Setups/";
+    public const string ResourceFolder = Core.CarSetupFiles.ResourceFolder;
 
     public static readonly CarPhysicsProfile[] Cars =
     [
@@ -46,10 +46,10 @@ public static class CarSetups
             "competition_front", "competition_rear", 0.35f, 0.255f, 0.335f),
     ];
 
-    /// <summary>Registers each text at "Setups/" + car id; first-run seeding copies them into the data folder as car id + ".txt".</summary>
+    /// <summary>Registers each text under its short name; first-run seeding copies them into the data folder as short name + ".txt".</summary>
     public static void Register(ResourceRegistry resources)
     {
-        foreach (var car in Cars) resources.RegisterText(ResourceFolder + car.CarId, Text(car));
+        foreach (var car in Cars) resources.RegisterText(ResourceFolder + car.ShortName, Text(car));
     }
 
     public static CarPhysicsProfile? Find(string carIdOrShortName) =>

@@ -116,6 +116,7 @@ public static class RaceLayoutBuilder
         rm.RacePlayers = RacersPerRace;
         rm.AIRacerPrefab = new SceneObject?[RacersPerRace - 1];
         rm.StopRaceOnPlayerFinish = true;
+        rm.skidmarks = Resources.Load<SceneObject>(Cars.CarContent.SkidmarksPath);
 
         enabler.wayPointContainer = waypoints;
         enabler.finishPoint = finish;
