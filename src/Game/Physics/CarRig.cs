@@ -87,6 +87,9 @@ public static class CarRig
         dyn.aerodynamicResistance = car.AddComponent<AerodynamicResistance>();
         dyn.aerodynamicResistance.cardynamics = dyn;
         dyn.arcader = car.AddComponent<Arcader>();
+        // The caller's controller exists before the set-up loads, so the file's section for it is read into it.
+        dyn.controller = controller;
+        dyn.SetController(controller.ToString());
         var setup = car.AddComponent<Setup>();
         setup.filePath = setupFile;
         if (File.Exists(Path.Combine(Engine.Current.DataPath, setupFile)))

@@ -77,6 +77,11 @@ public class RaceCarTests
             Assert.NotEmpty(car.GetComponentsInChildren<AudioSource>(true));
             Assert.Equal(catalogue.GetCarPerformancePartNitroPowerFactor(0), drivetrain.powerMultiplierForNOS);
             Assert.Equal(catalogue.GetCarPerformancePartNitroTime(0), drivetrain.nosAppliedTimer);
+            // The player's controller is tuned by its section of the set-up file, not by code defaults.
+            var driver = Assert.IsType<NoBtnMobileCarController>(dyn.carController);
+            var file = new SetupText(File.ReadAllText(Path.Combine(Engine.Current.DataPath, CarSetupFiles.FileOf("Chevrolet_Corvette_ZR1"))));
+            Assert.Equal(bool.Parse(file.LoadValue("ESP", "noBtnMobileController")!), driver.ESP);
+            Assert.Equal(float.Parse(file.LoadValue("maxThrottleInReverse", "noBtnMobileController")!, System.Globalization.CultureInfo.InvariantCulture), driver.maxThrottleInReverse);
 
             StepUntil(host, () => rm.IsRaceStarted, 1000);
             // The camera button moves from the chase view through the car's positions.
