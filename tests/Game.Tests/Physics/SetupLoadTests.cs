@@ -73,7 +73,7 @@ public sealed class SetupLoadTests
     [Fact]
     public void Upgrades_add_to_the_file_values_and_saving_keeps_the_base()
     {
-        var text = Shipped("Mustang_Boss").Replace("shiftUpRPM=0", "shiftUpRPM=6800");
+        var text = System.Text.RegularExpressions.Regex.Replace(Shipped("Mustang_Boss"), @"shiftUpRPM=\S+", "shiftUpRPM=6800");
         using var car = new TestCar(setupText: text, beforeCar: () => new SceneObject("CarManager").AddComponent<Upgrades>());
         var d = car.Drivetrain;
         Assert.Equal(444f + 50f, d.maxPower);

@@ -57,7 +57,7 @@ public class RaceCarTests
         Assert.True(tuned.power > stock.power, $"power {stock.power} -> {tuned.power}");
         Assert.True(tuned.rpm > stock.rpm, $"rpm {stock.rpm} -> {tuned.rpm}");
         Assert.True(tuned.spring > stock.spring, $"springs {stock.spring} -> {tuned.spring}");
-        Assert.True(tuned.travel >= stock.travel, $"travel {stock.travel} -> {tuned.travel}");
+        Assert.True(tuned.travel > stock.travel, $"travel {stock.travel} -> {tuned.travel}");
         Assert.NotEqual(stock.tyre, tuned.tyre);
     }
 

@@ -97,7 +97,8 @@ public static class CarSetups
         Key("automatic", "True");
         Key("autoReverse", "True");
         Key("shiftDownRPM", F(MathF.Round(c.MaxRPM * 0.45f)));
-        Key("shiftUpRPM", "0");
+        // Below the power peak where the limiter is close, so the turbo's later shift never runs into it.
+        Key("shiftUpRPM", F(MathF.Min(c.MaxPowerRPM, c.MaxRPM - 700f)));
         Key("shiftTime", F(c.ShiftTime));
         Key("clutchMaxTorque", "0");
         Key("autoClutch", "True");
