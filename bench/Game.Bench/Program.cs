@@ -10,6 +10,7 @@ public static class Program
         ["physics"] = PhysicsBench.Run,
         ["render"] = RenderBench.Run,
         ["vehicle"] = VehicleBench.Run,
+        ["feel"] = FeelBench.Run,
     };
 
     public static int Main(string[] args)
