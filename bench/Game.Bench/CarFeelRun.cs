@@ -136,6 +136,8 @@ public sealed class CarFeelRun
             Drive(Step); t += Step;
             float v = ForwardSpeed;
             if (float.IsNaN(t100) && v >= 100f) t100 = t;
+            if (Environment.GetEnvironmentVariable("FEEL_TRACE") == _carId && ((int)(t / Step)) % 10 == 0 && _car.GetComponent<Drivetrain>() is { } dd)
+                Console.WriteLine($"t {t:0.0} v {v:0} rpm {dd.rpm:0} gear {dd.gear} thr {dd.throttle:0.00} clutch {dd.clutch.GetClutchPosition():0.00} slip {_car.GetComponent<Axles>()!.rearAxle.leftWheel!.slipRatio:0.00} tcs {_car.GetComponent<CarController>()!.TCSTriggered}");
             if (v > top + 0.5f) { top = v; lastGainAt = t; }
             if (t - lastGainAt > 4f) break;
         }

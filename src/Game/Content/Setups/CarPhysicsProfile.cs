@@ -32,4 +32,22 @@ public sealed record CarPhysicsProfile(
     string RearTire,
     float WheelRadius,
     float FrontWidth,
-    float RearWidth);
+    float RearWidth)
+{
+    /// <summary>
+    /// The torque peak that puts the power peak exactly at <see cref="MaxPowerRPM"/>: past the torque peak the
+    /// curve falls as a parabola to the torque at the power peak, and the power stops rising there only when
+    /// the peak torque is that torque times 1 + (power rpm - torque rpm) / (2 power rpm).
+    /// </summary>
+    public float CurveTorque
+    {
+        get
+        {
+            float atPower = MaxPower * 735.8f / (MaxPowerRPM * MathF.PI / 30f);
+            return MathF.Round(atPower * (1f + (MaxPowerRPM - MaxTorqueRPM) / (2f * MaxPowerRPM)));
+        }
+    }
+
+    /// <summary>Engine power at the peak in kW (the set-up gives it in cv).</summary>
+    public float MaxPowerKw => MaxPower * 0.7358f;
+}

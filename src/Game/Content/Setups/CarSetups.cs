@@ -38,7 +38,7 @@ public static class CarSetups
         new("Chevrolet_Corvette_ZR1", "Corvette", 1510f, -0.32f, 0.00f, 0.33f, 2.05f, 800f, 6600f, 648f, 6500f, 819f, 3800f, "RWD",
             [2.29f, 1.61f, 1.21f, 1.00f, 0.82f, 0.68f], -2.90f, 3.42f, 0.35f, 36000f, 34000f, 10000f, 33f, 2000f, 1700f, 1.01f, 1.01f,
             "supersport_front", "supersport_rear", 0.345f, 0.285f, 0.335f),
-        new("McLaren_M4_12C", "McLaren", 1430f, -0.35f, -0.05f, 0.31f, 1.90f, 900f, 8500f, 625f, 7000f, 600f, 5500f, "RWD",
+        new("McLaren_M4_12C", "McLaren", 1430f, -0.35f, -0.05f, 0.36f, 2.00f, 900f, 8500f, 625f, 7000f, 600f, 5500f, "RWD",
             [3.31f, 2.20f, 1.64f, 1.28f, 1.03f, 0.84f, 0.69f], -2.90f, 3.31f, 0.25f, 38000f, 38000f, 11000f, 34f, 2100f, 1800f, 1.04f, 1.04f,
             "competition_front", "competition_rear", 0.34f, 0.235f, 0.305f),
         new("Lamborghini_Aventador_LP_700_4", "Aventador", 1575f, -0.36f, -0.05f, 0.33f, 2.00f, 900f, 8500f, 700f, 8250f, 690f, 5500f, "AWD",
@@ -51,6 +51,18 @@ public static class CarSetups
     {
         foreach (var car in Cars) resources.RegisterText(ResourceFolder + car.ShortName, Text(car));
     }
+
+    /// <summary>The arcade assists' share: enough to catch a slide, not to corner like a racing car.</summary>
+    public const float ArcadeStrength = 0.25f;
+
+    /// <summary>Brake torque written against the profile's: a road car stops from 100 km/h in about 35 m.</summary>
+    public const float BrakeShare = 0.8f;
+
+    /// <summary>
+    /// Cornering grip against the tyre tables' (which hold like slicks), by the car's tyre family: every car
+    /// holds 1.0-1.4 g on a skid pad, the grippier families a little more.
+    /// </summary>
+    static float SidewaysGrip(string tyre) => tyre.StartsWith("touring", StringComparison.Ordinal) ? 0.72f : 0.6f;
 
     public static CarPhysicsProfile? Find(string carIdOrShortName) =>
         Array.Find(Cars, c => c.CarId == carIdOrShortName || c.ShortName == carIdOrShortName);
@@ -77,13 +89,13 @@ public static class CarSetups
         Key("maxRPM", F(c.MaxRPM));
         Key("maxPower", F(c.MaxPower));
         Key("maxPowerRPM", F(c.MaxPowerRPM));
-        Key("maxTorque", F(c.MaxTorque));
+        Key("maxTorque", F(c.CurveTorque));
         Key("maxTorqueRPM", F(c.MaxTorqueRPM));
         Key("canStall", "False");
         Key("revLimiter", "True");
         Key("revLimiterTime", "0.1");
         Key("engineInertia", "0.25");
-        Key("engineFrictionFactor", "0.25");
+        Key("engineFrictionFactor", "0.1");
         Key("engineOrientation", "(0, 0, 1)");
         Key("fuelConsumptionAtCostantSpeed", "9.5");
         Key("fuelConsumptionSpeed", "130");
@@ -99,7 +111,8 @@ public static class CarSetups
         Key("shiftDownRPM", F(MathF.Round(c.MaxRPM * 0.45f)));
         // Below the power peak where the limiter is close, so the turbo's later shift never runs into it.
         Key("shiftUpRPM", F(MathF.Min(c.MaxPowerRPM, c.MaxRPM - 700f)));
-        Key("shiftTime", F(c.ShiftTime));
+        // A quick automatic: a long change hands a standing start away in lost seconds.
+        Key("shiftTime", F(MathF.Min(c.ShiftTime, 0.2f)));
         Key("clutchMaxTorque", "0");
         Key("autoClutch", "True");
         Key("engageRPM", F(c.MinRPM + 600f));
@@ -125,7 +138,7 @@ public static class CarSetups
         foreach (var (axle, front) in new[] { ("frontAxle", true), ("rearAxle", false) })
         {
             Section("brakes-" + axle);
-            Key("brakeFrictionTorque", F(front ? c.FrontBrake : c.RearBrake));
+            Key("brakeFrictionTorque", F(MathF.Round((front ? c.FrontBrake : c.RearBrake) * BrakeShare)));
             Key("handbrakeFrictionTorque", front ? "0" : "1500");
         }
         Section("brakes");
@@ -135,8 +148,9 @@ public static class CarSetups
         {
             Section("tires-" + axle);
             Key("tireType", front ? c.FrontTire : c.RearTire);
+            // The tyre tables grip like slicks; a road car on the street holds about a g and a quarter.
             Key("forwardGripFactor", F(front ? c.FrontGrip : c.RearGrip));
-            Key("sidewaysGripFactor", F(front ? c.FrontGrip : c.RearGrip));
+            Key("sidewaysGripFactor", F(MathF.Round((front ? c.FrontGrip : c.RearGrip) * SidewaysGrip(c.FrontTire), 3)));
             Key("tiresPressure", "220");
             Key("optimalTiresPressure", "220");
         }
@@ -169,7 +183,7 @@ public static class CarSetups
             Key("SteerAssistanceMinVelocity", "20");
             Key("TCS", "True");
             Key("TCSAllowedSlip", "0.2");
-            Key("TCSMinVelocity", "20");
+            Key("TCSMinVelocity", "3");
             Key("ABS", "True");
             Key("ABSAllowedSlip", "0.2");
             Key("ABSMinVelocity", "20");
@@ -197,7 +211,7 @@ public static class CarSetups
         Section("arcader");
         Key("enabled", "True");
         Key("minVelocity", "35");
-        Key("overallStrength", "0.5");
+        Key("overallStrength", F(ArcadeStrength));
         Key("COGHelperStrength", "1");
         Key("torqueHelperStrength", "1");
         Key("gripHelperStrength", "1");
