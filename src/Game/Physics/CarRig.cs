@@ -90,6 +90,8 @@ public static class CarRig
         // The caller's controller exists before the set-up loads, so the file's section for it is read into it.
         dyn.controller = controller;
         dyn.SetController(controller.ToString());
+        // Off until a wheel takes the effect; here so the set-up's section reaches it.
+        car.AddComponent<ForceFeedback>();
         var setup = car.AddComponent<Setup>();
         setup.filePath = setupFile;
         if (File.Exists(Path.Combine(Engine.Current.DataPath, setupFile)))

@@ -21,6 +21,12 @@ public static class RaceCar
         if (car.Transform.Find("Collider") is { } colliders)
             foreach (var c in colliders.GetComponentsInChildren<Collider>(true)) c.Owner.Layer = RaceLayers.Car;
         FitCameraLocations(car);
+        var tuning = new SceneObject("Tuning");
+        tuning.Transform.SetParent(car.Transform, false);
+        var menu = tuning.AddComponent<SettingsMenu>();
+        menu.isEnabled = false;
+        menu.hideWhenCollapsed = true;
+        menu.Bind(car);
         return car;
     }
 

@@ -131,4 +131,29 @@ public class RaceCarTests
             GameManager.instance = null;
         }
     }
+
+    [Fact]
+    public void F2_opens_the_tuning_window_in_a_race_and_it_saves_the_car_s_set_up()
+    {
+        var (host, _, car) = StartRace(0);
+        using (host)
+        {
+            var menu = car.GetComponentInChildren<SettingsMenu>()!;
+            Assert.False(menu.isEnabled);
+            Engine.Current.Input.TapKey(Key.F2); host.Step(2);
+            Assert.True(menu.isEnabled);
+            string file = Path.Combine(Engine.Current.DataPath, CarSetupFiles.FileOf("Chevrolet_Corvette_ZR1"));
+            File.Delete(file);
+            menu.SaveSetup();
+            Assert.Equal("Setup succesfully saved.", menu.message);
+            Assert.True(menu.showPopupDialog);
+            Assert.True(File.Exists(file));
+            car.GetComponent<Setup>()!.filePath = "";
+            menu.SaveSetup();
+            Assert.Equal("No setup file set.", menu.message);
+            // No wheel is reachable: force feedback stays off.
+            Assert.False(car.GetComponent<ForceFeedback>()!.forceFeedbackEnabled);
+            GameManager.instance = null;
+        }
+    }
 }
