@@ -45,6 +45,21 @@ static class PhysicsBench
         Program.Report("physics", "bare_mean_distance", bareDistance, "m");
     }
 
+    /// <summary>
+    /// Wall milliseconds per simulated second of bare Jitter2 stepping <paramref name="bodies"/> car hulls on
+    /// the road, each casting <paramref name="castsPerBody"/> rays a step (four of them its wheels).
+    /// </summary>
+    public static double BareMsPerSimSecond(int bodies, int kinematic, int castsPerBody, int steps)
+    {
+        var (roadVerts, roadTris) = RoadMesh();
+        var hull = HullPoints();
+        RunBare(roadVerts, roadTris, hull, out _, 300, bodies, castsPerBody - 4, kinematic);
+        // Best of three: on a shared machine the floor is what the code costs, not what the neighbours took.
+        double seconds = double.MaxValue;
+        for (int i = 0; i < 3; i++) seconds = Math.Min(seconds, RunBare(roadVerts, roadTris, hull, out _, steps, bodies, castsPerBody - 4, kinematic));
+        return seconds * 1000.0 / (steps * Step);
+    }
+
     /// <summary>Degrees of steer that hold a lane: the same controller for both runs.</summary>
     static float SteerToward(float lane, float x, float vx) => Math.Clamp(-(x - lane) * 3f - vx * 2f, -8f, 8f);
 
@@ -163,14 +178,14 @@ static class PhysicsBench
         public readonly float[] Omega = new float[4], LastCompression = new float[4];
     }
 
-    static double RunBare(Vector3[] roadVerts, int[] roadTris, Vector3[] hull, out float meanDistance, int steps)
+    static double RunBare(Vector3[] roadVerts, int[] roadTris, Vector3[] hull, out float meanDistance, int steps, int carCount = Cars, int extraCasts = 0, int kinematic = 0)
     {
         using var world = new Jitter2.World { SolveMode = SolveMode.Deterministic, SubstepCount = 1, SolverIterations = (8, 4) };
         var road = world.CreateRigidBody();
         road.MotionType = MotionType.Static;
         road.AddShapes(TriangleShape.CreateAllShapes(TriangleMesh.Create<Vector3>(roadVerts, roadTris, false)), MassInertiaUpdateMode.Preserve);
         var cars = new List<BareCar>();
-        for (int i = 0; i < Cars; i++)
+        for (int i = 0; i < carCount; i++)
         {
             var b = world.CreateRigidBody();
             var shape = new PointCloudShape(hull.Select(p => new JVector(p.X, p.Y, p.Z)).ToArray());
@@ -181,6 +196,16 @@ static class PhysicsBench
             b.Damping = (0f, 0.05f * Step);
             b.Friction = 0.6f;
             cars.Add(new BareCar { Body = b, Lane = Start(i).X });
+        }
+
+        // Script-driven boxes cruising in the next lane, as traffic does.
+        for (int i = 0; i < kinematic; i++)
+        {
+            var b = world.CreateRigidBody();
+            b.AddShape(new BoxShape(1.8f, 1.4f, 4.4f), MassInertiaUpdateMode.Preserve);
+            b.MotionType = MotionType.Kinematic;
+            b.Position = new JVector(i % 2 == 0 ? -7f : 7f, 1f, 30f * i);
+            b.Velocity = new JVector(0f, 0f, 12f);
         }
 
         JBody? exclude = null;
@@ -200,6 +225,12 @@ static class PhysicsBench
                 var v = ToV(body.Velocity); var w = ToV(body.AngularVelocity);
                 Vector3 dv = Vector3.Zero, dl = Vector3.Zero;
                 exclude = body;
+                // Further casts a car makes (looking ahead and around), beside its wheels.
+                for (int k = 0; k < extraCasts; k++)
+                {
+                    var ahead = Vector3.Transform(Vector3.Normalize(new Vector3(k % 3 - 1, -0.05f, 1f)), q);
+                    world.DynamicTree.RayCast(new JVector(com.X, com.Y + 0.5f, com.Z), new JVector(ahead.X, ahead.Y, ahead.Z), 30f, pre, null, out _, out _, out _);
+                }
                 for (int k = 0; k < 4; k++)
                 {
                     var top = com + Vector3.Transform(WheelOffsets[k], q);

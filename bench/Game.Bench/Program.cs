@@ -11,6 +11,8 @@ public static class Program
         ["render"] = RenderBench.Run,
         ["vehicle"] = VehicleBench.Run,
         ["feel"] = FeelBench.Run,
+        ["race"] = RaceBench.Run,
+        ["balance"] = BalanceBench.Run,
     };
 
     public static int Main(string[] args)

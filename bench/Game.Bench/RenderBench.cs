@@ -1,14 +1,16 @@
 using System.Diagnostics;
 using System.Numerics;
+using Game.Race;
 using Platform;
 using Platform.RaylibBackend;
 
 namespace Game.Bench;
 
 /// <summary>
-/// Frames per second of 12 cars' worth of meshes (about 20,000 triangles each) on a 2 km road with 500
-/// props, through the engine's renderer and through a bare Raylib loop drawing the same meshes.
-/// Needs a display (run under xvfb-run); prints figures and never fails.
+/// Frames per second through the engine's renderer beside a bare Raylib loop drawing the same meshes, at the
+/// low and the high drawing quality (anti-aliasing and the costly shader terms): first 12 cars' worth of meshes
+/// (about 20,000 triangles each) on a 2 km road with 500 props, then a race started as the game starts one, whose
+/// drawn meshes the bare loop then draws from the race camera. Needs a display (run under xvfb-run); never fails.
 /// </summary>
 static class RenderBench
 {
@@ -65,13 +67,20 @@ static class RenderBench
         Program.Report("render", "triangles_in_scene", triangles, "triangles");
         try
         {
-            double ours = Ours(content, out int drawCalls, out int drawnTriangles);
-            Program.Report("render", "engine_fps", ours, "frames/s");
-            Program.Report("render", "engine_draw_calls", drawCalls, "calls/frame");
-            Program.Report("render", "engine_triangles_drawn", drawnTriangles, "triangles/frame");
-            double bare = RaylibBaseline.MeasureFps(content.Select(c => (c.Mesh, c.World)).ToList(), Eye, Target, 60f, Frames);
-            Program.Report("render", "bare_raylib_fps", bare, "frames/s");
-            Program.Report("render", "engine_vs_bare", ours / bare * 100, "%");
+            foreach (var quality in new[] { QualityChoice.Low, QualityChoice.High })
+            {
+                string q = quality == QualityChoice.Low ? "low" : "high";
+                double ours = Ours(content, quality, out int drawCalls, out int drawnTriangles);
+                Program.Report("render", q + ".engine_fps", ours, "frames/s");
+                Program.Report("render", q + ".engine_draw_calls", drawCalls, "calls/frame");
+                Program.Report("render", q + ".engine_triangles_drawn", drawnTriangles, "triangles/frame");
+                double bare = RaylibBaseline.MeasureFps(content.Select(c => (c.Mesh, c.World)).ToList(), Eye, Target, 60f, Frames,
+                    antialiasing: quality == QualityChoice.High);
+                Program.Report("render", q + ".bare_raylib_fps", bare, "frames/s");
+                Program.Report("render", q + ".engine_vs_bare", ours / bare, "x");
+            }
+            foreach (var quality in new[] { QualityChoice.Low, QualityChoice.High })
+                RaceWindow(quality);
         }
         catch (Exception e)
         {
@@ -79,11 +88,11 @@ static class RenderBench
         }
     }
 
-    static double Ours(List<(Mesh Mesh, Matrix4x4 World, Material[] Materials)> content, out int drawCalls, out int drawnTriangles)
+    static double Ours(List<(Mesh Mesh, Matrix4x4 World, Material[] Materials)> content, QualityChoice quality, out int drawCalls, out int drawnTriangles)
     {
         var backend = new RaylibBackend { VSync = false };
         var dir = Path.Combine(Path.GetTempPath(), "render-bench-" + Environment.ProcessId);
-        using var host = new EngineHost(backend, new EngineOptions { DataDir = dir, TargetFps = 0, Title = "render bench" });
+        using var host = new EngineHost(backend, new EngineOptions { DataDir = dir, TargetFps = 0, Title = "render bench", Quality = quality });
         host.Engine.Scenes.Register("bench", _ =>
         {
             var cam = new SceneObject("cam") { Tag = "MainCamera" };
@@ -111,5 +120,53 @@ static class RenderBench
         drawCalls = backend.DrawCalls;
         drawnTriangles = backend.Triangles;
         return Frames / sw.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>A race in a 1280x720 window with its grid and traffic, then the bare loop drawing what the race camera drew.</summary>
+    static void RaceWindow(QualityChoice quality)
+    {
+        string q = "race_" + (quality == QualityChoice.Low ? "low" : "high");
+        var backend = new RaylibBackend { VSync = false };
+        var dir = Path.Combine(Path.GetTempPath(), $"render-bench-race-{Environment.ProcessId}-{q}");
+        var options = new EngineOptions { DataDir = dir, TargetFps = 0, Title = "render bench", Quality = quality, Seed = 3, StartScene = "QuickRace" };
+        options.Extra.Add(GameSetup.AutopilotFlag);
+        var drawn = new List<(Mesh, Matrix4x4)>();
+        Vector3 eye, target;
+        float fov;
+        double ours;
+        using (var host = new EngineHost(backend, options))
+        {
+            GameSetup.Register(host.Engine);
+            GameSetup.Start(host, "QuickRace");
+            if (!host.StepUntil(() => SceneObject.FindObjectOfType<Race_Manager>() is var rm && rm != null && rm.IsRaceStarted, 3000))
+            {
+                Console.WriteLine($"render.{q}: the race did not start");
+                return;
+            }
+            host.Step(30);
+            var sw = Stopwatch.StartNew();
+            host.Step(Frames);
+            sw.Stop();
+            ours = Frames / sw.Elapsed.TotalSeconds;
+            Program.Report("render", q + ".engine_fps", ours, "frames/s");
+            Program.Report("render", q + ".engine_draw_calls", backend.DrawCalls, "calls/frame");
+            Program.Report("render", q + ".engine_triangles_drawn", backend.Triangles, "triangles/frame");
+            var cam = Camera.Main;
+            if (cam == null) cam = SceneObject.FindObjectOfType<Camera>();
+            if (cam == null) return;
+            eye = cam.Transform.Position;
+            target = eye + cam.Transform.Forward * 10f;
+            fov = cam.FieldOfView;
+            foreach (var c in host.Engine.EnabledComponents<Renderer>())
+            {
+                var r = (Renderer)c;
+                var mesh = r.GetDrawMesh(out var world);
+                if (r.IsVisible && mesh != null) drawn.Add((mesh, world));
+            }
+        }
+        double bare = RaylibBaseline.MeasureFps(drawn, eye, target, fov, Frames, antialiasing: quality == QualityChoice.High);
+        Program.Report("render", q + ".bare_raylib_fps", bare, "frames/s");
+        Program.Report("render", q + ".engine_vs_bare", ours / bare, "x");
+        try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 }

@@ -31,7 +31,9 @@ public sealed class RaylibBackend : IPlatformBackend
     {
         _engine = engine;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        // Multisampling doubles the cost of every pixel on a software rasteriser: only where the machine was measured to afford it.
+        if (engine.Quality.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         if (VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -41,10 +43,11 @@ public sealed class RaylibBackend : IPlatformBackend
         Raylib.SetTargetFPS(_targetFps);
         if (options.Fullscreen) ToggleFullscreen();
         _open = true;
-        _scene = new SceneRenderer();
+        _scene = new SceneRenderer(engine.Quality);
         _draw2D = new RaylibDraw2D(_scene.Textures);
         IAudioOutput output = RaylibAudioOutput.TryOpen() ?? new NullAudioOutput();
-        engine.AddSystem(new SoftwareAudioMixer(output));
+        // Without a sound device nothing is heard: keep time, mix nothing.
+        engine.AddSystem(new SoftwareAudioMixer(output) { Silent = output is NullAudioOutput });
     }
 
     public float NextFrameDelta() => Raylib.GetFrameTime();
@@ -81,6 +84,13 @@ public sealed class RaylibBackend : IPlatformBackend
         engine.RunGui(_draw2D);
         _draw2D.EndFrame();
         _frames++;
+        if (engine.Quality.ObserveFrame(engine.Time.UnscaledDeltaTime, _scene.Triangles) is { } verdict)
+        {
+            engine.Prefs.SetString(RenderQuality.MeasuredKey, verdict);
+            Log.Info(verdict == "high"
+                ? "drawing quality: this machine holds its frame rate with every shader term; anti-aliasing from the next start"
+                : "drawing quality: frames too slow for point lights, reflections and fog; they are off");
+        }
         var o = engine.Options;
         // The back buffer is undefined after the swap, so the last frame of a timed run is read before it.
         if (o.ScreenshotPath is { Length: > 0 } && o.Frames > 0 && _frames == o.Frames) Capture();

@@ -11,11 +11,13 @@ namespace Platform.RaylibBackend;
 public static class RaylibBaseline
 {
     /// <summary>Opens a window, draws every item each frame for the given count and returns frames per second.</summary>
-    public static double MeasureFps(IReadOnlyList<(Mesh Mesh, Matrix4x4 World)> items, Vector3 eye, Vector3 target, float fieldOfView, int frames, int width = 1280, int height = 720)
+    public static double MeasureFps(IReadOnlyList<(Mesh Mesh, Matrix4x4 World)> items, Vector3 eye, Vector3 target, float fieldOfView, int frames,
+        int width = 1280, int height = 720, bool antialiasing = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(antialiasing ? ConfigFlags.Msaa4xHint : 0);
         Raylib.InitWindow(width, height, "baseline");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("no window could be opened for the bare loop");
         Raylib.SetTargetFPS(0);
         var cache = new GpuMeshCache();
         var material = Raylib.LoadMaterialDefault();

@@ -8,23 +8,37 @@ namespace Platform.RaylibBackend;
 /// <summary>Draws every enabled camera's view of the scene: cameras with target textures first, then the screen's in depth order.</summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    readonly SceneShader _shader = new();
+    // One compiled shader per set of costly terms asked for; the quality picks one each frame.
+    readonly Dictionary<SceneShader.Terms, SceneShader> _shaders = new();
+    SceneShader _shader;
     readonly GpuMeshCache _meshes = new();
     readonly GpuTextureCache _textures = new();
     readonly RenderList _list = new();
     readonly List<Light> _points = new();
     readonly List<Camera> _cameras = new();
+    readonly List<Renderer> _renderers = new();
     RMaterial _material;
 
     public int DrawCalls { get; private set; }
     public int Triangles { get; private set; }
     public GpuTextureCache Textures => _textures;
 
-    public SceneRenderer()
+    public SceneRenderer(RenderQuality quality)
     {
-        if (!_shader.IsValid) Log.Error("scene shader failed to compile; drawing unlit");
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        _shader = UseShader(quality);
+    }
+
+    SceneShader UseShader(RenderQuality quality)
+    {
+        var terms = SceneShader.For(quality);
+        if (!_shaders.TryGetValue(terms, out var shader))
+        {
+            _shaders[terms] = shader = new SceneShader(terms);
+            if (!shader.IsValid) Log.Error("scene shader failed to compile; drawing unlit");
+        }
+        _material.Shader = shader.Shader;
+        return shader;
     }
 
     internal static RColor ToRaylib(Color c) => new(c.R8, c.G8, c.B8, c.A8);
@@ -33,9 +47,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         Triangles = 0;
+        if (_shader.Compiled != SceneShader.For(engine.Quality)) _shader = UseShader(engine.Quality);
         _meshes.BeginFrame();
         _textures.BeginFrame();
-        var renderers = SceneObject.FindObjectsOfType<Renderer>();
+        // The engine keeps the enabled renderers, lights and cameras as they come and go: no scene search per frame.
+        _renderers.Clear();
+        foreach (var c in engine.EnabledComponents<Renderer>()) _renderers.Add((Renderer)c);
+        var renderers = _renderers;
         foreach (var r in renderers)
         {
             r.IsVisible = false;
@@ -45,11 +63,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Light? sun = null;
-        var lights = SceneObject.FindObjectsOfType<Light>();
+        var lights = engine.EnabledComponents<Light>();
         _cameras.Clear();
-        foreach (var c in SceneObject.FindObjectsOfType<Camera>())
-            if (c.IsActiveAndEnabled) _cameras.Add(c);
-        _cameras.Sort((a, b) =>
+        foreach (var c in engine.EnabledComponents<Camera>())
+            if (c.IsActiveAndEnabled) _cameras.Add((Camera)c);
+        _cameras.Sort(static (a, b) =>
         {
             int t = (b.TargetTexture is not null).CompareTo(a.TargetTexture is not null);
             return t != 0 ? t : a.Depth.CompareTo(b.Depth);
@@ -65,8 +83,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             _points.Clear();
             var eye = cam.Transform.Position;
-            foreach (var l in lights)
+            foreach (var c in lights)
             {
+                var l = (Light)c;
                 if (!l.IsActiveAndEnabled) continue;
                 if (l.Type == LightType.Directional) sun ??= l;
                 else _points.Add(l);
@@ -79,7 +98,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures.Collect();
     }
 
-    void DrawCamera(Camera cam, Light? sun, Renderer[] renderers, int screenWidth, int screenHeight)
+    void DrawCamera(Camera cam, Light? sun, List<Renderer> renderers, int screenWidth, int screenHeight)
     {
         var rt = cam.TargetTexture;
         int fbW = rt?.Width ?? screenWidth, fbH = rt?.Height ?? screenHeight;
@@ -134,17 +153,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (partial) { Rlgl.EnableScissorTest(); Rlgl.Scissor(x, y, w, h); }
         var bg = cam.BackgroundColor;
+        bool sky = cam.ClearMode == CameraClearMode.Skybox;
+        // A soft sky: the background colour overhead fading lighter toward the horizon. The lower half is the
+        // horizon colour alone, so the clear paints it; only the upper half is drawn (pixels cost on a software rasteriser).
+        var clear = sky ? Color.Lerp(bg, Color.White, 0.45f) : bg;
         if (cam.ClearMode == CameraClearMode.DepthOnly) Rlgl.ColorMask(false, false, false, false);
-        Rlgl.ClearColor(bg.R8, bg.G8, bg.B8, 255);
+        Rlgl.ClearColor(clear.R8, clear.G8, clear.B8, 255);
         Rlgl.ClearScreenBuffers();
         if (cam.ClearMode == CameraClearMode.DepthOnly) Rlgl.ColorMask(true, true, true, true);
-        if (cam.ClearMode == CameraClearMode.Skybox)
+        if (sky)
         {
-            // A soft sky: the background colour overhead fading lighter toward the horizon.
-            var horizon = Color.Lerp(bg, Color.White, 0.45f);
             int top = fbH - (y + h);
-            Raylib.DrawRectangleGradientV(x, top, w, h / 2 + 1, ToRaylib(bg), ToRaylib(horizon));
-            Raylib.DrawRectangle(x, top + h / 2, w, h - h / 2, ToRaylib(horizon));
+            Raylib.DrawRectangleGradientV(x, top, w, h / 2 + 1, ToRaylib(bg), ToRaylib(clear));
             Rlgl.DrawRenderBatchActive();
         }
         if (partial) Rlgl.DisableScissorTest();
@@ -178,6 +198,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _material.Shader = default;
-        _shader.Dispose();
+        foreach (var shader in _shaders.Values) shader.Dispose();
     }
 }

@@ -3,9 +3,20 @@ using Raylib_cs;
 
 namespace Platform.RaylibBackend;
 
-/// <summary>The lit surface shader (GLSL 330): sun, ambient, a few point lights, gloss, environment reflection, emission, fog.</summary>
+/// <summary>
+/// The lit surface shader (GLSL 330): sun, ambient, a few point lights, gloss, environment reflection, emission,
+/// fog. The point-light loop, the reflection and the fog are compiled in only when the quality asks for them,
+/// since on a software rasteriser those per-pixel terms cost more than the triangles.
+/// </summary>
 internal sealed class SceneShader : IDisposable
 {
+    [Flags]
+    public enum Terms { None = 0, PointLights = 1, Reflections = 2, Fog = 4 }
+
+    /// <summary>The terms the quality asks for; without any of them the sun is lit once a corner instead of once a pixel.</summary>
+    public static Terms For(RenderQuality q) =>
+        (q.PointLights ? Terms.PointLights : 0) | (q.Reflections ? Terms.Reflections : 0) | (q.Fog ? Terms.Fog : 0);
+
     public const int MaxPointLights = 8;
 
     const string VertexSource = """
@@ -23,6 +34,17 @@ internal sealed class SceneShader : IDisposable
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec2 fragDecalCoord;
+        #ifdef VERTEX_LIGHT
+        uniform vec3 viewPos;
+        uniform float glossiness;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        out vec3 lightFront;
+        out vec3 lightBack;
+        out vec3 shineFront;
+        out vec3 shineBack;
+        #endif
         void main()
         {
             fragDecalCoord = vertexTexCoord;
@@ -30,6 +52,18 @@ internal sealed class SceneShader : IDisposable
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
+        #ifdef VERTEX_LIGHT
+            // Sun and gloss once a corner, for either face: the pixels only blend them.
+            vec3 l = -sunDir;
+            vec3 v = normalize(viewPos - fragPosition);
+            vec3 h = normalize(l + v);
+            float shininess = mix(8.0, 256.0, glossiness);
+            float df = max(dot(fragNormal, l), 0.0), db = max(dot(-fragNormal, l), 0.0);
+            lightFront = ambient + sunColor * df;
+            lightBack = ambient + sunColor * db;
+            shineFront = glossiness > 0.0 && df > 0.0 ? sunColor * (pow(max(dot(fragNormal, h), 0.0), shininess) * glossiness) : vec3(0.0);
+            shineBack = glossiness > 0.0 && db > 0.0 ? sunColor * (pow(max(dot(-fragNormal, h), 0.0), shininess) * glossiness) : vec3(0.0);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -61,6 +95,12 @@ internal sealed class SceneShader : IDisposable
         uniform int fogOn;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        #ifdef VERTEX_LIGHT
+        in vec3 lightFront;
+        in vec3 lightBack;
+        in vec3 shineFront;
+        in vec3 shineBack;
+        #endif
         out vec4 finalColor;
         void main()
         {
@@ -74,6 +114,9 @@ internal sealed class SceneShader : IDisposable
             vec3 color = base.rgb;
             if (lit == 1)
             {
+        #ifdef VERTEX_LIGHT
+                color = gl_FrontFacing ? base.rgb * lightFront + shineFront : base.rgb * lightBack + shineBack;
+        #else
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 vec3 l = -sunDir;
@@ -86,6 +129,7 @@ internal sealed class SceneShader : IDisposable
                     float shininess = mix(8.0, 256.0, glossiness);
                     if (glossiness > 0.0 && d > 0.0)
                         specular = sunColor * (pow(max(dot(n, normalize(l + v)), 0.0), shininess) * glossiness);
+        #ifdef POINT_LIGHTS
                     for (int i = 0; i < pointCount; i++)
                     {
                         vec3 toLight = pointPosRange[i].xyz - fragPosition;
@@ -98,7 +142,9 @@ internal sealed class SceneShader : IDisposable
                         if (glossiness > 0.0)
                             specular += pointColor[i] * (pow(max(dot(n, normalize(pl + v)), 0.0), shininess) * glossiness * att);
                     }
+        #endif
                     color = base.rgb * diffuse + specular;
+        #ifdef REFLECTIONS
                     if (reflectivity > 0.0)
                     {
                         vec3 r = reflect(-v, n);
@@ -106,16 +152,20 @@ internal sealed class SceneShader : IDisposable
                         float fresnel = reflectivity + (1.0 - reflectivity) * pow(1.0 - max(dot(n, v), 0.0), 5.0);
                         color = mix(color, env, clamp(fresnel * reflectivity, 0.0, 1.0)) + specular * 0.5;
                     }
+        #endif
                 }
                 else color = base.rgb * diffuse;
+        #endif
             }
             color += emission;
+        #ifdef FOG
             if (fogOn == 1)
             {
                 float dist = length(viewPos - fragPosition);
                 float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
                 color = mix(color, fogColor, f);
             }
+        #endif
             finalColor = vec4(color, base.a);
         }
         """;
@@ -124,9 +174,18 @@ internal sealed class SceneShader : IDisposable
     readonly int _emission, _viewPos, _gloss, _refl, _lit, _sunDir, _sunColor, _ambient, _pointCount, _pointPos, _pointColor,
         _envSky, _envGround, _fogOn, _fogColor, _fogRange, _uvTransform, _decalColor;
 
-    public SceneShader()
+    public Terms Compiled { get; }
+
+    public SceneShader(Terms terms)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Compiled = terms;
+        // The defines go straight after the version line, as GLSL wants.
+        string defines = (terms.HasFlag(Terms.PointLights) ? "#define POINT_LIGHTS\n" : "")
+            + (terms.HasFlag(Terms.Reflections) ? "#define REFLECTIONS\n" : "")
+            + (terms.HasFlag(Terms.Fog) ? "#define FOG\n" : "")
+            + (terms == Terms.None ? "#define VERTEX_LIGHT\n" : "");
+        string Define(string source) => source.Replace("#version 330\n", "#version 330\n" + defines, StringComparison.Ordinal);
+        Shader = Raylib.LoadShaderFromMemory(Define(VertexSource), Define(FragmentSource));
         int L(string name) => Raylib.GetShaderLocation(Shader, name);
         _emission = L("emission"); _viewPos = L("viewPos"); _gloss = L("glossiness"); _refl = L("reflectivity");
         _lit = L("lit"); _sunDir = L("sunDir"); _sunColor = L("sunColor"); _ambient = L("ambient");

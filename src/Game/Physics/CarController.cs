@@ -39,6 +39,8 @@ public abstract class CarController : Component
     public bool ESP = true, ESPTriggered;
     public float ESPStrength = 2f, ESPMinVelocity = 35f;
     public bool reverse;
+    /// <summary>Speed past which the throttle lets go while backing up.</summary>
+    public float maxReverseKmh = 25f;
     public float savedTimeScale;
     public IRacerPlacement? racerRegister;
     public float layerChangeTimerValue = 5f, layerChangeTimer;
@@ -134,7 +136,10 @@ public abstract class CarController : Component
 
         int g = drivetrain.gear;
         float limit = g >= 0 && g < drivetrain.gearRatios.Length && drivetrain.gearRatios[g] > 0f ? maxThrottle : maxThrottleInReverse;
+        // backing up is for getting off a wall, not for racing: the pedal fades out toward the reverse limit
+        if (reverse) limit = MathF.Min(limit, SafeMath.Clamp((maxReverseKmh - veloKmh) / 8f, 0f, 1f));
         if (drivetrain.revLimiterTriggered) throttle = 0f;
+        else if (reverse && veloKmh > maxReverseKmh) throttle = 0f;
         else if (drivetrain.revLimiterReleased) throttle = throttleInput;
         else throttle = SafeMath.Clamp(throttle, drivetrain.idlethrottle, limit);
 

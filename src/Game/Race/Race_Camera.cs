@@ -179,8 +179,7 @@ public sealed class Race_Camera : Component, IKTVCamera
         float yaw = Mathf.LerpAngle(YawOf(Transform.Rotation), YawOf(t.Rotation) + cfg.CameraAngle, cfg.RotationDamping * dt);
         float height = Mathf.Lerp(Transform.Position.Y, t.Position.Y + cfg.Height, cfg.HeightDamping * dt);
         var back = Vector3.Transform(VectorMath.Forward, VectorMath.Euler(0f, yaw, 0f)) * cfg.Distance;
-        var pos = t.Position - back;
-        pos.Y = height;
+        var pos = KeepInTheOpen(t.Position, (t.Position - back) with { Y = height });
         float rollBefore = RollOf();
         Transform.Position = pos;
         var look = t.Position + new Vector3(0f, cfg.CameraPitchAngle, 0f);
@@ -224,6 +223,24 @@ public sealed class Race_Camera : Component, IKTVCamera
         }
         if (driveTrain != null && driveTrain.GetNOSApplied()) ImpactShake();
     }
+
+    /// <summary>
+    /// Pulls the camera in front of a wall or building between it and the car (a look back beside a wall
+    /// otherwise puts it inside the wall); cars and traffic do not count.
+    /// </summary>
+    static Vector3 KeepInTheOpen(Vector3 target, Vector3 wanted)
+    {
+        var from = target + new Vector3(0f, 1f, 0f);
+        var ray = wanted - from;
+        float length = ray.Length();
+        if (length < 0.5f) return wanted;
+        var dir = ray / length;
+        if (!Platform.Physics.Raycast(from, dir, out var hit, length + 0.3f, SceneryMask, QueryTriggerInteraction.Ignore)) return wanted;
+        return from + dir * MathF.Max(0.5f, hit.Distance - 0.3f);
+    }
+
+    static readonly int SceneryMask = ~((1 << RaceLayers.Car) | (1 << RaceLayers.AI) | (1 << RaceLayers.Ignore) | (1 << RaceLayers.BodyParts)
+        | (1 << Core.GameLayers.TrafficCars) | (1 << Core.GameLayers.TrafficNodes));
 
     void ImpactShake()
     {

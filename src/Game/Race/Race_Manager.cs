@@ -481,22 +481,54 @@ public sealed class Race_Manager : Component
     public void CalculateStandingsByDistance()
     {
         if (ListRacers.Count == 0) return;
-        var ordered = ListRacers.Where(r => r.RacerFinished && !r.RacerDestroyed)
-            .OrderBy(r => r.RacerTotalTime).ThenBy(r => r.FinishSequence)
-            .Concat(ListRacers.Where(r => !r.RacerFinished && !r.RacerDestroyed).OrderBy(r => r.RacerDistance, Comparer<float>.Default))
-            .Concat(ListRacers.Where(r => r.RacerDestroyed))
-            .ToList();
+        // Every frame, so without allocating: a reused list and a stable sort of each group.
+        var ordered = _standings;
+        ordered.Clear();
+        foreach (var r in ListRacers) if (r.RacerFinished && !r.RacerDestroyed) ordered.Add(r);
+        StableSort(ordered, 0, s_byFinish);
+        int driving = ordered.Count;
+        foreach (var r in ListRacers) if (!r.RacerFinished && !r.RacerDestroyed) ordered.Add(r);
+        StableSort(ordered, driving, s_byDistance);
+        foreach (var r in ListRacers) if (r.RacerDestroyed) ordered.Add(r);
         for (int i = 0; i < ordered.Count; i++) ordered[i].RacerStanding = i + 1;
         ListRacers.Clear();
         ListRacers.AddRange(ordered);
+        ordered.Clear();
+    }
+
+    readonly List<Racer_Detail> _standings = new();
+
+    static readonly Comparison<Racer_Detail> s_byFinish = (a, b) =>
+    {
+        int c = Comparer<float>.Default.Compare(a.RacerTotalTime, b.RacerTotalTime);
+        return c != 0 ? c : a.FinishSequence.CompareTo(b.FinishSequence);
+    };
+
+    static readonly Comparison<Racer_Detail> s_byDistance = (a, b) => Comparer<float>.Default.Compare(a.RacerDistance, b.RacerDistance);
+
+    /// <summary>Insertion sort from <paramref name="start"/> to the end: equal racers keep their order, as a few racers need.</summary>
+    static void StableSort(List<Racer_Detail> list, int start, Comparison<Racer_Detail> compare)
+    {
+        for (int i = start + 1; i < list.Count; i++)
+        {
+            var x = list[i];
+            int j = i - 1;
+            while (j >= start && compare(list[j], x) > 0) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = x;
+        }
     }
 
     void CheckIsRaceFinished()
     {
         if (IsRaceStarted && !IsRaceFinished)
         {
-            bool done = StopRaceOnPlayerFinish && ListRacers.Any(r => r.IsPlayer && r.RacerFinished);
-            if (!done) done = ListRacers.Count > 0 && ListRacers.All(r => r.RacerFinished);
+            bool done = false, allFinished = ListRacers.Count > 0;
+            foreach (var r in ListRacers)
+            {
+                if (StopRaceOnPlayerFinish && r.IsPlayer && r.RacerFinished) done = true;
+                if (!r.RacerFinished) allFinished = false;
+            }
+            done |= allFinished;
             tmpFinished = done;
             if (done) IsRaceFinished = true;
         }

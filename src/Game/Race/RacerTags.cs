@@ -7,6 +7,7 @@ namespace Game.Race;
 public sealed class RacerTags : Component
 {
     public SceneObject? _GameCamera;
+    readonly List<TextLabel> _labels = new();
 
     public override void Start() => _GameCamera = SceneObject.Find("_GameCamera");
 
@@ -16,21 +17,14 @@ public sealed class RacerTags : Component
         Transform.LookAt(Transform.Position + Vector3.Transform(VectorMath.Forward, _GameCamera.Transform.Rotation));
     }
 
-    public override void OnGUI()
+    // Under the UI, so the pause menu and the results cover the tags; only while the game camera draws.
+    public override void LateUpdate()
     {
-        var cam = _GameCamera?.GetComponent<Camera>();
-        if (cam is null) return;
-        var draw = Engine.Current.Draw2D;
+        if (_GameCamera == null || _GameCamera.GetComponent<Camera>() is not { } cam) return;
+        var labels = ScreenLabels.For(Engine.Current);
         float line = 0f;
-        foreach (var label in GetComponentsInChildren<TextLabel>())
-        {
-            var screen = cam.WorldToScreenPoint(label.Transform.Position);
-            if (screen.Z <= 0f || string.IsNullOrEmpty(label.Text)) continue;
-            var size = draw.MeasureText(label.Text, label.FontSize);
-            // Screen points count from the bottom; the drawing layer from the top.
-            var at = new Vector2(screen.X - size.X / 2f, draw.Height - screen.Y + line);
-            draw.DrawText(label.Text, at, label.FontSize, label.Color);
-            line += size.Y + 2f;
-        }
+        GetComponentsInChildren(_labels);
+        foreach (var label in _labels)
+            if (labels.Show(cam, label.Transform.Position, label.Text, label.FontSize, label.Color, line)) line += label.FontSize + 2f;
     }
 }

@@ -140,7 +140,7 @@ public sealed class Racer_Register : Component, IRacerPlacement
         if (IsRacerStarted && !IsRacerFinished)
         {
             if (isTriggerLocked) return;
-            if (rm.FinishPoint is not null && trigger.Name == rm.FinishPoint.Name && HitLastDP) CountLap(rm);
+            if (rm.FinishPoint is not null && trigger.Name == rm.FinishPoint.Name && HitLastDP && LapDriven) CountLap(rm);
             if (IsCheckPointSystemEnabled && (trigger.CompareTag("CheckPoint") || !RacerDetail.RacerFinished))
             {
                 RacerDetail.RacerSectorSpeedAndTime ??= new List<Racer_Detail.SectorSpeedAndTime>();
@@ -157,8 +157,36 @@ public sealed class Racer_Register : Component, IRacerPlacement
         }
     }
 
+    /// <summary>
+    /// The distance points this lap has driven past, in order. The index the distance measure keeps can jump
+    /// to a nearer point (a car circling at the line walks it to the end), so a lap counts only when the car
+    /// has really come by the points of the lap one after another.
+    /// </summary>
+    public int LapGatesPassed { get; private set; }
+
+    /// <summary>Gates a car may skip at once (a respawn ahead, a cut corner) and still go on counting.</summary>
+    public const int GateSkip = 3;
+
+    public bool LapDriven => DistanceArray.Length < 4 || LapGatesPassed >= DistanceArray.Length - GateSkip;
+
+    void PassGates()
+    {
+        int n = DistanceArray.Length;
+        if (n < 4 || myTransform is null) return;
+        var at = myTransform.Position;
+        float radius = MathF.Max(25f, 0.75f * (RaceManager is { } rm && rm.RaceLength > 0f ? rm.RaceLength / n : 0f));
+        for (int k = LapGatesPassed; k < Math.Min(n, LapGatesPassed + GateSkip + 1); k++)
+        {
+            var p = DistanceArray[k].Position - at;
+            if (p.X * p.X + p.Z * p.Z > radius * radius) continue;
+            LapGatesPassed = k + 1;
+            break;
+        }
+    }
+
     void CountLap(Race_Manager rm)
     {
+        LapGatesPassed = 0;
         var rec = RacerDetail!;
         DistanceCheckingStuffLocked = false;
         HitLastDP = false;
@@ -232,6 +260,7 @@ public sealed class Racer_Register : Component, IRacerPlacement
                 ChangeLayersRecursively(baseTransform!, RaceLayers.Ignore);
             if (rm.IsOnlineRace) baseGo!.SetActive(false);
         }
+        if (IsRacerStarted) PassGates();
         rec.RacerDistance = CalculateRemainingDistance() + rm.RaceLength * (rm.RaceLaps - GamerCurrentLap);
         if (RacerTagPlace is not null) RacerTagPlace.Text = rec.RacerStanding.ToString(CultureInfo.InvariantCulture);
         rec.RacerPostionOnMap = myTransform!.Position;

@@ -146,7 +146,7 @@ public sealed class MoveToObject : Component
     /// <summary>Looks ahead for what should stop the car; its own colliders are left out of the answer.</summary>
     void Probe(float now, Vector3 forward)
     {
-        var near = Others(Platform.Physics.OverlapSphere(NearProbe, overlapSphereRadius, layerMask, QueryTriggerInteraction.Ignore));
+        var near = OthersAround(NearProbe);
         if (near.Count > 0)
         {
             noHit = false;
@@ -163,17 +163,28 @@ public sealed class MoveToObject : Component
             }
             return;
         }
-        var far = Others(Platform.Physics.OverlapSphere(FarProbe, overlapSphereRadius, layerMask, QueryTriggerInteraction.Ignore));
+        var far = OthersAround(FarProbe);
         foreach (var c in far)
             if (c.Owner.Layer == TrafficLayers.Obstacles) { noHit = false; lastCollisionHitTime = now + 2f; }
     }
 
-    List<Collider> Others(Collider[] found)
+    Collider[] _found = new Collider[16];
+    readonly List<Collider> _others = new();
+
+    /// <summary>What the sphere touches besides this car, in a list reused by the next probe.</summary>
+    List<Collider> OthersAround(Vector3 center)
     {
-        var list = new List<Collider>(found.Length);
-        foreach (var c in found)
-            if (Array.IndexOf(_own, c) < 0 && !c.Transform.IsChildOf(Transform)) list.Add(c);
-        return list;
+        int count;
+        while ((count = Platform.Physics.OverlapSphereNonAlloc(center, overlapSphereRadius, _found, layerMask, QueryTriggerInteraction.Ignore)) == _found.Length)
+            _found = new Collider[_found.Length * 2];
+        _others.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            var c = _found[i];
+            if (Array.IndexOf(_own, c) < 0 && !c.Transform.IsChildOf(Transform)) _others.Add(c);
+        }
+        Array.Clear(_found, 0, count);
+        return _others;
     }
 
     (Vector3 Position, Quaternion Rotation) CurrentPose() =>

@@ -19,7 +19,8 @@ public sealed class NullAudioOutput(int sampleRate = 44100) : IAudioOutput
 
     public void Write(ReadOnlySpan<float> stereoFrames)
     {
-        LastBlock = stereoFrames.ToArray();
+        if (LastBlock.Length != stereoFrames.Length) LastBlock = new float[stereoFrames.Length];
+        stereoFrames.CopyTo(LastBlock);
         FramesWritten += stereoFrames.Length / 2;
     }
 

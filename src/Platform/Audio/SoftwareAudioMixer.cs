@@ -28,6 +28,7 @@ public sealed class SoftwareAudioMixer : AudioMixer
     readonly List<OneShot> _shots = new();
     readonly List<Voice> _voices = new();
     readonly Dictionary<AudioSource, double> _positions = new(ReferenceEqualityComparer.Instance);
+    readonly List<AudioSource> _forgotten = new();
     float[] _buffer = Array.Empty<float>();
 
     public SoftwareAudioMixer(IAudioOutput output)
@@ -40,6 +41,8 @@ public sealed class SoftwareAudioMixer : AudioMixer
     /// <summary>Voices mixed at once; the least important beyond this keep time but are not heard.</summary>
     public int MaxVoices { get; set; } = 32;
     public int AudibleVoices { get; private set; }
+    /// <summary>Nothing can hear this output (a headless run): play positions advance, no samples are mixed.</summary>
+    public bool Silent { get; set; }
     public override int Order => 100;
 
     public override void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
@@ -63,30 +66,39 @@ public sealed class SoftwareAudioMixer : AudioMixer
     {
         stereo.Clear();
         int frames = stereo.Length / 2;
-        var listener = SceneObject.FindObjectOfType<AudioListener>() is { IsActiveAndEnabled: true } l ? l : null;
-        CollectVoices();
+        var engine = Engine.CurrentOrNull;
+        AudioListener? listener = null;
+        if (engine is not null)
+            foreach (var c in engine.EnabledComponents<AudioListener>()) { listener = (AudioListener)c; break; }
+        CollectVoices(engine);
         // Most important first, louder first among equals.
-        _voices.Sort((a, b) =>
-        {
-            int p = a.Source.Priority.CompareTo(b.Source.Priority);
-            return p != 0 ? p : b.Volume.CompareTo(a.Volume);
-        });
+        if (!Silent) _voices.Sort(s_byImportance);
         AudibleVoices = 0;
         foreach (var v in _voices)
         {
-            bool audible = AudibleVoices < MaxVoices && !v.Source.Mute;
+            bool audible = !Silent && AudibleVoices < MaxVoices && !v.Source.Mute;
             if (audible) AudibleVoices++;
             MixVoice(v, stereo, frames, audible, listener);
         }
-        _shots.RemoveAll(s => s.Position >= s.Clip.SampleCount || !s.Source);
+        if (_shots.Count > 0) _shots.RemoveAll(s_shotDone);
     }
 
-    void CollectVoices()
+    static readonly Comparison<Voice> s_byImportance = (a, b) =>
+    {
+        int p = a.Source.Priority.CompareTo(b.Source.Priority);
+        return p != 0 ? p : b.Volume.CompareTo(a.Volume);
+    };
+
+    static readonly Predicate<OneShot> s_shotDone = s => s.Position >= s.Clip.SampleCount || !s.Source;
+
+    void CollectVoices(Engine? engine)
     {
         _voices.Clear();
         bool paused = AudioListener.Pause;
-        foreach (var s in SceneObject.FindObjectsOfType<AudioSource>())
+        var sources = engine is not null ? engine.EnabledComponents<AudioSource>() : ReadOnlySpan<Component>.Empty;
+        foreach (var c in sources)
         {
+            var s = (AudioSource)c;
             if (!s.IsPlaying || s.Clip is null || s.Clip.SampleCount == 0) continue;
             if (paused && !s.IgnoreListenerPause) continue;
             _voices.Add(new Voice(s, s.Clip, null, s.Volume));
@@ -98,8 +110,12 @@ public sealed class SoftwareAudioMixer : AudioMixer
         }
         // Forget positions of sources that stopped or were destroyed.
         if (_positions.Count > 0)
-            foreach (var s in _positions.Keys.ToArray())
-                if (!s || !s.IsPlaying) _positions.Remove(s);
+        {
+            foreach (var s in _positions.Keys)
+                if (!s || !s.IsPlaying) _forgotten.Add(s);
+            foreach (var s in _forgotten) _positions.Remove(s);
+            _forgotten.Clear();
+        }
     }
 
     /// <summary>Gain from distance: full inside MinDistance, falling as MinDistance / d, fading to silence at MaxDistance.</summary>
@@ -137,16 +153,20 @@ public sealed class SoftwareAudioMixer : AudioMixer
             right = MathF.Min(1f, 1f + pan);
         }
         audible &= gain > 0f;
+        // A clip still being made keeps time silently until its samples are there.
+        float[] data = Array.Empty<float>();
+        if (audible && !clip.TryGetSamples(out data)) audible = false;
 
         bool ended = false;
         if (!audible)
         {
+            // Ends in the same block as a mixed voice would: when one of this block's frames falls past the end.
+            if (!loop && frames > 0 && pos + step * (frames - 1) >= n) ended = true;
             pos += step * frames;
-            if (pos >= n) { if (loop) pos %= n; else ended = true; }
+            if (loop && pos >= n) pos %= n;
         }
         else
         {
-            var data = clip.Samples;
             bool stereoClip = clip.Channels == 2;
             float gl = gain * left, gr = gain * right;
             for (int f = 0; f < frames; f++)

@@ -20,6 +20,8 @@ public sealed class Engine
     public SceneManager Scenes { get; } = new();
     public InputState Input { get; } = new();
     public Preferences Prefs { get; }
+    /// <summary>Which costly drawing parts are on (the window backend measures and applies it).</summary>
+    public RenderQuality Quality { get; }
     public ResourceRegistry Resources { get; } = new();
     public IPlatformBackend Backend { get; }
     public EngineOptions Options { get; }
@@ -41,6 +43,7 @@ public sealed class Engine
         Routines = new RoutineScheduler(Time);
         Invokes = new InvokeScheduler(Time);
         Prefs = new Preferences(Path.Combine(DataPath, "preferences.json"));
+        Quality = new RenderQuality(options.Quality, Prefs.GetString(RenderQuality.MeasuredKey, ""));
         if (options.Seed is int seed) Rng.Seed(seed);
         Scenes.SceneUnloaded += s => { foreach (var sys in _systemArray) sys.SceneUnloaded(s); };
     }
@@ -60,7 +63,18 @@ public sealed class Engine
         return system;
     }
 
-    public T? GetSystem<T>() where T : EngineSystem => _systems.OfType<T>().FirstOrDefault();
+    // Asked for on every physics query: a walk of a few systems, no allocation.
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in _systemArray) if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>
+    /// The enabled components of live objects that are a <typeparamref name="T"/>, in the order they were enabled,
+    /// kept as they are enabled and disabled (no scene search): for systems that visit them every frame.
+    /// </summary>
+    public ReadOnlySpan<Component> EnabledComponents<T>() where T : Component => Registry.OfType(typeof(T));
 
     public int EnabledComponentCount => Registry.Count;
 

@@ -16,6 +16,8 @@ public sealed class EngineOptions
     public int TargetFps { get; set; } = 60;
     public bool Fullscreen { get; set; }
     public int? Seed { get; set; }
+    /// <summary>The costly drawing parts: measured on this machine (auto), or fixed low or high.</summary>
+    public QualityChoice Quality { get; set; } = QualityChoice.Auto;
     /// <summary>Flags the engine did not recognise, left for the game.</summary>
     public List<string> Extra { get; } = new();
 
@@ -42,6 +44,15 @@ public sealed class EngineOptions
                 case "--seed":
                     if (!int.TryParse(Next(), out int s)) { error = "--seed needs a number"; return o; }
                     o.Seed = s; break;
+                case "--quality":
+                    switch (Next())
+                    {
+                        case "auto": o.Quality = QualityChoice.Auto; break;
+                        case "low": o.Quality = QualityChoice.Low; break;
+                        case "high": o.Quality = QualityChoice.High; break;
+                        default: error = "--quality needs auto, low or high"; return o;
+                    }
+                    break;
                 case "--data-dir": o.DataDir = Next() ?? (error = "--data-dir needs a folder"); break;
                 case "--screenshot": o.ScreenshotPath = Next() ?? (error = "--screenshot needs a file"); break;
                 case "--scene": o.StartScene = Next() ?? (error = "--scene needs a name"); break;

@@ -7,8 +7,8 @@ public class NullBackend : IPlatformBackend
     public bool IsHeadless => true;
     public bool CloseRequested { get; set; }
 
-    /// <summary>Sound is mixed into a null output so play positions advance as they would with a device.</summary>
-    public virtual void Initialize(Engine engine, EngineOptions options) => engine.AddSystem(new SoftwareAudioMixer(new NullAudioOutput()));
+    /// <summary>Play positions advance as they would with a device; nothing is heard, so nothing is mixed.</summary>
+    public virtual void Initialize(Engine engine, EngineOptions options) => engine.AddSystem(new SoftwareAudioMixer(new NullAudioOutput()) { Silent = true });
     public float NextFrameDelta() => FrameDelta;
     public virtual void PollInput(InputState input) { }
     public virtual void RenderFrame(Engine engine) => engine.RunGui();

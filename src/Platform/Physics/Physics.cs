@@ -36,6 +36,11 @@ public static class Physics
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         World.RaycastAll(ray.Origin, ray.Direction, maxDistance, layerMask, triggers);
 
+    /// <summary>Every hit along the ray, nearest first, into the caller's buffer (the nearest that fit); returns the count.</summary>
+    public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        World.RaycastNonAlloc(origin, direction, results, maxDistance, layerMask, triggers);
+
     /// <summary>Sweeps a sphere along the direction; the hit's distance is how far its centre travelled.</summary>
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
@@ -60,9 +65,14 @@ public static class Physics
         int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         World.OverlapSphere(center, radius, layerMask, triggers);
 
+    /// <summary>The colliders touching the sphere, in <see cref="OverlapSphere"/>'s order, into the caller's buffer; returns the count.</summary>
+    public static int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results,
+        int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        World.OverlapSphereNonAlloc(center, radius, results, layerMask, triggers);
+
     public static bool CheckSphere(Vector3 center, float radius,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
-        World.OverlapSphere(center, radius, layerMask, triggers).Length > 0;
+        World.CheckSphere(center, radius, layerMask, triggers);
 
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => World.IgnoreLayerCollision(layer1, layer2, ignore);
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => World.GetIgnoreLayerCollision(layer1, layer2);

@@ -18,8 +18,9 @@ static class PhysicsCallbacks
     public static bool Wants(SceneObject? o, string name, Type argument)
     {
         if (o is null || o.IsDestroyed || !o.ActiveInHierarchy) return false;
-        foreach (var c in o.Components)
-            if (!c.IsDestroyed && Overrides(c.GetType(), name, argument)) return true;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (!components[i].IsDestroyed && Overrides(components[i].GetType(), name, argument)) return true;
         return false;
     }
 

@@ -69,12 +69,19 @@ public sealed partial class PhysicsWorld
         ApplyMaterial(body, c.Material);
         e.StaticBody = body;
         e.Version = t.Version;
+        t.SignalsMoves = true;
         _staticEntries.Add(e);
     }
+
+    int _staticMovesSeen = -1;
 
     /// <summary>Static colliders moved by hand follow their transforms.</summary>
     void SyncStatics()
     {
+        // Asked before every query: scenery almost never moves, so the walk waits until some of it did.
+        int moves = Transform.SignalledMoves;
+        if (moves == _staticMovesSeen) return;
+        _staticMovesSeen = moves;
         foreach (var e in _staticEntries)
         {
             if (e.StaticBody is not { } body) continue;

@@ -11,9 +11,22 @@ public sealed partial class PhysicsWorld
     /// <summary>Contacts of one collider pair this step; A has the lower instance id and normals point toward A.</summary>
     sealed class ContactPair
     {
-        public required Collider A, B;
+        public Collider A = null!, B = null!;
         public readonly List<ContactPoint> Points = new();
         public Vector3 ImpulseOnA;
+    }
+
+    // Pairs are handed back once their step is two behind, so touching bodies allocate nothing a step.
+    readonly Stack<ContactPair> _freePairs = new();
+
+    ContactPair RentPair(Collider a, Collider b)
+    {
+        var pair = _freePairs.Count > 0 ? _freePairs.Pop() : new ContactPair();
+        pair.A = a;
+        pair.B = b;
+        pair.Points.Clear();
+        pair.ImpulseOnA = Vector3.Zero;
+        return pair;
     }
 
     Dictionary<(int, int), ContactPair> _contacts = new(), _lastContacts = new();
@@ -21,6 +34,7 @@ public sealed partial class PhysicsWorld
     readonly List<Arbiter> _arbiterScratch = new();
     readonly HashSet<Arbiter> _arbitersSeen = new();
     readonly List<IDynamicTreeProxy> _proxyScratch = new();
+    readonly List<RigidBodyShape> _movingShapes = new();
 
     /// <summary>Collects this step's touching pairs while the solver's contact points still stand.</summary>
     void GatherContacts()
@@ -49,17 +63,30 @@ public sealed partial class PhysicsWorld
     {
         if (_contacts.Count > 0 || _lastContacts.Count > 0)
         {
-            foreach (var (key, pair) in Sorted(_contacts))
-                Notify(pair, _lastContacts.ContainsKey(key) ? "OnCollisionStay" : "OnCollisionEnter");
-            foreach (var (key, pair) in Sorted(_lastContacts))
-                if (!_contacts.ContainsKey(key)) Notify(pair, "OnCollisionExit");
+            foreach (var key in SortedKeys(_contacts))
+                Notify(_contacts[key], _lastContacts.ContainsKey(key) ? "OnCollisionStay" : "OnCollisionEnter");
+            foreach (var key in SortedKeys(_lastContacts))
+                if (!_contacts.ContainsKey(key)) Notify(_lastContacts[key], "OnCollisionExit");
         }
         (_lastContacts, _contacts) = (_contacts, _lastContacts);
+        foreach (var pair in _contacts.Values)
+        {
+            pair.A = pair.B = null!;
+            _freePairs.Push(pair);
+        }
         _contacts.Clear();
     }
 
-    static IEnumerable<KeyValuePair<(int, int), T>> Sorted<T>(Dictionary<(int, int), T> d) =>
-        d.Count <= 1 ? d : d.OrderBy(kv => kv.Key);
+    readonly List<(int, int)> _sortedKeys = new();
+
+    /// <summary>The pairs in id order, so notifications come in one order every run; the list is reused by the next call.</summary>
+    List<(int, int)> SortedKeys<T>(Dictionary<(int, int), T> d)
+    {
+        _sortedKeys.Clear();
+        foreach (var key in d.Keys) _sortedKeys.Add(key);
+        _sortedKeys.Sort();
+        return _sortedKeys;
+    }
 
     void Gather(Arbiter arbiter)
     {
@@ -74,7 +101,7 @@ public sealed partial class PhysicsWorld
         bool aIsBody1 = onBody1.InstanceId == key.Item1;
         if (!_contacts.TryGetValue(key, out var pair))
         {
-            pair = new ContactPair { A = aIsBody1 ? onBody1 : onBody2, B = aIsBody1 ? onBody2 : onBody1 };
+            pair = RentPair(aIsBody1 ? onBody1 : onBody2, aIsBody1 ? onBody2 : onBody1);
             _contacts[key] = pair;
         }
         var p1 = ShapeBuilder.N(arbiter.Body1.Position);
@@ -158,27 +185,41 @@ public sealed partial class PhysicsWorld
     {
         (_lastOverlaps, _overlaps) = (_overlaps, _lastOverlaps);
         _overlaps.Clear();
+        // A trigger fixed in the scenery can only meet what moves: the few shapes of bodies, not the whole tree.
+        _movingShapes.Clear();
+        foreach (var body in _world.RigidBodies)
+            if (body.MotionType != MotionType.Static)
+                foreach (var shape in body.Shapes) _movingShapes.Add(shape);
         foreach (var c in _colliders)
         {
             if (!c.IsTrigger || !_entries.TryGetValue(c, out var e) || e.Shapes.Count == 0) continue;
-            foreach (var shape in e.Shapes) FindOverlaps(c, shape);
+            foreach (var shape in e.Shapes)
+                if (shape.RigidBody.MotionType == MotionType.Static) FindOverlaps(c, shape, _movingShapes);
+                else
+                {
+                    _proxyScratch.Clear();
+                    _world.DynamicTree.Query(_proxyScratch, shape.WorldBoundingBox);
+                    FindOverlaps(c, shape, _proxyScratch);
+                }
         }
         if (_overlaps.Count == 0 && _lastOverlaps.Count == 0) return;
-        foreach (var (key, pair) in Sorted(_overlaps))
+        foreach (var key in SortedKeys(_overlaps))
+        {
+            var pair = _overlaps[key];
             NotifyTrigger(pair.Item1, pair.Item2, _lastOverlaps.ContainsKey(key) ? "OnTriggerStay" : "OnTriggerEnter");
-        foreach (var (key, pair) in Sorted(_lastOverlaps))
-            if (!_overlaps.ContainsKey(key)) NotifyTrigger(pair.Item1, pair.Item2, "OnTriggerExit");
+        }
+        foreach (var key in SortedKeys(_lastOverlaps))
+            if (!_overlaps.ContainsKey(key)) NotifyTrigger(_lastOverlaps[key].Item1, _lastOverlaps[key].Item2, "OnTriggerExit");
     }
 
-    void FindOverlaps(Collider trigger, RigidBodyShape shape)
+    /// <summary>The candidates whose boxes meet the trigger's and whose shapes overlap it become this step's pairs.</summary>
+    void FindOverlaps<TProxy>(Collider trigger, RigidBodyShape shape, List<TProxy> candidates) where TProxy : class, IDynamicTreeProxy
     {
         var box = shape.WorldBoundingBox;
-        _proxyScratch.Clear();
-        _world.DynamicTree.Query(_proxyScratch, box);
         var bodyA = shape.RigidBody;
-        foreach (var proxy in _proxyScratch)
+        foreach (var proxy in candidates)
         {
-            if (proxy is not RigidBodyShape other || other.RigidBody == bodyA) continue;
+            if (proxy is not RigidBodyShape other || other.RigidBody == bodyA || !BoxesMeet(box, other.WorldBoundingBox)) continue;
             if (OwnerOf(other) is not { } c || c == trigger) continue;
             var key = PairKey(trigger, c);
             if (_overlaps.ContainsKey(key)) continue;
@@ -190,6 +231,15 @@ public sealed partial class PhysicsWorld
             if (NarrowPhase.Overlap(shape, other, qa, qb, pa, pb))
                 _overlaps[key] = key.Item1 == trigger.InstanceId ? (trigger, c) : (c, trigger);
         }
+    }
+
+    // A hair of slack: the exact overlap test below decides, this only keeps far shapes out of it.
+    static bool BoxesMeet(in JBoundingBox a, in JBoundingBox b)
+    {
+        const float slack = 1e-3f;
+        return a.Min.X <= b.Max.X + slack && b.Min.X <= a.Max.X + slack
+            && a.Min.Y <= b.Max.Y + slack && b.Min.Y <= a.Max.Y + slack
+            && a.Min.Z <= b.Max.Z + slack && b.Min.Z <= a.Max.Z + slack;
     }
 
     static void NotifyTrigger(Collider a, Collider b, string name)

@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
 
     void BeginQuery(int mask, QueryTriggerInteraction triggers, JBody? exclude = null)
     {
+        QueryCount++;
         Prepare();
         _queryMask = mask;
         _queryTriggers = triggers == QueryTriggerInteraction.Collide || (triggers == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
@@ -81,13 +82,34 @@ public sealed partial class PhysicsWorld
 
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
     {
-        if (!UsableRay(origin, direction, maxDistance, out var dir)) return Array.Empty<RaycastHit>();
+        CollectRayHits(origin, direction, maxDistance, layerMask, triggers);
+        return _hitScratch.Count == 0 ? Array.Empty<RaycastHit>() : _hitScratch.ToArray();
+    }
+
+    /// <summary>
+    /// <see cref="RaycastAll"/> into the caller's buffer, allocating nothing: the count written, the nearest
+    /// <c>results.Length</c> hits when there are more.
+    /// </summary>
+    public int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
+    {
+        CollectRayHits(origin, direction, maxDistance, layerMask, triggers);
+        int n = Math.Min(results.Length, _hitScratch.Count);
+        _hitScratch.CopyTo(0, results, 0, n);
+        return n;
+    }
+
+    readonly List<RaycastHit> _hitScratch = new();
+
+    void CollectRayHits(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
+    {
+        var hits = _hitScratch;
+        hits.Clear();
+        if (!UsableRay(origin, direction, maxDistance, out var dir)) return;
         BeginQuery(layerMask, triggers);
         var o = ShapeBuilder.J(origin);
         var d = ShapeBuilder.J(dir);
         _proxyScratch.Clear();
         _world.DynamicTree.Query(_proxyScratch, o, d);
-        var hits = new List<RaycastHit>();
         foreach (var proxy in _proxyScratch)
         {
             if (!Accept(proxy)) continue;
@@ -95,7 +117,6 @@ public sealed partial class PhysicsWorld
             hits.Add(MakeHit(proxy, origin + dir * lambda, ShapeBuilder.N(normal), lambda));
         }
         hits.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : (a.Collider?.InstanceId ?? 0).CompareTo(b.Collider?.InstanceId ?? 0));
-        return hits.ToArray();
     }
 
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
@@ -116,10 +137,40 @@ public sealed partial class PhysicsWorld
 
     public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers)
     {
-        if (!ShapeBuilder.IsFinite(center) || !(radius >= 0f) || !float.IsFinite(radius)) return Array.Empty<Collider>();
+        CollectOverlaps(center, radius, layerMask, triggers);
+        return _colliderScratch.Count == 0 ? Array.Empty<Collider>() : _colliderScratch.ToArray();
+    }
+
+    /// <summary>
+    /// <see cref="OverlapSphere"/> into the caller's buffer, allocating nothing: the count written, the first
+    /// <c>results.Length</c> of the same order when there are more.
+    /// </summary>
+    public int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask, QueryTriggerInteraction triggers)
+    {
+        CollectOverlaps(center, radius, layerMask, triggers);
+        int n = Math.Min(results.Length, _colliderScratch.Count);
+        _colliderScratch.CopyTo(0, results, 0, n);
+        return n;
+    }
+
+    /// <summary>Whether anything overlaps the sphere.</summary>
+    public bool CheckSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers)
+    {
+        CollectOverlaps(center, radius, layerMask, triggers);
+        return _colliderScratch.Count > 0;
+    }
+
+    readonly List<Collider> _colliderScratch = new();
+    readonly HashSet<Collider> _seenScratch = new();
+
+    void CollectOverlaps(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers)
+    {
+        var found = _colliderScratch;
+        found.Clear();
+        if (!ShapeBuilder.IsFinite(center) || !(radius >= 0f) || !float.IsFinite(radius)) return;
         BeginQuery(layerMask, triggers);
-        var found = new List<Collider>();
-        var seen = new HashSet<Collider>();
+        var seen = _seenScratch;
+        seen.Clear();
         _proxyScratch.Clear();
         var box = new JBoundingBox(ShapeBuilder.J(center - new Vector3(radius)), ShapeBuilder.J(center + new Vector3(radius)));
         _world.DynamicTree.Query(_proxyScratch, box);
@@ -135,8 +186,8 @@ public sealed partial class PhysicsWorld
             var qb = shape.RigidBody.Orientation; var pb = shape.RigidBody.Position;
             if (NarrowPhase.Overlap(sphere, shape, identity, qb, pa, pb) && seen.Add(c)) found.Add(c);
         }
+        seen.Clear();
         found.Sort(static (a, b) => a.InstanceId.CompareTo(b.InstanceId));
-        return found.ToArray();
     }
 
     internal Vector3 ClosestPoint(Collider c, Vector3 position)

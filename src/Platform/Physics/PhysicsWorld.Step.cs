@@ -10,6 +10,23 @@ public sealed partial class PhysicsWorld
     /// <summary>Steps taken so far.</summary>
     public long StepCount { get; private set; }
 
+    /// <summary>Casts and overlaps answered so far, wheels' included (benchmarks compare against a floor with as many).</summary>
+    public long QueryCount { get; private set; }
+
+    /// <summary>Bodies the solver moves (not kinematic), for benchmarks.</summary>
+    public int DynamicBodyCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var rb in _bodies) if (!rb.IsKinematic) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Bodies moved by their scripts, for benchmarks.</summary>
+    public int KinematicBodyCount => _bodies.Count - DynamicBodyCount;
+
     public override void FixedStep(float dt) => Simulate(dt);
 
     /// <summary>One step: sync moved objects in, wheels and forces, solve, write poses back, then notify.</summary>

@@ -41,10 +41,14 @@ public sealed class RenderList
                 (IsTransparent(mat) ? Transparent : Opaque).Add(item);
             }
         }
+        // Nearest first: what stands behind then fails the depth test before it is shaded, which is most of a
+        // software rasteriser's frame in a street of buildings.
         Opaque.Sort(static (a, b) =>
         {
             int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
-            return q != 0 ? q : RuntimeHelpersHash(a.Material).CompareTo(RuntimeHelpersHash(b.Material));
+            if (q != 0) return q;
+            int d = a.Distance.CompareTo(b.Distance);
+            return d != 0 ? d : RuntimeHelpersHash(a.Material).CompareTo(RuntimeHelpersHash(b.Material));
         });
         Transparent.Sort(static (a, b) =>
         {

@@ -77,6 +77,7 @@ public abstract class Component : EngineObject
     public T[] GetComponents<T>() where T : class => Owner.GetComponents<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Owner.GetComponentInChildren<T>(includeInactive);
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => Owner.GetComponentsInChildren<T>(includeInactive);
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class => Owner.GetComponentsInChildren(results, includeInactive);
     public T? GetComponentInParent<T>() where T : class => Owner.GetComponentInParent<T>();
 
     // ---- routines and delayed calls ----

@@ -12,6 +12,8 @@ sealed class ComponentRegistry
     readonly ComponentList _update = new();
     readonly ComponentList _late = new();
     readonly ComponentList _gui = new();
+    // The enabled components of each type asked for (with its subtypes), kept as they come and go.
+    readonly Dictionary<Type, ComponentList> _byType = new();
     readonly List<Component> _startQueue = new();
     readonly List<Component> _startBatch = new();
 
@@ -26,6 +28,7 @@ sealed class ComponentRegistry
         if ((mask & FrameCallbacks.Update) != 0) _update.Add(c);
         if ((mask & FrameCallbacks.LateUpdate) != 0) _late.Add(c);
         if ((mask & FrameCallbacks.OnGUI) != 0) _gui.Add(c);
+        foreach (var (type, list) in _byType) if (type.IsInstanceOfType(c)) list.Add(c);
         if (!c.Started && !c.StartQueued) { c.StartQueued = true; _startQueue.Add(c); }
     }
 
@@ -38,6 +41,19 @@ sealed class ComponentRegistry
         if ((mask & FrameCallbacks.Update) != 0) _update.Remove(c);
         if ((mask & FrameCallbacks.LateUpdate) != 0) _late.Remove(c);
         if ((mask & FrameCallbacks.OnGUI) != 0) _gui.Remove(c);
+        foreach (var (type, list) in _byType) if (type.IsInstanceOfType(c)) list.Remove(c);
+    }
+
+    /// <summary>The enabled components of this type or a subtype, in the order they were enabled: no scene search.</summary>
+    public Component[] OfType(Type type)
+    {
+        if (!_byType.TryGetValue(type, out var list))
+        {
+            // First asked: gather once, then follow enables and disables.
+            _byType[type] = list = new ComponentList();
+            foreach (var c in _all.Snapshot()) if (type.IsInstanceOfType(c)) list.Add(c);
+        }
+        return list.Snapshot();
     }
 
     public Component[] Snapshot() => _all.Snapshot();

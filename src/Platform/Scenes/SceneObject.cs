@@ -125,9 +125,10 @@ public sealed partial class SceneObject : EngineObject
             var own = GetComponent<T>();
             if (own is not null) return own;
         }
-        foreach (var child in Transform.Children)
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var r = child.Owner.GetComponentInChildren<T>(includeInactive);
+            var r = t.GetChild(i).Owner.GetComponentInChildren<T>(includeInactive);
             if (r is not null) return r;
         }
         return null;
@@ -140,12 +141,20 @@ public sealed partial class SceneObject : EngineObject
         return list.ToArray();
     }
 
+    /// <summary>Fills the caller's list (cleared first) instead of allocating an array: for lookups made every frame.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         foreach (var c in _components)
             if (!c.IsDestroyed && c is T t) list.Add(t);
-        foreach (var child in Transform.Children) child.Owner.CollectInChildren(list, includeInactive);
+        var tr = Transform;
+        for (int i = 0; i < tr.ChildCount; i++) tr.GetChild(i).Owner.CollectInChildren(list, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class

@@ -187,10 +187,17 @@ public sealed class Transform : Component
 
     internal void RemoveChildInternal(Transform child) => _children.RemoveReference(child);
 
+    /// <summary>Set on transforms whose moves a system must hear of (static colliders): each move of one bumps <see cref="SignalledMoves"/>.</summary>
+    internal bool SignalsMoves;
+
+    /// <summary>Counts moves of signalling transforms, in any engine; a system compares it with the count it last saw.</summary>
+    internal static int SignalledMoves { get; private set; }
+
     void MarkDirty()
     {
         _dirty = true;
         Version++;
+        if (SignalsMoves) SignalledMoves++;
         foreach (var c in _children) c.MarkDirty();
     }
 }

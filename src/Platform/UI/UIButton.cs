@@ -9,8 +9,10 @@ public class UIButton : UIControl
 {
     /// <summary>Unless set, the target's own colour when the button starts.</summary>
     public Color NormalColor { get => _normal ?? Color.White; set => _normal = value; }
-    public Color HoverColor { get; set; } = new(0.88f, 0.88f, 0.88f);
-    public Color PressedColor { get; set; } = new(0.7f, 0.7f, 0.7f);
+    /// <summary>Unless set, the normal colour lit up a little, so a caption keeps its contrast.</summary>
+    public Color HoverColor { get => _hover ?? Shade(NormalColor, 1.15f, 0.05f, 0.88f); set => _hover = value; }
+    /// <summary>Unless set, the normal colour darkened.</summary>
+    public Color PressedColor { get => _pressed ?? Shade(NormalColor, 0.75f, 0f, 0.7f); set => _pressed = value; }
     public Color DisabledColor { get; set; } = new(0.5f, 0.5f, 0.5f, 0.8f);
     public string? NormalSprite { get; set; }
     public string? HoverSprite { get; set; }
@@ -34,7 +36,14 @@ public class UIButton : UIControl
     public bool IsHovered { get; private set; }
 
     bool _enabled = true;
-    Color? _normal;
+    Color? _normal, _hover, _pressed;
+
+    // A white target (a tinted picture) can only be darkened; a coloured one is lit or darkened in its own hue.
+    static Color Shade(Color c, float scale, float lift, float whiteTint)
+    {
+        if (c.R > 0.97f && c.G > 0.97f && c.B > 0.97f) return new Color(whiteTint, whiteTint, whiteTint, c.A);
+        return new Color(MathF.Min(1f, c.R * scale + lift), MathF.Min(1f, c.G * scale + lift), MathF.Min(1f, c.B * scale + lift), c.A);
+    }
 
     UIWidget? Target => TintTarget ?? Widget;
 

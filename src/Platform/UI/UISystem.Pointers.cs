@@ -6,9 +6,12 @@ public sealed partial class UISystem
 {
     void HandlePointers()
     {
-        var seen = new HashSet<int>();
-        foreach (var t in Input.Touches)
+        var seen = _seenFingers;
+        seen.Clear();
+        var touches = Input.Touches;
+        for (int i = 0; i < touches.Count; i++)
         {
+            var t = touches[i];
             seen.Add(t.FingerId);
             var pos = ToTopLeft(t.Position);
             _pointers.TryGetValue(t.FingerId, out var p);
@@ -32,12 +35,17 @@ public sealed partial class UISystem
             else Move(p);
         }
         // A finger that vanished without an end (a lost window, injected touches) lets go over nothing.
-        foreach (var id in _pointers.Keys.Where(id => !seen.Contains(id)).ToList())
+        if (_pointers.Count == 0) return;
+        var gone = new List<int>();
+        foreach (var id in _pointers.Keys) if (!seen.Contains(id)) gone.Add(id);
+        foreach (var id in gone)
         {
             Release(_pointers[id], _pointers[id].Position, false);
             _pointers.Remove(id);
         }
     }
+
+    readonly HashSet<int> _seenFingers = new();
 
     void Press(UIPointer p)
     {

@@ -16,8 +16,14 @@ public sealed partial class UISystem : EngineSystem
     readonly List<UITween> _tweens = new();
     readonly Dictionary<int, UIPointer> _pointers = new();
     readonly HashSet<int> _takenThisFrame = new();
-    List<Entry> _order = new();
+    readonly List<Entry> _order = new();
+    // This frame's collected entries and the previous frame's, both in collection order.
+    List<(Entry e, int rootDepth, int panelDepth, int panelIndex, int depth, int index)> _collected = new(), _lastCollected = new();
+    readonly Dictionary<UIPanel, int> _panelIndex = new(ReferenceEqualityComparer.Instance);
+    readonly List<UIControl> _controlScratch = new();
+    readonly List<UITween> _tweenScratch = new();
     UIWidget? _hover;
+    UIPainter? _painter;
 
     internal readonly record struct Entry(UIWidget Widget, UIPanel? Panel, Rect? Clip, bool Target);
 
@@ -65,25 +71,39 @@ public sealed partial class UISystem : EngineSystem
         Rebuild();
         HandlePointers();
         HandleHover();
-        foreach (var e in _order.ToArray())
+        // Ticks do not rebuild the order; the controls of each widget are copied since a tick may add or remove one.
+        for (int i = 0; i < _order.Count; i++)
         {
-            if (!e.Widget) continue;
-            foreach (var c in e.Widget.Owner.GetComponents<UIControl>())
+            var w = _order[i].Widget;
+            if (!w) continue;
+            _controlScratch.Clear();
+            var components = w.Owner.Components;
+            for (int k = 0; k < components.Count; k++)
+                if (components[k] is UIControl control && !control.IsDestroyed) _controlScratch.Add(control);
+            foreach (var c in _controlScratch)
                 if (c.IsActiveAndEnabled) c.Tick(udt);
         }
-        foreach (var t in _tweens.ToArray())
+        _controlScratch.Clear();
+        _tweenScratch.AddRange(_tweens);
+        foreach (var t in _tweenScratch)
             if (t && t.IsActiveAndEnabled) t.Advance(udt);
+        _tweenScratch.Clear();
         if (Focused is { } f && (!f || !f.IsActiveAndEnabled)) Focused = null;
         if (OpenPopup is { } pop && (!pop || !pop.IsActiveAndEnabled)) OpenPopup = null;
     }
 
     public override void DrawOverlay(IDraw2D draw)
     {
-        Rebuild();
-        var painter = new UIPainter { Draw = draw };
+        // Nothing is seen headless: the order is brought up to date when next asked for, and only labels
+        // that size themselves to their text still lay out.
+        bool unseen = draw is NullDraw2D;
+        if (unseen) _orderStale = true;
+        else Rebuild();
+        var painter = _painter is { } reused && reused.Draw == draw ? reused : _painter = new UIPainter { Draw = draw };
         foreach (var e in _order)
         {
             var w = e.Widget;
+            if (unseen && w is not UILabel { Overflow: UILabelOverflow.ResizeHeight }) continue;
             if (!w.IsVisible) continue;
             painter.Rect = w.ScreenRect;
             painter.Alpha = w.InheritedAlpha;
@@ -113,6 +133,7 @@ public sealed partial class UISystem : EngineSystem
     /// <summary>The top-most touch target under a window point (top-left origin), or null.</summary>
     public UIWidget? HitTest(Vector2 point)
     {
+        if (_orderStale) Rebuild();
         if (OpenPopup is { } pop && pop && pop.ListRect.Contains(point)) return pop.Widget;
         for (int i = _order.Count - 1; i >= 0; i--)
         {
@@ -127,20 +148,35 @@ public sealed partial class UISystem : EngineSystem
     }
 
     /// <summary>Widgets in draw order (first drawn first), as of the last rebuild.</summary>
-    public IEnumerable<UIWidget> DrawOrder => _order.Select(e => e.Widget);
+    public IEnumerable<UIWidget> DrawOrder
+    {
+        get
+        {
+            if (_orderStale) Rebuild();
+            return _order.Select(e => e.Widget);
+        }
+    }
+
+    bool _orderStale;
 
     void Rebuild()
     {
-        _roots.RemoveAll(r => !r);
-        var list = new List<(Entry e, int rootDepth, int panelDepth, int panelIndex, int depth, int index)>();
+        _orderStale = false;
+        _roots.RemoveAll(s_gone);
+        (_collected, _lastCollected) = (_lastCollected, _collected);
+        var list = _collected;
+        list.Clear();
         int index = 0;
         foreach (var root in _roots)
         {
             if (!root.IsActiveAndEnabled) continue;
-            var panelIndex = new Dictionary<UIPanel, int>();
-            Collect(root.Transform, root.Depth, null, null, list, panelIndex, ref index);
+            _panelIndex.Clear();
+            Collect(root.Transform, root.Depth, null, null, list, _panelIndex, ref index);
         }
-        list.Sort((a, b) =>
+        _panelIndex.Clear();
+        // Most frames nothing moved in the hierarchy: the same entries in the same order sort to the same order.
+        if (_order.Count == list.Count && SameEntries(list, _lastCollected)) return;
+        list.Sort(static (a, b) =>
         {
             int c = a.rootDepth.CompareTo(b.rootDepth);
             if (c == 0) c = a.panelDepth.CompareTo(b.panelDepth);
@@ -149,8 +185,27 @@ public sealed partial class UISystem : EngineSystem
             if (c == 0) c = a.index.CompareTo(b.index);
             return c;
         });
-        _order = list.Select(x => x.e).ToList();
+        _order.Clear();
+        foreach (var x in list) _order.Add(x.e);
+        // Kept in collection order (the sort is undone by the index) for the next frame's comparison.
+        list.Sort(static (a, b) => a.index.CompareTo(b.index));
     }
+
+    static bool SameEntries(List<(Entry e, int rootDepth, int panelDepth, int panelIndex, int depth, int index)> a,
+        List<(Entry e, int rootDepth, int panelDepth, int panelIndex, int depth, int index)> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+        {
+            var x = a[i]; var y = b[i];
+            if (!ReferenceEquals(x.e.Widget, y.e.Widget) || !ReferenceEquals(x.e.Panel, y.e.Panel) || x.e.Clip != y.e.Clip
+                || x.e.Target != y.e.Target || x.rootDepth != y.rootDepth || x.panelDepth != y.panelDepth
+                || x.panelIndex != y.panelIndex || x.depth != y.depth) return false;
+        }
+        return true;
+    }
+
+    static readonly Predicate<UIRoot> s_gone = r => !r;
 
     static void Collect(Transform t, int rootDepth, UIPanel? panel, Rect? clip,
         List<(Entry, int, int, int, int, int)> list, Dictionary<UIPanel, int> panelIndex, ref int index)
@@ -165,7 +220,7 @@ public sealed partial class UISystem : EngineSystem
                 panelIndex[p] = panelIndex.Count;
                 clip = p.ClipRect;
             }
-            bool target = w.RaycastTarget || t.Owner.GetComponents<UIControl>().Any(c => c.Enabled && c.TakesInput);
+            bool target = w.RaycastTarget || TakesInput(t.Owner);
             var owner = w is UIPanel self && self.ParentWidget?.Panel is { } outer ? outer : panel;
             // A panel's own picture belongs to the panel around it; its contents to itself.
             var drawPanel = w is UIPanel ? owner : panel;
@@ -174,6 +229,15 @@ public sealed partial class UISystem : EngineSystem
             int pi = drawPanel is not null && panelIndex.TryGetValue(drawPanel, out var k) ? k : -1;
             list.Add((new Entry(w, drawPanel, drawClip, target), rootDepth, pd, pi, w.Depth, index++));
         }
-        foreach (var child in t.Children.ToArray()) Collect(child, rootDepth, panel, clip, list, panelIndex, ref index);
+        // Collecting changes no hierarchy, so the children are walked in place.
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), rootDepth, panel, clip, list, panelIndex, ref index);
+    }
+
+    static bool TakesInput(SceneObject o)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UIControl control && !control.IsDestroyed && control.Enabled && control.TakesInput) return true;
+        return false;
     }
 }

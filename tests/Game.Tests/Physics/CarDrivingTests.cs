@@ -71,6 +71,21 @@ public sealed class CarDrivingTests
         Assert.True(car.Finite);
     }
 
+    [Fact]
+    public void A_held_brake_backs_the_car_up_no_faster_than_the_reverse_limit()
+    {
+        using var car = new TestCar();
+        car.Input.Brake = 1f;
+        float fastest = 0f;
+        for (int i = 0; i < 60 * 12; i++)
+        {
+            car.Host.Step();
+            fastest = MathF.Max(fastest, -car.ForwardSpeed * 3.6f);
+        }
+        Assert.True(fastest > 8f, $"it backs up ({fastest:0.0} km/h)");
+        Assert.True(fastest < car.Input.maxReverseKmh + 6f, $"reversing at {fastest:0.0} km/h");
+    }
+
     [Theory, InlineData(true), InlineData(false)]
     public void Positive_steering_turns_right_with_a_bounded_yaw_rate(bool engineBody)
     {

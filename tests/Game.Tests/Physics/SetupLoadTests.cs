@@ -101,7 +101,7 @@ public sealed class SetupLoadTests
         { "radius=0.345", "radius=NaN", "radius" },
         { "centerOfMass=(0, -0.28, 0.1)", "centerOfMass=(0, -0.28)", "centerOfMass" },
         { "[arcader]", "[arcadeer]", "arcadeer" },
-        { "shiftTime=0.4", "shiftTime=0.4\nshiftTme=0.2", "shiftTme" },
+        { "shiftTime=0.2", "shiftTime=0.2\nshiftTme=0.2", "shiftTme" },
         { "maxTorqueRPM=4250", "maxTorqueRPM=9000", "maxTorqueRPM" },
         { "torque-curve", "torque-curve", "" },
     };

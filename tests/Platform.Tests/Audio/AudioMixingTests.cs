@@ -144,12 +144,54 @@ public sealed class AudioMixingTests : IDisposable
         Assert.Equal(0f, Mix(5)[0]);
     }
 
-    [Fact]
-    public void HeadlessEngineAdvancesSourcesWithoutADevice()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASilentMixEndsAndLoopsSoundsInTheSameBlockAsAHeardOne(bool silent)
     {
-        var s = Source(Ramp());
+        _mixer.Silent = silent;
+        var loop = Source(Constant(0.4f, 50));
+        loop.Loop = true;
+        var once = Source(Constant(0.4f, 50));
+        Mix(49);
+        Mix(1); // the last sample
+        Assert.True(once.IsPlaying);
+        Mix(1); // past the end
+        Assert.False(once.IsPlaying);
+        Assert.True(loop.IsPlaying);
+        Mix(9);
+        Assert.Equal(0.01f, loop.Time, 0.001f);
+    }
+
+    [Fact]
+    public void HeadlessEngineAdvancesSourcesWithoutMakingOrMixingAnySound()
+    {
+        int made = 0;
+        var s = Source(new AudioClip("music", Rate, 1, Rate, () => { made++; return new float[Rate]; }));
         s.Loop = true;
         _host.Step(30); // half a second of frames at 1/60
         Assert.Equal(0.5f, s.Time, 0.02f);
+        Assert.Equal(0, made);
+    }
+
+    [Fact]
+    public void AClipMadeOnFirstHearingKeepsTimeSilentlyUntilItsSamplesAreThere()
+    {
+        var release = new ManualResetEventSlim();
+        var clip = new AudioClip("music", Rate, 1, Rate, () => { release.Wait(); return Enumerable.Repeat(0.5f, Rate).ToArray(); });
+        var s = Source(clip);
+        Assert.Equal(0f, Mix(100)[0]);
+        Assert.Equal(0.1f, s.Time, 0.001f);
+        release.Set();
+        Assert.Equal(0.5f, clip.Samples[0]);
+        Assert.Equal(0.5f, Mix(10)[0], 0.001f);
+    }
+
+    [Fact]
+    public void AClipThatCannotBeMadePlaysAsSilenceOfItsLength()
+    {
+        var clip = new AudioClip("broken", 200, 2, Rate, () => throw new InvalidOperationException("no"));
+        Assert.Equal(400, clip.Samples.Length);
+        Assert.All(clip.Samples, x => Assert.Equal(0f, x));
     }
 }

@@ -36,6 +36,57 @@ public sealed class NotificationTests : IDisposable
         Assert.True(ball.Transform.Position.Y < 3f);
     }
 
+    sealed class StayCounter : Component
+    {
+        public int Stays;
+        public override void OnTriggerStay(Collider other) => Stays++;
+    }
+
+    [Fact]
+    public void TriggersMeetSleepingKinematicAndCarriedBodiesAlike()
+    {
+        _s.Ground();
+        // A fixed zone on the ground: a box comes to rest and sleeps in it, a kinematic one is driven through it.
+        var zone = new SceneObject("zone");
+        zone.Transform.Position = new Vector3(0, 1, 0);
+        var box = zone.AddComponent<BoxCollider>();
+        box.Size = new Vector3(6, 2, 6);
+        box.IsTrigger = true;
+        var zoneLog = zone.AddComponent<Recorder>();
+        var stays = zone.AddComponent<StayCounter>();
+        var resting = _s.Box(new Vector3(-1.5f, 0.6f, 0));
+        resting.Name = "resting";
+        var driven = _s.Box(new Vector3(20, 1, 2.2f));
+        driven.Name = "driven";
+        driven.IsKinematic = true;
+        // A trigger carried by a body toward a fixed wall.
+        var wall = new SceneObject("wall");
+        wall.Transform.Position = new Vector3(0, 1, 30);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4, 2, 1);
+        var carrier = _s.Box(new Vector3(0, 1, 26), size: new Vector3(0.5f, 0.5f, 0.5f));
+        carrier.IsKinematic = true;
+        var sensor = new SceneObject("sensor");
+        sensor.Transform.SetParent(carrier.Transform, false);
+        var sensorBox = sensor.AddComponent<BoxCollider>();
+        sensorBox.Size = new Vector3(1, 1, 1);
+        sensorBox.IsTrigger = true;
+        var sensorLog = sensor.AddComponent<Recorder>();
+
+        _s.Steps(150);
+        Assert.True(resting.IsSleeping);
+        for (int i = 0; i <= 40; i++)
+        {
+            driven.MovePosition(new Vector3(20 - i, 1, 2.2f));
+            carrier.MovePosition(new Vector3(0, 1, 26 + i * 0.1f));
+            _s.Steps(1);
+        }
+        int staysBefore = stays.Stays;
+        _s.Steps(10);
+        Assert.Equal(new[] { "trigger enter resting", "trigger enter driven", "trigger exit driven" }, zoneLog.Events);
+        Assert.True(stays.Stays > staysBefore, "a sleeping body in a zone still stays in it");
+        Assert.Equal(new[] { "trigger enter wall" }, sensorLog.Events);
+    }
+
     [Fact]
     public void LandingReportsContactsNormalAndImpactSpeed()
     {

@@ -70,6 +70,35 @@ public sealed class QueryTests : IDisposable
         Assert.Equal(new[] { "zone", "ground" }, all.Select(x => x.Collider!.Name));
     }
 
+    [Theory]
+    [InlineData(4, new[] { "zone", "ground" })]
+    [InlineData(1, new[] { "zone" })] // a short buffer keeps the nearest
+    public void RaycastIntoABufferGivesRaycastAllsHitsNearestFirst(int room, string[] expected)
+    {
+        Build();
+        var buffer = new RaycastHit[room];
+        int n = Platform.Physics.RaycastNonAlloc(new Vector3(0, 8, 0), -Vector3.UnitY, buffer, 20f, -1, QueryTriggerInteraction.Collide);
+        var all = Platform.Physics.RaycastAll(new Vector3(0, 8, 0), -Vector3.UnitY, 20f, -1, QueryTriggerInteraction.Collide);
+        Assert.Equal(expected, buffer.Take(n).Select(x => x.Collider!.Name));
+        Assert.Equal(all.Take(n), buffer.Take(n));
+    }
+
+    [Fact]
+    public void OverlapIntoABufferGivesOverlapSpheresCollidersInItsOrder()
+    {
+        Build();
+        var center = new Vector3(0, 1, 4);
+        var all = Platform.Physics.OverlapSphere(center, 7f, -1, QueryTriggerInteraction.Collide);
+        Assert.Equal(3, all.Length);
+        var buffer = new Collider[8];
+        int n = Platform.Physics.OverlapSphereNonAlloc(center, 7f, buffer, -1, QueryTriggerInteraction.Collide);
+        Assert.Equal(all, buffer.Take(n));
+        var small = new Collider[2];
+        Assert.Equal(2, Platform.Physics.OverlapSphereNonAlloc(center, 7f, small, -1, QueryTriggerInteraction.Collide));
+        Assert.Equal(all.Take(2), small);
+        Assert.Equal(0, Platform.Physics.OverlapSphereNonAlloc(new Vector3(0, 50, 0), 1f, buffer));
+    }
+
     [Fact]
     public void DisabledAndMovedCollidersAreSeenAsTheyAreNow()
     {

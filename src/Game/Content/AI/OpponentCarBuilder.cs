@@ -128,8 +128,9 @@ public static class OpponentCarBuilder
         e.GearFinalRatio = p.FinalDrive / 0.8f;
         e.ClutchTime = 0.15f;
         // The model's locking term pulls each wheel toward 0.8 of the pair's mean speed: a brake that grows with
-        // road speed (400 N·m a wheel at 250 km/h). Open differentials leave the engine's power on the road.
-        e.DifferentialLock = 0f;
+        // road speed (400 N·m a wheel at 250 km/h with the model's 10). A light lock keeps a spinning inside wheel
+        // in check without eating the power.
+        e.DifferentialLock = 2f;
         // Friction comes back to the wheels only by half in this model: kept small so the engine gives its rated power.
         e.EngineFriction = 10f;
         e.EngineRPMFriction = 0.004f;
@@ -138,7 +139,9 @@ public static class OpponentCarBuilder
         w.MaxSteeringAngle = p.SteerAngle;
         w.FrontBrakeTorque = p.FrontBrake * OpponentBrakeShare;
         w.RearBrakeTorque = p.RearBrake * OpponentBrakeShare;
-        w.FrontWheelGrip = w.RearWheelGrip = OpponentGrip;
+        // the rear a fifth grippier than the front, as the model comes, so the car stays stable under its driver
+        w.FrontWheelGrip = OpponentGrip;
+        w.RearWheelGrip = OpponentGrip * 1.2f;
         // Air drag ½·ρ·Cx·A·v² instead of a drag on the whole body's speed; the model applies it each step in set-up mode.
         body.Drag = 0f;
         setup.SetupMode = true;
@@ -147,7 +150,7 @@ public static class OpponentCarBuilder
     }
 
     /// <summary>The framework tyre grips like a racing slick (and half as much again under brakes): scaled to a road car's.</summary>
-    public const float OpponentGrip = 0.8f;
+    public const float OpponentGrip = 0.85f;
     public const float OpponentBrakeShare = 1f;
 
     /// <summary>The race registration and the synthesised sounds, which a car in a real race needs.</summary>

@@ -14,11 +14,15 @@ public static class MusicSynth
     static readonly int[] MajorScale = { 0, 2, 4, 5, 7, 9, 11 };
     static readonly int[] MinorScale = { 0, 2, 3, 5, 7, 8, 10 };
 
-    public static AudioClip Render(MusicTrack t)
+    /// <summary>The track's clip: its length is known at once, its samples are made when first heard.</summary>
+    public static AudioClip Deferred(MusicTrack t) => new(t.Name, SampleCount(t), 1, SampleRate, () => RenderSamples(t));
+
+    static int SampleCount(MusicTrack t) => (int)Math.Round(Bars * BeatsPerBar * (60.0 / t.Bpm) * SampleRate);
+
+    static float[] RenderSamples(MusicTrack t)
     {
         double beat = 60.0 / t.Bpm;
-        int total = (int)Math.Round(Bars * BeatsPerBar * beat * SampleRate);
-        var buf = new float[total];
+        var buf = new float[SampleCount(t)];
         var scale = t.Minor ? MinorScale : MajorScale;
         var rnd = new Random(t.Seed);
 
@@ -68,7 +72,7 @@ public static class MusicSynth
         }
 
         Normalise(buf, 0.7f);
-        return new AudioClip(t.Name, buf, 1, SampleRate);
+        return buf;
     }
 
     /// <summary>A two-bar phrase: (eighth position 0..15, length in eighths, scale step from the chord root).</summary>

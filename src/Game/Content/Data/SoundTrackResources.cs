@@ -3,7 +3,7 @@ using Platform;
 
 namespace Game.Content.Data;
 
-/// <summary>The garage theme and the three race tracks, rendered on first load under "SoundTracks/".</summary>
+/// <summary>The garage theme and the three race tracks under "SoundTracks/", each made when first heard.</summary>
 public static class SoundTrackResources
 {
     public static readonly IReadOnlyList<MusicTrack> Tracks = new MusicTrack[]
@@ -17,6 +17,6 @@ public static class SoundTrackResources
     public static void Register(Engine engine)
     {
         foreach (var track in Tracks)
-            engine.Resources.Register(SoundManager.TrackFolder + track.Name, () => MusicSynth.Render(track));
+            engine.Resources.Register(SoundManager.TrackFolder + track.Name, () => MusicSynth.Deferred(track));
     }
 }

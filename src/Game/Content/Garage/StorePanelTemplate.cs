@@ -33,9 +33,12 @@ public static class StorePanelTemplate
         GarageUI.Sprite(frame.Owner, "RespectIcon", "Respect", UIAnchor.TopLeft, new(300, 40), new(36, 36)).Depth = 4;
         store.respectLabel = GarageUI.Label(frame.Owner, "Respect", "0", UIAnchor.TopLeft, new(420, 40), new(200, 40), 26, TextAlign.Left);
 
-        var list = GarageUI.Add<UIPanel>(frame.Owner, "List", UIAnchor.Center, new(0, 40), new(920, 320));
+        var list = GarageUI.Add<UIPanel>(frame.Owner, "List", UIAnchor.Center, new(0, 20), new(920, 320));
         list.Clipping = true;
-        list.Depth = 2;
+        // panels draw by their own depth: the list goes above the store's frame, not under the garage
+        list.Depth = 302;
+        store.noticeLabel = GarageUI.Label(frame.Owner, "Notice", "", UIAnchor.Bottom, new(0, -28), new(900, 30), 20);
+        store.noticeLabel.Color = GarageUI.Accent;
         store.scrollview = list.Owner.AddComponent<UIScrollView>();
         for (int i = 0; i < Products.Length; i++)
         {
@@ -44,7 +47,7 @@ public static class StorePanelTemplate
             item.Depth = 3;
             GarageUI.Sprite(item.Owner, "Icon", i == 4 ? "Lock" : "Cash", UIAnchor.Top, new(0, 80), new(90, 90)).Depth = 4;
             GarageUI.Label(item.Owner, "Name", name, UIAnchor.Top, new(0, 160), new(200, 40), 22);
-            var buy = GarageUI.Button(item.Owner, "Buy", price, UIAnchor.Bottom, new(0, -45), new(160, 56), root, nameof(UIStore.BuyItem), new Color(0.2f, 0.65f, 0.3f), 22);
+            GarageUI.Button(item.Owner, "Buy", price, UIAnchor.Bottom, new(0, -45), new(160, 56), root, nameof(UIStore.BuyItem), new Color(0.2f, 0.65f, 0.3f), 22);
         }
         return root;
     }

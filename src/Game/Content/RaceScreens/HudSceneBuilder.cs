@@ -139,7 +139,8 @@ public static class HudSceneBuilder
         var list = Group(panel.Owner, "Menu", UIAnchor.Center, new(0, 40), new(320, 360));
         var grid = list.Owner.AddComponent<UIGrid>();
         grid.CellWidth = 320;
-        grid.CellHeight = 90;
+        // room under RESUME for its key hint
+        grid.CellHeight = 104;
         grid.Vertical = true;
         grid.MaxPerLine = 0;
         hud.pauseMenuTable = grid;

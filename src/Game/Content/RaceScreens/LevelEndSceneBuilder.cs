@@ -53,7 +53,8 @@ public static class LevelEndSceneBuilder
         for (int r = 0; r < UILevelEndScreen.Rows; r++)
         {
             float y = 74 + r * 46;
-            screen.standingLabels[r] = Label(box.Owner, "Pos" + r, "-", UIAnchor.TopLeft, new(x[0], y), new(80, 40), 28);
+            // rows past the racers of this race stay blank
+            screen.standingLabels[r] = Label(box.Owner, "Pos" + r, "", UIAnchor.TopLeft, new(x[0], y), new(80, 40), 28);
             screen.nameLabels[r] = Label(box.Owner, "Name" + r, "", UIAnchor.TopLeft, new(x[1], y), new(320, 40), 28);
             screen.gapLabels[r] = Label(box.Owner, "Gap" + r, "", UIAnchor.TopLeft, new(x[2], y), new(160, 40), 26);
             screen.timeLabels[r] = Label(box.Owner, "Time" + r, "", UIAnchor.TopLeft, new(x[3], y), new(140, 40), 26);

@@ -68,7 +68,7 @@ public sealed partial class UIOptions
 
     void HighlightScheme()
     {
-        foreach (var s in new[] { joyStickSprite, tiltSprite, touchSprite }) if (s is not null) s.Color = blueSpriteColor;
+        foreach (var s in new[] { joyStickSprite, tiltSprite, touchSprite }) if (s is not null) Paint(s, blueSpriteColor, Color.White);
         var chosen = PreferenceManager.controlScheme switch
         {
             "Joystick" => joyStickSprite,
@@ -76,7 +76,14 @@ public sealed partial class UIOptions
             "Touch" => touchSprite,
             _ => null,
         };
-        if (chosen is not null) chosen.Color = yellowSpriteColor;
+        // dark letters on the yellow of the chosen scheme, white ones on the blue of the others
+        if (chosen is not null) Paint(chosen, yellowSpriteColor, new Color(0.1f, 0.1f, 0.14f));
+    }
+
+    static void Paint(UISprite sprite, Color background, Color caption)
+    {
+        sprite.Color = background;
+        foreach (var label in sprite.GetComponentsInChildren<UILabel>()) label.Color = caption;
     }
 
     public void ToggleMixRadio() => SoundManager.instance?.ToggleMixRadio();

@@ -8,6 +8,9 @@ public sealed class UIStore : WalletPanel<UIStore>
 {
     public bool adWasVisible;
     public UILabel? cashLabel, respectLabel;
+    /// <summary>Says why a price button cannot sell anything.</summary>
+    public UILabel? noticeLabel;
+    public const string NothingForSale = "NO PAYMENTS IN THIS VERSION - WIN CASH BY RACING";
     public UIScrollView? scrollview;
     /// <summary>The garage state this opening came from; kept here so no other screen can overwrite it.</summary>
     public UIState returnState = UIState.MainMenu;
@@ -31,6 +34,7 @@ public sealed class UIStore : WalletPanel<UIStore>
             ads.ShowBanner();
         }
         scrollview?.ResetPosition();
+        if (noticeLabel is not null && noticeLabel) noticeLabel.Text = "";
         Init();
     }
 
@@ -58,5 +62,10 @@ public sealed class UIStore : WalletPanel<UIStore>
 
     public void UIBackButtonPressed() => HideStorePanel();
     public void WatchVideoButtonClicked() => Log.Info("Want to wacth a video");
-    public void BuyItem(SceneObject? item) { }
+    /// <summary>There is no shop behind the prices: the press is answered with why, never in silence.</summary>
+    public void BuyItem(SceneObject? item)
+    {
+        Log.Info("store: no payments in this version");
+        if (noticeLabel is not null && noticeLabel) noticeLabel.Text = NothingForSale;
+    }
 }

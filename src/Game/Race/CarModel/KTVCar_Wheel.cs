@@ -241,17 +241,21 @@ public sealed class KTVCar_Wheel : Component
         }
     }
 
+    RaycastHit[] _probeHits = new RaycastHit[8];
+
     /// <summary>Looks through triggers to the nearest solid ground.</summary>
-    static bool Probe(Vector3 origin, Vector3 dir, float length, out RaycastHit hit)
+    bool Probe(Vector3 origin, Vector3 dir, float length, out RaycastHit hit)
     {
         int mask = (1 << GroundLayerA) | (1 << GroundLayerB);
         // Cast from one probe length above the hub so a wheel pushed into the ground still finds its surface.
-        var hits = Platform.Physics.RaycastAll(origin - dir * length, dir, 2f * length, mask, QueryTriggerInteraction.Collide);
+        int count;
+        while ((count = Platform.Physics.RaycastNonAlloc(origin - dir * length, dir, _probeHits, 2f * length, mask, QueryTriggerInteraction.Collide)) == _probeHits.Length)
+            _probeHits = new RaycastHit[_probeHits.Length * 2];
         hit = default;
         bool found = false;
-        foreach (var raw in hits)
+        for (int i = 0; i < count; i++)
         {
-            var h = raw;
+            var h = _probeHits[i];
             h.Distance -= length;
             if (h.Collider is null || h.Collider.IsTrigger || h.Distance > length || h.Distance < -length) continue;
             if (!found || h.Distance <= hit.Distance) { hit = h; found = true; }

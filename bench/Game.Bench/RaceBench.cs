@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Game.Core;
+using Game.Race;
+using Platform;
+
+namespace Game.Bench;
+
+/// <summary>
+/// A whole headless race started as the game starts one ("QuickRace" with the autopilot), with its grid and
+/// traffic: start-up to the first race frame, simulated seconds per wall second, wall time per race car per
+/// simulated second, bytes allocated per steady frame and peak memory, beside bare Jitter2 stepping the same
+/// number of bodies and casts. The standings and a digest of every body's pose show that a change kept the race.
+/// </summary>
+static class RaceBench
+{
+    const int Seed = 3;
+    const int MaxFrames = 6000;
+    const float FrameDelta = 1f / 60f;
+
+    /// <summary>Chapter 1's first race, and the career's largest grid (chapter 3, level 16).</summary>
+    static readonly (int Chapter, int Level)[] Races = { (1, 1), (3, 16) };
+
+    public static void Run()
+    {
+        // The first run is the player's cold start and warms the code up; the measured runs follow.
+        RunRace(1, 1, cold: true);
+        foreach (var (chapter, level) in Races) RunRace(chapter, level, cold: false);
+        using var self = Process.GetCurrentProcess();
+        Program.Report("race", "peak_working_set_mb", self.PeakWorkingSet64 / (1024.0 * 1024.0), "MB");
+    }
+
+    static void RunRace(int chapter, int level, bool cold)
+    {
+        string tag = $"c{chapter}l{level}";
+        string dir = Path.Combine(Path.GetTempPath(), $"race-bench-{Environment.ProcessId}-{tag}");
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        var clock = Stopwatch.StartNew();
+        var options = new EngineOptions { Headless = true, DataDir = dir, Seed = Seed, StartScene = "QuickRace" };
+        options.Extra.Add(GameSetup.AutopilotFlag);
+        var backend = new NullBackend { FrameDelta = FrameDelta };
+        using (var host = new EngineHost(backend, options))
+        {
+            GameSetup.Register(host.Engine);
+            GameSetup.Start(host, "QuickRace");
+            // The quick race reads the chapter and level in its Start; the first-launch defaults are set by then.
+            host.StepUntil(() => SceneObject.FindObjectOfType<Game.Content.RaceScreens.QuickRaceStarter>() != null, 100);
+            PreferenceManager.selectedChapter = chapter;
+            PreferenceManager.selectedLevel = level;
+            Race_Manager? rm = null;
+            int startFrames = 0;
+            host.StepUntil(() => { startFrames++; rm = SceneObject.FindObjectOfType<Race_Manager>(); return rm != null && rm.IsRaceReady; }, 1000);
+            host.Step();
+            double startupMs = clock.Elapsed.TotalMilliseconds;
+            if (rm == null) { Console.WriteLine($"race.{tag}: no race started"); return; }
+            if (cold)
+            {
+                Program.Report("race", "cold_startup_to_first_race_frame_ms", startupMs, "ms");
+                // Drive on for a while so the measured races run compiled code, not the first tier.
+                host.Step(1500);
+                return;
+            }
+
+            var world = PhysicsWorld.For(host.Engine);
+            int raceCars = rm.RegisteredRacers.Count;
+            long steps0 = world.StepCount, queries0 = world.QueryCount;
+            // Past the countdown every car is driving: steady frames from here.
+            int frames = 0;
+            var sw = Stopwatch.StartNew();
+            long allocated = 0, steadyFrames = 0;
+            while (frames < MaxFrames && !rm.LevelEndRequested)
+            {
+                bool steady = rm.IsRaceStarted;
+                long before = steady ? GC.GetAllocatedBytesForCurrentThread() : 0;
+                host.Step();
+                if (steady) { allocated += GC.GetAllocatedBytesForCurrentThread() - before; steadyFrames++; }
+                frames++;
+            }
+            sw.Stop();
+            double simSeconds = frames * FrameDelta;
+            long steps = world.StepCount - steps0;
+            int bodies = world.DynamicBodyCount, kinematic = world.KinematicBodyCount;
+            double castsPerStep = steps > 0 ? (double)(world.QueryCount - queries0) / steps : 0;
+
+            Program.Report("race", tag + ".race_cars", raceCars, "cars");
+            Program.Report("race", tag + ".dynamic_bodies", bodies, "bodies");
+            Program.Report("race", tag + ".kinematic_bodies", kinematic, "bodies");
+            Program.Report("race", tag + ".casts_per_step", castsPerStep, "casts");
+            Program.Report("race", tag + ".warm_startup_to_first_race_frame_ms", startupMs, "ms");
+            Program.Report("race", tag + ".simulated_seconds", simSeconds, "s");
+            Program.Report("race", tag + ".sim_per_wall", simSeconds / sw.Elapsed.TotalSeconds, "sim s/wall s");
+            double msPerSim = sw.Elapsed.TotalMilliseconds / simSeconds;
+            Program.Report("race", tag + ".ms_per_sim_second", msPerSim, "ms");
+            Program.Report("race", tag + ".ms_per_car_per_sim_second", msPerSim / Math.Max(1, raceCars), "ms");
+            Program.Report("race", tag + ".allocated_per_steady_frame", steadyFrames > 0 ? (double)allocated / steadyFrames : 0, "bytes");
+
+            // Bare Jitter2 with the same moving bodies and casts per step on a road mesh, for the same simulated time.
+            int castsPerBody = Math.Max(4, (int)Math.Round(castsPerStep / Math.Max(1, bodies)));
+            double floorMs = PhysicsBench.BareMsPerSimSecond(Math.Max(1, bodies), kinematic, castsPerBody, (int)Math.Max(1000, steps));
+            Program.Report("race", tag + ".floor_ms_per_sim_second", floorMs, "ms");
+            Program.Report("race", tag + ".floor_ms_per_car_per_sim_second", floorMs / Math.Max(1, raceCars), "ms");
+            Program.Report("race", tag + ".ours_vs_floor", msPerSim / floorMs, "x");
+
+            Console.WriteLine($"race.{tag}.frames_run: {frames} (level end {(rm.LevelEndRequested ? "reached" : "not reached")})");
+            foreach (var r in rm.RegisteredRacers.OrderBy(r => r.RacerStanding))
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"race.{tag}.standing: {r.RacerStanding} {r.RacerName} finished={r.RacerFinished} time={r.RacerTotalTime:0.000} distance={r.RacerDistance:0.000}"));
+            Console.WriteLine($"race.{tag}.pose_digest: {PoseDigest()}");
+        }
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    /// <summary>A hash of every body's name and pose, in name order: equal digests mean the same race.</summary>
+    static string PoseDigest()
+    {
+        var lines = SceneObject.FindObjectsOfType<Rigidbody>()
+            .Select(b => string.Create(CultureInfo.InvariantCulture,
+                $"{b.Owner.Name} {b.Transform.Position.X:0.0000} {b.Transform.Position.Y:0.0000} {b.Transform.Position.Z:0.0000} {b.Transform.Rotation.W:0.00000}"))
+            .Order(StringComparer.Ordinal);
+        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(string.Join("\n", lines)));
+        return Convert.ToHexString(hash, 0, 8);
+    }
+}
