@@ -136,10 +136,6 @@ public sealed class CarFeelRun
             Drive(Step); t += Step;
             float v = ForwardSpeed;
             if (float.IsNaN(t100) && v >= 100f) t100 = t;
-            if (Environment.GetEnvironmentVariable("FEEL_TRACE") == _carId && ((int)(t / Step)) % 10 == 0 && _car.GetComponent<Drivetrain>() is { } dd)
-                Console.WriteLine($"t {t:0.0} v {v:0} rpm {dd.rpm:0} gear {dd.gear} thr {dd.throttle:0.00} clutch {dd.clutch.GetClutchPosition():0.00} slip {_car.GetComponent<Axles>()!.rearAxle.leftWheel!.slipRatio:0.00} tcs {_car.GetComponent<CarController>()!.TCSTriggered}");
-            if (Environment.GetEnvironmentVariable("FEEL_TRACE") == _carId + ".o" && ((int)(t / Step)) % 25 == 0 && _car.GetComponent<KTVCar_Engine>() is { } ke)
-                Console.WriteLine($"t {t:0.0} v {v:0} rpm {ke.RPM:0} gear {ke.CurrentGear} clutch {ke.isClutch} slip {ke.slipRatio:0.00} thr {ke.intThrottle:0.00} T {ke.CalcEngineTorque():0} dT {ke.CarSetup!.Wheels[2].driveTorque:0} fz {ke.CarSetup!.Wheels[2].normalForce:0} w {ke.CarSetup!.Wheels[2].angularVelocity:0} ws {ke.CarSetup!.Wheels[2].slipRatio:0.000} vz {Vector3.Dot(_body.Velocity, _car.Transform.Forward):0.0}");
             if (v > top + 0.5f) { top = v; lastGainAt = t; }
             if (t - lastGainAt > 4f) break;
         }

@@ -32,15 +32,15 @@ public class CarFeelTests
     public void The_race_car_meets_the_air_and_tops_out_below_its_limiter()
     {
         using var host = CarFeelRun.CreateHost();
-        var f = CarFeelRun.Measure(host, "BMW_M3_E92_Coupe", CarFeelRun.Model.Player, full: false);
+        var f = CarFeelRun.Measure(host, "Chevrolet_Camaro_ZL1", CarFeelRun.Model.Player, full: false);
         Assert.False(f.AtLimiter, $"top speed {f.TopSpeed} km/h on the limiter");
         Assert.InRange(f.TopSpeed, 250f, 350f);
         GameManager.instance = null;
     }
 
     [Theory]
-    [InlineData("Chevrolet_Corvette_ZR1")]
-    [InlineData("Marussia_B2")]
+    [InlineData("Porsche_911_997_GT2_RS")]
+    [InlineData("McLaren_M4_12C")]
     public void Both_car_models_agree_on_acceleration_and_top_speed(string carId)
     {
         using var host = CarFeelRun.CreateHost();

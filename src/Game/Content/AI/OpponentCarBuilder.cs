@@ -126,7 +126,9 @@ public static class OpponentCarBuilder
         // The model hands each powered wheel 0.8/n of the torque and reads the engine speed as 0.8 of the wheels':
         // a final drive longer by 1/0.8 gives the car's own road speed per rpm and its own thrust.
         e.GearFinalRatio = p.FinalDrive / 0.8f;
-        e.ClutchTime = 0.15f;
+        e.ClutchTime = 0.3f;
+        // Four driven wheels launch on a gentler slipping clutch, so a standing start takes what the player's car takes.
+        e.LaunchRPM = setup.Drive == DriveEnum.AWD ? 2000f : 3000f;
         // The model's locking term pulls each wheel toward 0.8 of the pair's mean speed: a brake that grows with
         // road speed (400 N·m a wheel at 250 km/h with the model's 10). A light lock keeps a spinning inside wheel
         // in check without eating the power.
@@ -137,8 +139,7 @@ public static class OpponentCarBuilder
         var w = setup.WheelData;
         w.FrontWheelRadius = w.RearWheelRadius = p.WheelRadius;
         w.MaxSteeringAngle = p.SteerAngle;
-        w.FrontBrakeTorque = p.FrontBrake * OpponentBrakeShare;
-        w.RearBrakeTorque = p.RearBrake * OpponentBrakeShare;
+        (w.FrontBrakeTorque, w.RearBrakeTorque) = p.BrakeTorques(OpponentBrakeShare);
         // the rear a fifth grippier than the front, as the model comes, so the car stays stable under its driver
         w.FrontWheelGrip = OpponentGrip;
         w.RearWheelGrip = OpponentGrip * 1.2f;
@@ -150,8 +151,9 @@ public static class OpponentCarBuilder
     }
 
     /// <summary>The framework tyre grips like a racing slick (and half as much again under brakes): scaled to a road car's.</summary>
-    public const float OpponentGrip = 0.85f;
-    public const float OpponentBrakeShare = 1f;
+    public const float OpponentGrip = 0.9f;
+    /// <summary>The model's brakes, against the player's car's, for the same stop from 100 km/h.</summary>
+    public const float OpponentBrakeShare = 1.4f;
 
     /// <summary>The race registration and the synthesised sounds, which a car in a real race needs.</summary>
     static void AddRaceParts(SceneObject root, OpponentCarDesign design)

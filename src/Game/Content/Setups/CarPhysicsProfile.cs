@@ -48,6 +48,17 @@ public sealed record CarPhysicsProfile(
         }
     }
 
+    /// <summary>
+    /// Brake torque of one front and one rear wheel: enough, with the drag and the engine's braking, to stop the car
+    /// from 100 km/h in about 35 m whatever it weighs, split front to rear as the profile's brakes are.
+    /// </summary>
+    public (float front, float rear) BrakeTorques(float share = 1f)
+    {
+        float total = 0.85f * Weight * 11f * WheelRadius * share;
+        float front = FrontBrake / (FrontBrake + RearBrake);
+        return (MathF.Round(total * front / 2f), MathF.Round(total * (1f - front) / 2f));
+    }
+
     /// <summary>Engine power at the peak in kW (the set-up gives it in cv).</summary>
     public float MaxPowerKw => MaxPower * 0.7358f;
 }
