@@ -57,7 +57,20 @@ public sealed class CarFeelRun
         }
     }
 
-    CarFeelRun(EngineHost host, string carId, Model model) { _host = host; _carId = carId; _model = model; }
+    readonly int _upgrades;
+
+    CarFeelRun(EngineHost host, string carId, Model model, int upgrades) { _host = host; _carId = carId; _model = model; _upgrades = upgrades; }
+
+    static readonly ECarParts[] Performance = [ECarParts.Engine, ECarParts.Turbo, ECarParts.Suspension, ECarParts.Tire];
+
+    /// <summary>Stores every performance part of the car at one level, as buying them in the garage does.</summary>
+    static void FitUpgrades(string carId, int level)
+    {
+        var props = CarManager.Ensure().carProperties!;
+        props.Load(carId);
+        foreach (var part in Performance) props.ModifyCarPartID(part, level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        props.SaveCarProperties();
+    }
 
     /// <summary>A headless game with its resources and seeded data, ready for <see cref="Measure"/>.</summary>
     public static EngineHost CreateHost(string? dataDir = null)
@@ -75,9 +88,9 @@ public sealed class CarFeelRun
     }
 
     /// <summary>All four figures, or only the straight-line ones (quicker).</summary>
-    public static Figures Measure(EngineHost host, string carId, Model model, bool full = true, float maxSeconds = 70f)
+    public static Figures Measure(EngineHost host, string carId, Model model, bool full = true, float maxSeconds = 70f, int upgrades = 0)
     {
-        var run = new CarFeelRun(host, carId, model);
+        var run = new CarFeelRun(host, carId, model, upgrades);
         run.Spawn();
         var (t100, top, limiter) = run.Straight(maxSeconds);
         float stop = float.NaN, pad = float.NaN;
@@ -98,6 +111,7 @@ public sealed class CarFeelRun
         CarPreferences.SelectedCar = _carId;
         _host.Engine.Scenes.LoadScene("FeelGround");
         _host.Step(2);
+        FitUpgrades(_carId, _upgrades);
         _throttle = _brake = _steer = 0f;
         if (_model == Model.Player)
         {

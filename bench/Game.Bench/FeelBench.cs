@@ -6,7 +6,8 @@ namespace Game.Bench;
 
 /// <summary>
 /// How each car drives in both car models: 0-100 km/h, top speed, 100-0 km/h and skid-pad grip, one line
-/// per car and model, each figure beside the range its class should fall in.
+/// per car and model, each figure beside the range its class should fall in; and the player's car with every
+/// performance upgrade at its top level, whose figures should all be better.
 /// </summary>
 static class FeelBench
 {
@@ -16,11 +17,11 @@ static class FeelBench
     {
         using var host = CarFeelRun.CreateHost();
         foreach (var car in Game.Content.Data.CarTable.Cars.Select(c => c.Id))
-            foreach (var model in new[] { CarFeelRun.Model.Player, CarFeelRun.Model.Opponent })
+            foreach (var (model, upgrades, name) in new[] { (CarFeelRun.Model.Player, 0, "player"), (CarFeelRun.Model.Opponent, 0, "opponent"), (CarFeelRun.Model.Player, 5, "player_upgraded") })
             {
-                var f = CarFeelRun.Measure(host, car, model);
+                var f = CarFeelRun.Measure(host, car, model, upgrades: upgrades);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"feel.{car}.{model.ToString().ToLowerInvariant()}: 0-100 {f.ZeroTo100:0.00} s {Range(ZeroTo100, f.ZeroTo100)}, " +
+                    $"feel.{car}.{name}: 0-100 {f.ZeroTo100:0.00} s {Range(ZeroTo100, f.ZeroTo100)}, " +
                     $"top {f.TopSpeed:0} km/h {Range(TopSpeed, f.TopSpeed)}{(f.AtLimiter ? " at limiter" : "")}, " +
                     $"100-0 {f.Stop100:0.0} m {Range(Stop100, f.Stop100)}, pad {f.PadG:0.00} g {Range(PadG, f.PadG)}"));
             }

@@ -54,7 +54,7 @@ public static class PerformanceData
                 break;
             case ECarParts.Suspension:
                 yield return ("antirollbar", 400 * n);
-                yield return ("camber", -0.25 * n);
+                yield return ("camber", 0);
                 yield return ("caster", 0.25 * n);
                 yield return ("stravel", 0.01 * n);
                 yield return ("srate", 1000 * n);

@@ -67,7 +67,7 @@ public static class CarSetups
         _ => front ? 1f : 1.35f,
     };
 
-    static float SidewaysGrip(string tyre) => tyre.StartsWith("touring", StringComparison.Ordinal) ? 0.68f : 0.57f;
+    static float SidewaysGrip(string tyre) => tyre.StartsWith("touring", StringComparison.Ordinal) ? 0.6f : 0.57f;
 
     public static CarPhysicsProfile? Find(string carIdOrShortName) =>
         Array.Find(Cars, c => c.CarId == carIdOrShortName || c.ShortName == carIdOrShortName);
