@@ -37,6 +37,10 @@ public sealed class MoveToObject : Component
     Collider[] _own = Array.Empty<Collider>();
     float _knockedUntil;
     bool _moved;
+    float _held;
+
+    /// <summary>Seconds a car may stand held in one place before it gives up and leaves the road.</summary>
+    public float giveUpAfter = 4f;
 
     public override void Start()
     {
@@ -62,6 +66,7 @@ public sealed class MoveToObject : Component
         vel = 0f;
         noHit = true;
         NearProbe = FarProbe = Vector3.Zero;
+        _held = 0f;
         Settle();
     }
 
@@ -140,6 +145,13 @@ public sealed class MoveToObject : Component
         {
             _body.Velocity = new Vector3(0f, _body.Velocity.Y, 0f);
             _body.AngularVelocity = Vector3.Zero;
+        }
+        // standing against a car (or a jam) for long: leave, and the manager sends it round again elsewhere
+        _held = _moved ? 0f : _held + step;
+        if (_held > giveUpAfter && now >= spawnTime + 1f)
+        {
+            _held = 0f;
+            Owner.SetActive(false);
         }
     }
 

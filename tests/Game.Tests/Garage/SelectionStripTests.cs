@@ -111,6 +111,29 @@ public sealed class SelectionStripTests
         }
         """;
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    public void LevelTilesFitOnTheScreenWithTheNextButtonClearOfThem(int width, int height)
+    {
+        using var g = new GarageHost();
+        g.Host.Engine.Input.ScreenWidth = width;
+        g.Host.Engine.Input.ScreenHeight = height;
+        g.UI.LoadChapters();
+        g.UI.LoadLevelSelection(null);
+        g.Step(3);
+        var selection = g.UI.levelSelection!.GetComponent<UILevelSelection>()!;
+        var tile = selection.levels[0].GetComponent<UIWidget>()!.ScreenRect;
+        Assert.True(tile.Y >= 0 && tile.Y + tile.Height <= height, $"tile rows {tile.Y}..{tile.Y + tile.Height} of {height}");
+        foreach (var label in selection.levels[0].GetComponentsInChildren<UILabel>())
+        {
+            var r = label.ScreenRect;
+            Assert.True(r.Y + r.Height <= height + 0.5f, $"'{label.Text}' ends at {r.Y + r.Height} of {height}");
+        }
+        var next = g.UI.levelSelection.Transform.FindDeep("Next")!.Owner.GetComponent<UIWidget>()!.ScreenRect;
+        Assert.True(next.Y >= tile.Y + tile.Height, "the NEXT button sits below the tiles");
+    }
+
     [Fact]
     public void LevelTilesShowLockTypeAndRewardsFromTheProgressionFile()
     {

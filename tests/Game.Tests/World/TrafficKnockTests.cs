@@ -48,4 +48,31 @@ public class TrafficKnockTests
         var up = Vector3.Transform(Vector3.UnitY, driver.Transform.Rotation);
         Assert.True(up.Y > 0.99f, "it stands upright");
     }
+
+    [Fact]
+    public void A_traffic_car_held_behind_a_standing_race_car_leaves_the_road_instead_of_waiting_for_good()
+    {
+        using var host = EngineHost.CreateHeadless();
+        MoveToObject driver = null!;
+        host.Engine.Scenes.Register("t", _ =>
+        {
+            var ground = new SceneObject("Ground");
+            ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 400f);
+            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            var car = TrafficCarFactory.Build("Traffic", TrafficCarFactory.Kind.Van, 0);
+            driver = car.GetComponent<MoveToObject>()!;
+            driver.objectToMoveTowards = new SceneObject("Marker").Transform;
+            driver.objectToMoveTowards.Position = new Vector3(0f, 0f, 300f);
+            var racer = new SceneObject("Racer") { Layer = Game.Core.GameLayers.Car };
+            racer.Transform.Position = new Vector3(0f, 0.8f, 5f);
+            racer.AddComponent<BoxCollider>().Size = new Vector3(1.9f, 1.2f, 4.5f);
+        });
+        host.Start("t");
+        host.Step(1);
+        driver.Instantiate();
+        host.Step(60 * 2);
+        Assert.True(driver.Owner.ActiveSelf, "it waits a moment first");
+        host.Step(60 * 5);
+        Assert.False(driver.Owner.ActiveSelf, "then it gives up and leaves");
+    }
 }
