@@ -120,8 +120,8 @@ public static class OpponentCarBuilder
         e.EngineTorqueRPM = p.MaxTorqueRPM;
         e.EngineMaxPowerKw = p.MaxPowerKw;
         e.EnginePowerRPM = p.MaxPowerRPM;
-        e.GearUpRPM = MathF.Min(p.MaxPowerRPM, p.MaxRPM - 700f);
-        e.GearDownRPM = MathF.Round(p.MaxRPM * 0.45f);
+        e.GearUpRPM = p.ShiftUpRPM;
+        e.GearDownRPM = p.ShiftDownRPM;
         e.Gears = new[] { p.ReverseRatio, 0f }.Concat(p.Gears).ToArray();
         // The model hands each powered wheel 0.8/n of the torque and reads the engine speed as 0.8 of the wheels':
         // a final drive longer by 1/0.8 gives the car's own road speed per rpm and its own thrust.

@@ -59,6 +59,11 @@ public sealed record CarPhysicsProfile(
         return (MathF.Round(total * front / 2f), MathF.Round(total * (1f - front) / 2f));
     }
 
+    /// <summary>The automatic's up-shift: at the power peak, or below it where the limiter is close, so the turbo's later shift never runs into it.</summary>
+    public float ShiftUpRPM => MathF.Min(MaxPowerRPM, MaxRPM - 700f);
+
+    public float ShiftDownRPM => MathF.Round(MaxRPM * 0.45f);
+
     /// <summary>Engine power at the peak in kW (the set-up gives it in cv).</summary>
     public float MaxPowerKw => MaxPower * 0.7358f;
 }

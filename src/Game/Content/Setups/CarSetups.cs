@@ -113,9 +113,8 @@ public static class CarSetups
         Key("shifter", "False");
         Key("automatic", "True");
         Key("autoReverse", "True");
-        Key("shiftDownRPM", F(MathF.Round(c.MaxRPM * 0.45f)));
-        // Below the power peak where the limiter is close, so the turbo's later shift never runs into it.
-        Key("shiftUpRPM", F(MathF.Min(c.MaxPowerRPM, c.MaxRPM - 700f)));
+        Key("shiftDownRPM", F(c.ShiftDownRPM));
+        Key("shiftUpRPM", F(c.ShiftUpRPM));
         // A quick automatic: a long change hands a standing start away in lost seconds.
         Key("shiftTime", F(MathF.Min(c.ShiftTime, 0.2f)));
         Key("clutchMaxTorque", "0");
