@@ -19,6 +19,9 @@ public class RaceCarTests
         GameManager.instance = null;
         host.Start(GameSetup.BootstrapScene);
         CarPreferences.SelectedCar = carId;
+        // as the garage leaves them: its music playing, a banner up
+        if (SoundManager.instance is { } music) music.playingGarageMusic = true;
+        AdsManager.instance?.ShowBanner();
         var props = CarManager.Ensure().carProperties!;
         props.Load(carId);
         foreach (var part in new[] { ECarParts.Engine, ECarParts.Turbo, ECarParts.Suspension, ECarParts.Tire, ECarParts.Nitro })
@@ -138,6 +141,9 @@ public class RaceCarTests
         var (host, _, car) = StartRace(0);
         using (host)
         {
+            // the race's start puts the garage away
+            Assert.False(SoundManager.instance!.playingGarageMusic);
+            Assert.False(AdsManager.instance!.showingBannerAd);
             var menu = car.GetComponentInChildren<SettingsMenu>()!;
             Assert.False(menu.isEnabled);
             Engine.Current.Input.TapKey(Key.F2); host.Step(2);
