@@ -28,7 +28,7 @@ public sealed class SettingsMenu : Component
     Setup? _setup;
     AerodynamicResistance? _aero;
 
-    public override void Start() { if (selectedCar is null) Bind(SceneObject.FindWithTag("Car")); }
+    public override void Start() { if (selectedCar == null) Bind(SceneObject.FindWithTag("Car")); }
 
     public void Bind(SceneObject? car)
     {
@@ -44,16 +44,17 @@ public sealed class SettingsMenu : Component
     public override void Update()
     {
         if (Input.GetKeyDown(Key.F2)) isEnabled = !isEnabled;
-        if (Input.GetKeyDown(Key.F3) && selectedCar?.GetComponentInChildren<DashBoard>(true) is { } dash) dash.showGUIDashboard = !dash.showGUIDashboard;
+        bool bound = selectedCar != null;
+        if (Input.GetKeyDown(Key.F3) && bound && selectedCar!.GetComponentInChildren<DashBoard>(true) is { } dash) dash.showGUIDashboard = !dash.showGUIDashboard;
         if (Input.GetKeyUp(Key.G) && _axles is not null)
         {
             showForces = !showForces;
             foreach (var w in _axles.allWheels) w.showForces = showForces;
         }
         if (Input.GetKeyDown(Key.F1)) Time.TimeScale = Time.TimeScale == 1f ? 0.05f : 1f;
-        if (Input.GetKeyDown(Key.F4) && selectedCar is not null)
+        if (Input.GetKeyDown(Key.F4) && bound)
         {
-            if (selectedCar.GetComponent<CarDebug>() is { } debug) debug.Enabled = !debug.Enabled;
+            if (selectedCar!.GetComponent<CarDebug>() is { } debug) debug.Enabled = !debug.Enabled;
             else selectedCar.AddComponent<CarDebug>();
         }
     }

@@ -27,7 +27,7 @@ public sealed class GameManager : Component
     public override void Awake()
     {
         // No advert over a race.
-        AdsManager.instance?.HideBanner();
+        if (AdsManager.instance != null) AdsManager.instance.HideBanner();
         if (instance is null || !instance) instance = this;
         else if (instance != this) SceneObject.Destroy(Owner);
 
@@ -50,7 +50,7 @@ public sealed class GameManager : Component
     {
         SetInGameState(EInGameState.PrepareRace);
         // the garage's music is over: back in the garage it starts again
-        if (SoundManager.instance is { } music) music.playingGarageMusic = false;
+        if (SoundManager.instance != null) SoundManager.instance.playingGarageMusic = false;
         if (GlobalManager.instance != null) GlobalManager.instance.SetGameState(EGameState.InGame);
     }
 

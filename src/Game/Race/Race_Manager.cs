@@ -143,7 +143,7 @@ public sealed class Race_Manager : Component
     /// <summary>Cars whose wheels have nowhere to lay their marks draw them into one new strip of the scene.</summary>
     void GiveSkidmarks()
     {
-        if (skidmarks is null) return;
+        if (skidmarks == null) return;
         Skidmarks? marks = null;
         foreach (var car in cars)
         {
