@@ -6,28 +6,77 @@ using Platform;
 
 namespace Game.Bench;
 
-/// <summary>Time to build and load each chapter's track scene headless, and the frame cost of an idle race scene.</summary>
+/// <summary>
+/// Per chapter's track scene, built headless the way the game loads it: build time, objects, the triangles
+/// and draw calls of what is switched on (the track, the chosen race's grid and its traffic), and the frame cost of the idle race.
+/// </summary>
 static class TrackBench
 {
+    const double BuildFloorMs = 1000, TriangleBudget = 150_000, DrawCallBudget = 150;
+
     public static void Run()
     {
         foreach (var style in TrackStyles.All)
         {
             using var host = EngineHost.CreateHeadless();
             GameManager.instance = null;
-            TrackScenes.Register(host.Engine);
+            GameSetup.Register(host.Engine);
+            Prefs.SetInt("selectedLevel", 3);
             string scene = TrackScenes.SceneName(style.Chapter);
+            host.Start(GameSetup.BootstrapScene);
             var sw = Stopwatch.StartNew();
-            host.Start(scene);
+            host.Engine.Scenes.LoadScene(scene);
             host.Step();
-            Program.Report("tracks", scene + ".load_ms", sw.Elapsed.TotalMilliseconds, "ms");
-            int objects = host.Engine.Scenes.AllObjects().Count();
-            Program.Report("tracks", scene + ".objects", objects, "objects");
+            Program.Report("tracks", scene + ".build_ms", sw.Elapsed.TotalMilliseconds, $"ms (floor {BuildFloorMs:0} ms)");
+            host.Step(3);
+            var all = host.Engine.Scenes.AllObjects().ToList();
+            Program.Report("tracks", scene + ".objects", all.Count, "objects");
+            var drawn = all.Where(o => o.ActiveInHierarchy && o.GetComponent<MeshRenderer>() is { Enabled: true } && o.GetComponent<MeshFilter>()?.Mesh is not null).ToList();
+            long triangles = drawn.Sum(o => (long)o.GetComponent<MeshFilter>()!.Mesh!.TriangleCount);
+            int calls = drawn.Sum(o => Math.Max(1, o.GetComponent<MeshFilter>()!.Mesh!.SubMeshCount));
+            Program.Report("tracks", scene + ".triangles", triangles, $"triangles (budget {TriangleBudget:0})");
+            Program.Report("tracks", scene + ".draw_calls", calls, $"draw calls before culling (budget {DrawCallBudget:0})");
             sw.Restart();
             host.Step(300);
             Program.Report("tracks", scene + ".frame_ms", sw.Elapsed.TotalMilliseconds / 300, "ms");
             GameManager.instance = null;
         }
         Program.Report("tracks", "peak_working_set_mb", Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), "MB");
+        // Without a display the window cannot open (and the native layer does not always fail gently).
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("tracks: window figures skipped (no display); run under xvfb-run");
+            return;
+        }
+        try
+        {
+            foreach (var style in TrackStyles.All) Drawn(TrackScenes.SceneName(style.Chapter));
+        }
+        catch (Exception e)
+        {
+            Console.WriteLine($"tracks: window figures skipped ({e.GetType().Name}: {e.Message}); run under xvfb-run");
+        }
+    }
+
+    /// <summary>The race on the grid as a window draws it at 1280x720: frames per second, draw calls and triangles after culling.</summary>
+    static void Drawn(string scene)
+    {
+        const int frames = 120;
+        var backend = new Platform.RaylibBackend.RaylibBackend { VSync = false };
+        var dir = Path.Combine(Path.GetTempPath(), "tracks-bench-" + Environment.ProcessId);
+        using var host = new EngineHost(backend, new EngineOptions { DataDir = dir, TargetFps = 0, Title = "tracks bench", Width = 1280, Height = 720 });
+        GameManager.instance = null;
+        GameSetup.Register(host.Engine);
+        host.Start(GameSetup.BootstrapScene);
+        PreferenceManager.selectedLevel = 3;
+        host.Engine.Scenes.LoadScene(scene);
+        host.Step(30);
+        var sw = Stopwatch.StartNew();
+        host.Step(frames);
+        sw.Stop();
+        Program.Report("tracks", scene + ".window_fps", frames / sw.Elapsed.TotalSeconds, "frames/s (goal 60)");
+        Program.Report("tracks", scene + ".window_draw_calls", backend.DrawCalls, "calls/frame");
+        Program.Report("tracks", scene + ".window_triangles", backend.Triangles, "triangles/frame");
+        GameManager.instance = null;
     }
 }

@@ -4,27 +4,43 @@ using Platform.RaylibBackend;
 
 namespace Game.App;
 
+/// <summary>
+/// Exit codes: 0 done, 1 an unexpected fault, 2 a bad command line, 3 the machine cannot run it (data
+/// folder, window, screenshot).
+/// </summary>
 public static class Program
 {
+    public const int Done = 0, Fault = 1, BadCommandLine = 2, CannotRun = 3;
+
     public static int Main(string[] args)
     {
-        var options = EngineOptions.Parse(args, out string? error);
+        var options = EngineOptions.Parse(args, GameSetup.Flags, out string? error);
         if (error is not null)
         {
             Console.Error.WriteLine(error);
-            Console.Error.WriteLine("usage: Game.App [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--scene NAME] [--size WxH] [--seed N] [--quality auto|low|high] [--fullscreen] [--autopilot] [--race CHAPTER:LEVEL [--everyone]] [--ai-settings]");
-            return 2;
+            Console.Error.WriteLine(EngineOptions.Usage("Game.App", GameSetup.Flags));
+            return BadCommandLine;
         }
         options.Title = GameSetup.Title;
         options.GameFolder = GameSetup.DataFolder;
+        if (DataPaths.Problem(options.DataDir, options.GameFolder) is { } problem)
+        {
+            Log.Error(problem);
+            return CannotRun;
+        }
         try
         {
             return Run(options);
         }
+        catch (BackendUnavailableException e)
+        {
+            Log.Error(e.Message);
+            return CannotRun;
+        }
         catch (Exception e)
         {
             Log.Exception(e, "unhandled");
-            return 1;
+            return Fault;
         }
         finally
         {
@@ -44,11 +60,10 @@ public static class Program
         if (!host.Engine.Scenes.IsRegistered(first))
         {
             Log.Error($"scene '{first}' is not registered");
-            return 2;
+            return BadCommandLine;
         }
         GameSetup.Start(host, first);
-        host.Run();
-        return 0;
+        return host.Run() ? Done : CannotRun;
     }
 
     /// <summary>One career race to its end, its standings on standard output; non-zero with the reason when it fails.</summary>
@@ -56,13 +71,13 @@ public static class Program
     {
         if (!RaceRun.TryParse(which, out int chapter, out int level))
         {
-            Console.Error.WriteLine($"{RaceRun.Flag} needs CHAPTER:LEVEL, e.g. 1:1");
-            return 2;
+            Console.Error.WriteLine(RaceRun.FlagError);
+            return BadCommandLine;
         }
         var outcome = RaceRun.Run(host, chapter, level, everyone: host.Engine.Options.Extra.Contains(RaceRun.EveryoneFlag));
         foreach (var line in RaceRun.Lines(outcome)) Console.WriteLine(line);
-        if (outcome.Failure is null) return 0;
+        if (outcome.Failure is null) return Done;
         Console.Error.WriteLine("race failed: " + outcome.Failure);
-        return 1;
+        return Fault;
     }
 }

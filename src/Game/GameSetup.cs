@@ -20,6 +20,22 @@ public static class GameSetup
 
     public static bool Autopilot => Race.Race_Manager.Autopilot;
 
+    /// <summary>The game's own command-line flags, beside the engine's.</summary>
+    public static readonly IReadOnlyList<CommandLineFlag> Flags = new[]
+    {
+        CommandLineFlag.Switch(AutopilotFlag, "the player's race car drives itself", o => o.Extra.Add(AutopilotFlag)),
+        // The value follows the flag in Extra, where the race runner looks for it.
+        new CommandLineFlag(RaceRun.Flag, "CHAPTER:LEVEL", "one career race to its end, the standings on standard output", (o, v) =>
+        {
+            if (!RaceRun.TryParse(v, out _, out _)) return RaceRun.FlagError;
+            o.Extra.Add(RaceRun.Flag);
+            o.Extra.Add(v);
+            return null;
+        }),
+        CommandLineFlag.Switch(RaceRun.EveryoneFlag, "with --race: run on until every racer is home", o => o.Extra.Add(RaceRun.EveryoneFlag)),
+        CommandLineFlag.Switch(Race.AI.GUIAISetting.Flag, "races carry the AI settings panel", o => o.Extra.Add(Race.AI.GUIAISetting.Flag)),
+    };
+
     /// <summary>Starts the run: the splash scene, or the services first and then the scene asked for.</summary>
     public static void Start(EngineHost host, string scene)
     {

@@ -12,6 +12,7 @@ namespace Game;
 public static class RaceRun
 {
     public const string Flag = "--race";
+    public const string FlagError = Flag + " needs CHAPTER:LEVEL, e.g. 1:1";
 
     /// <summary>With <see cref="Flag"/>: the race runs on after the player is home until every racer is.</summary>
     public const string EveryoneFlag = "--everyone";

@@ -36,7 +36,11 @@ public sealed class RaylibBackend : IPlatformBackend
         if (engine.Quality.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         if (VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        if (DisplayProbe.Problem() is { } problem) throw new BackendUnavailableException(problem);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        // Every later call needs the window, so a window that did not open ends the run here.
+        if (!Raylib.IsWindowReady())
+            throw new BackendUnavailableException($"the window ({options.Width}x{options.Height}) could not be opened; run with --headless, or check the display");
         // Escape is the game's back key, never a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         _targetFps = options.TargetFps;

@@ -207,7 +207,8 @@ public sealed class Car : Component
         var template = path is null ? null : Resources.Load<SceneObject>(path);
         if (template is null) return null;
         var at = carSpwanPos ?? Transform;
-        var inst = SceneObject.Instantiate(template, at.Position, template.Transform.Rotation);
+        // parts are made in car space, so they turn with a car that is already turned
+        var inst = SceneObject.Instantiate(template, at.Position, at.Rotation * template.Transform.Rotation);
         instAsset = inst;
         if (carBodyGroup is not null) inst.Transform.SetParent(carBodyGroup.Transform, true);
         SetLayerRecursively(inst.Transform, CarLayers.BodyParts);
@@ -225,21 +226,106 @@ public sealed class Car : Component
         return inst;
     }
 
-    void FitRims(int item)
+    bool FitRims(int item)
     {
         var inst = Spawn(CarPartPaths.Rim(item));
-        if (inst is null) return;
+        if (inst is null) return false;
         var mesh = inst.GetComponentInChildren<MeshFilter>(true)?.Mesh;
         foreach (var f in new[] { rimFL, rimFR, rimRL, rimRR })
             if (f is not null) f.Mesh = mesh;
         // left rims face the other way
         var halfTurn = Quaternion.Normalize(new Quaternion(0, 180, 0, 0));
-        if (rimFL is not null) rimFL.Transform.Rotation = halfTurn;
-        if (rimRL is not null) rimRL.Transform.Rotation = halfTurn;
+        if (rimFL is not null) rimFL.Transform.LocalRotation = halfTurn;
+        if (rimRL is not null) rimRL.Transform.LocalRotation = halfTurn;
         if (currentRim is not null) SceneObject.DestroyImmediate(currentRim);
         currentRim = inst;
         inst.SetActive(false);
+        return true;
     }
+
+    SceneObject? CurrentPart(ECarParts kind) => kind switch
+    {
+        ECarParts.RoofScoop => currentRoofScoop, ECarParts.SideSkirt => currentSideSkirt, ECarParts.Spoiler => currentSpoiler,
+        ECarParts.FrontBumper => currentFrontBumper, ECarParts.Hood => currentHood, ECarParts.RearBumper => currentRearBumper,
+        _ => null,
+    };
+
+    void SetCurrentPart(ECarParts kind, SceneObject part)
+    {
+        switch (kind)
+        {
+            case ECarParts.RoofScoop: currentRoofScoop = part; break;
+            case ECarParts.SideSkirt: currentSideSkirt = part; break;
+            case ECarParts.Spoiler: currentSpoiler = part; break;
+            case ECarParts.FrontBumper: currentFrontBumper = part; break;
+            case ECarParts.Hood: currentHood = part; break;
+            case ECarParts.RearBumper: currentRearBumper = part; break;
+        }
+    }
+
+    /// <summary>
+    /// Shows item n of a kind on the car: rims, a body-kit part (the new one is built before the old
+    /// one goes) or a vinyl design. False when it cannot be built; the car then stays as it was.
+    /// </summary>
+    public bool ShowItem(ECarParts kind, int item)
+    {
+        string n = item.ToString(CultureInfo.InvariantCulture);
+        switch (kind)
+        {
+            case ECarParts.Rim:
+                if (!FitRims(item)) return false;
+                break;
+            case >= ECarParts.RoofScoop and <= ECarParts.RearBumper:
+                var before = CurrentPart(kind);
+                var after = FitPart(carName, kind, item, before);
+                if (after is null || after == before) return false;
+                SetCurrentPart(kind, after);
+                // the vinyl covers the new part too
+                carDecalManager?.UpdateDecals();
+                break;
+            case >= ECarParts.VinylFlames and <= ECarParts.VinylHot:
+                int family = kind - ECarParts.VinylFlames + 1;
+                if (CarPartPaths.Vinyl(family, item) is not { } path || Resources.Load<Texture2D>(path) is null) return false;
+                SetField(ECarParts.AppliedVinylType, family.ToString(CultureInfo.InvariantCulture));
+                SetField(kind, n);
+                UpdateDecals();
+                return true;
+            default:
+                return false;
+        }
+        SetField(kind, n);
+        return true;
+    }
+
+    /// <summary>Paints a colour kind (body, rims, glass, vinyl) from six hexadecimal digits.</summary>
+    public void ShowColour(ECarParts kind, string hex)
+    {
+        SetField(kind, hex);
+        switch (kind)
+        {
+            case ECarParts.BodyPaint: UpdateBodyColor(); break;
+            case ECarParts.RimPaint: UpdateRimColor(); break;
+            case ECarParts.WindowTint: UpdateWindowGalssColor(); break;
+            case ECarParts.VinylPaint: UpdateVinylColor(); break;
+        }
+    }
+
+    /// <summary>Takes no vinyl off or puts the saved one back: family 0 clears the design.</summary>
+    public void ShowVinyl(int family, int design)
+    {
+        if (family is >= 1 and <= 5 && ShowItem(CarConfigurationManager.GetAppliedVinyl(family), design)) return;
+        SetField(ECarParts.AppliedVinylType, family.ToString(CultureInfo.InvariantCulture));
+        UpdateDecals();
+    }
+
+    void SetField(ECarParts kind, string value)
+    {
+        if (carProperties.Length != CarConfigParser.FieldCount) carProperties = CarProperties.Parse(carName, CarConfigParser.Join(carProperties));
+        carProperties[(int)kind] = value;
+    }
+
+    /// <summary>The field as the car shows it now.</summary>
+    public string ShownField(ECarParts kind) => Field(kind);
 
     string Field(ECarParts p) => (int)p < carProperties.Length ? carProperties[(int)p] : "";
 
@@ -389,5 +475,5 @@ public sealed class Car : Component
         return new Color32(c[0], c[1], c[2], 255);
     }
 
-    public static string ColorToHex(Color32 color) => $"{color.R:X2}{color.G:X2}{color.B:X2}";
+    public static string ColorToHex(Color32 color) => color.ToHex();
 }

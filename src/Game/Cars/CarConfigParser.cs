@@ -7,7 +7,7 @@ namespace Game.Cars;
 /// <summary>
 /// The one validating reader of configuration strings, for stored strings and strings received from
 /// another copy of the game alike: exactly 23 '|'-separated fields, item numbers and levels as
-/// non-negative integers, colours as six hex digits, the vinyl family 1 to 5. A bad field falls back
+/// non-negative integers (levels 0 to the highest upgrade), colours as six hex digits, the vinyl family 1 to 5. A bad field falls back
 /// to that car's first-launch value with a log line; nothing is thrown.
 /// </summary>
 public static class CarConfigParser
@@ -52,6 +52,8 @@ public static class CarConfigParser
                 return value.Length == 6 && value.All(Uri.IsHexDigit);
             case FieldKind.VinylType:
                 return TryInt(value, out int t) && t is >= 1 and <= 5;
+            case FieldKind.Level:
+                return TryInt(value, out int level) && level is >= 0 and <= CarPartKeys.MaxUpgradeLevel;
             default:
                 return TryInt(value, out int n) && n >= 0;
         }

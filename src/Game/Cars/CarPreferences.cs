@@ -31,5 +31,5 @@ public static class CarPreferences
 
     public static void SetConfiguration(string carId, string configuration) => Prefs.SetString(carId, configuration);
 
-    public static void Flush() => Prefs.Save();
+    public static bool Flush() => Prefs.Save();
 }

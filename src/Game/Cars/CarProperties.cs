@@ -72,7 +72,7 @@ public sealed class CarProperties : Component
 
     public string ConfigurationString => CarConfigParser.Join(partsCollection);
 
-    /// <summary>Writes the string under the car it was parsed for and flushes the store at once.</summary>
+    /// <summary>Writes the string under the car it was parsed for and flushes the store at once; false when either fails.</summary>
     public bool SaveCarProperties()
     {
         if (CarId is null)
@@ -81,8 +81,9 @@ public sealed class CarProperties : Component
             return false;
         }
         CarPreferences.SetConfiguration(CarId, ConfigurationString);
-        CarPreferences.Flush();
-        return true;
+        if (CarPreferences.Flush()) return true;
+        Log.Warning($"configuration of '{CarId}' is kept in memory: the store could not be written");
+        return false;
     }
 
     static bool InRange(ECarParts p) => p is >= 0 and < ECarParts.MAX;

@@ -19,6 +19,7 @@ public sealed class CarConfigurationManager : Component
     public JsonNode? JBodyPartProperty => _bodyParts?.Tree;
     public JsonNode? JPerformanceProperty => _performance?.Tree;
     public JsonNode? JVisualProperty => _visuals?.Tree;
+    internal IEnumerable<GameDataFile> DataFiles => new[] { _bodyParts, _performance, _visuals }.OfType<GameDataFile>();
 
     public override void Awake() => Init();
 
@@ -30,6 +31,10 @@ public sealed class CarConfigurationManager : Component
     }
 
     static JsonNode? Get(JsonNode? tree, string key, string member) => GameJson.Member(GameJson.Member(tree, key), member);
+
+    /// <summary>Whether the catalogue lists item n of a kind (body kits and vinyls, or upgrades).</summary>
+    public bool HasItem(ECarParts kind, int n) =>
+        GameJson.Member(kind is >= ECarParts.Suspension and <= ECarParts.Tire ? JPerformanceProperty : JBodyPartProperty, CarPartKeys.Key(kind, n)) is not null;
 
     // Body parts and vinyls.
     public bool IsCarBodyPartLocked(ECarParts kind, int n) => IsCarBodyPartLocked(CarPartKeys.Key(kind, n));

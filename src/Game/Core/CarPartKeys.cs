@@ -3,6 +3,9 @@ namespace Game.Core;
 /// <summary>Catalogue entry keys: the item prefix of each configuration field followed by the item number.</summary>
 public static class CarPartKeys
 {
+    /// <summary>The highest performance upgrade level (Suspension, Nitro, Engine, Turbo, Tire); 0 is stock.</summary>
+    public const int MaxUpgradeLevel = 5;
+
     public static readonly IReadOnlyList<string> Prefixes = new[]
     {
         "Rim_", "Roof_Scoop_", "Side_Skirts_", "Spoiler_", "Bumper_Front_", "Hood_", "Bumper_Rear_",

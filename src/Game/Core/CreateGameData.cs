@@ -4,7 +4,8 @@ namespace Game.Core;
 
 /// <summary>
 /// Copies the built-in game data into the persistent folder where a file is missing, so the player's
-/// progress is never overwritten. Runs on creation, before any reader.
+/// progress is never overwritten; then finishes a change a crash cut short and checks every file. Runs
+/// on creation, before any reader.
 /// </summary>
 public sealed class CreateGameData : Component
 {
@@ -14,10 +15,25 @@ public sealed class CreateGameData : Component
     };
 
     /// <summary>Folder of the per-car physics set-up texts; each resource there becomes name + ".txt".</summary>
-    public const string SetupFolder = "Setups/";
+    public const string SetupFolder = CarSetupFiles.ResourceFolder;
     public const string ChapterInfoName = "ChapterInfo";
 
-    public override void Awake() => Seed();
+    public override void Awake()
+    {
+        Seed();
+        PendingChanges.Resume();
+        CheckDataFiles();
+    }
+
+    /// <summary>
+    /// Reads every JSON data file and the chapter list once, so a broken one is restored (from its last good copy, or the
+    /// built-in data) and a good one becomes the last good copy, before any screen needs it.
+    /// </summary>
+    public static void CheckDataFiles()
+    {
+        foreach (var name in JsonFiles) GameDataFile.Load(name, expectArray: name == GameTipsManager.FileName);
+        if (Game.loadTrackFromBuildSetting) JSONReaderWriter.ReadList(ChapterInfoName);
+    }
 
     /// <summary>Returns the names of the files written.</summary>
     public static List<string> Seed()
@@ -33,13 +49,14 @@ public sealed class CreateGameData : Component
             if (AtomicFile.TryWriteAllText(path, GameJson.Write(tree))) written.Add(Path.GetFileName(path));
         }
 
+        CarSetupFiles.MoveOldFiles(folder);
         var setups = Engine.Current.Resources.Paths
             .Where(p => p.StartsWith(SetupFolder, StringComparison.Ordinal) && !p[SetupFolder.Length..].Contains('/'))
             .Select(p => p[SetupFolder.Length..])
             .OrderBy(n => n, StringComparer.Ordinal)
             .ToList();
         foreach (var name in setups) CopyText(folder, SetupFolder + name, name + ".txt", written);
-        var missing = PreferenceManager.DefaultCarConfigurations.Select(c => c.Key).Where(id => !setups.Contains(id)).ToList();
+        var missing = PreferenceManager.DefaultCarConfigurations.Select(c => c.Key).Where(id => !setups.Contains(CarSetupFiles.NameOf(id))).ToList();
         if (missing.Count > 0) Log.Warning("no physics set-up registered for: " + string.Join(", ", missing));
 
         if (Game.loadTrackFromBuildSetting)

@@ -4,9 +4,10 @@ using Platform;
 namespace Game.Core;
 
 /// <summary>
-/// One JSON data file of the persistent folder with its built-in copy. A missing, unparsable or
-/// wrongly shaped file is kept aside and re-seeded from the built-in copy; a tree that could not be
-/// loaded is never saved over the player's file.
+/// One JSON data file of the persistent folder with its last good copy and its built-in copy. A file
+/// that reads is kept as the good copy; an unparsable or wrongly shaped one is kept aside and restored
+/// from the good copy, or else re-seeded from the built-in copy (as is a missing one). A tree that could
+/// not be loaded is never saved over the player's file.
 /// </summary>
 public sealed class GameDataFile
 {
@@ -38,6 +39,9 @@ public sealed class GameDataFile
     void Read(bool expectArray, string? missingMessage, bool missingIsError)
     {
         if (Path is null) return;
+        // A save of this run that failed is newer than the file: read that.
+        if (Engine.Current.Saves.UnsavedText(Path) is { } unsaved && TryUse(unsaved, expectArray, out _))
+            return;
         if (!File.Exists(Path))
         {
             string line = (missingMessage ?? "data file missing: ") + Path;
@@ -45,29 +49,32 @@ public sealed class GameDataFile
             Reseed(expectArray);
             return;
         }
-        string problem;
-        try
+        string? text = AtomicFile.ReadOrRestore(Path, "data file", t => Problem(t, expectArray), out string problem, out bool keptAside);
+        if (text is not null)
         {
-            string text = File.ReadAllText(Path);
-            if (GameJson.TryParse(text, out var node, out string error))
-            {
-                if (HasShape(node, expectArray))
-                {
-                    Tree = node;
-                    IsLoaded = true;
-                    return;
-                }
-                problem = expectArray ? "is not a JSON array" : "is not a JSON object";
-            }
-            else problem = "is not valid JSON (" + error + ")";
+            TryUse(text, expectArray, out _);
+            // A bad file that could not be moved aside is not written over.
+            if (!keptAside && problem.Length > 0) IsLoaded = false;
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = "cannot be read (" + e.Message + ")";
-        }
-        string? aside = AtomicFile.KeepAside(Path);
-        Log.Error($"data file {Path} {problem}; kept as {aside ?? "(not moved)"}, re-seeding it from the built-in data");
-        if (aside is not null) Reseed(expectArray);
+        Log.Error($"data file {Path} {problem}; re-seeding it from the built-in data");
+        if (keptAside) Reseed(expectArray);
+    }
+
+    static string? Problem(string text, bool expectArray)
+    {
+        if (!GameJson.TryParse(text, out var node, out string error)) return "is not valid JSON (" + error + ")";
+        if (!HasShape(node, expectArray)) return expectArray ? "is not a JSON array" : "is not a JSON object";
+        return null;
+    }
+
+    bool TryUse(string text, bool expectArray, out string problem)
+    {
+        problem = Problem(text, expectArray) ?? "";
+        if (problem.Length > 0) return false;
+        Tree = GameJson.Parse(text);
+        IsLoaded = true;
+        return true;
     }
 
     static bool HasShape(JsonNode? node, bool expectArray) => expectArray ? node is JsonArray : node is JsonObject;

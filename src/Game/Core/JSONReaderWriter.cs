@@ -98,26 +98,21 @@ public sealed class JSONReaderWriter : Component
         GameJson.Int(GameJson.Member(e, "version")),
         GameJson.Text(GameJson.Member(e, "ChapterURL")))).ToArray();
 
-    public JsonNode? ReadMyFileIntoString(string name)
+    public JsonNode? ReadMyFileIntoString(string name) => ReadList(name);
+
+    /// <summary>The list file name + ".txt" parsed; a broken one is restored from its last good copy or the built-in list.</summary>
+    public static JsonNode? ReadList(string name)
     {
         string? path = DataPaths.SafeFile(Engine.Current.DataPath, name + ".txt");
         if (path is null || !File.Exists(path)) return null;
-        string problem;
-        try
-        {
-            if (GameJson.TryParse(File.ReadAllText(path), out var node, out string error) && node is JsonArray) return node;
-            problem = error.Length > 0 ? error : "not a JSON array";
-        }
-        catch (IOException e)
-        {
-            problem = e.Message;
-        }
-        // Keep the broken list for inspection and put the built-in one in its place.
-        string? aside = AtomicFile.KeepAside(path);
-        Log.Error($"chapter list {path} is unreadable ({problem}); kept as {aside ?? "(not moved)"}, using the built-in list");
+        string? text = AtomicFile.ReadOrRestore(path, "chapter list", t =>
+            GameJson.TryParse(t, out var n, out string error) && n is JsonArray ? null : error.Length > 0 ? error : "not a JSON array",
+            out string problem, out bool keptAside);
+        if (text is not null) return GameJson.Parse(text);
+        Log.Error($"chapter list {path} is unreadable ({problem}); using the built-in list");
         var asset = Resources.Load<TextAsset>(GameDataFile.ResourceFolder + name);
         if (asset is null || !GameJson.TryParse(asset.Text, out var builtIn, out _) || builtIn is not JsonArray) return null;
-        if (aside is not null) AtomicFile.TryWriteAllText(path, asset.Text);
+        if (keptAside) AtomicFile.TryWriteAllText(path, asset.Text);
         return builtIn;
     }
 

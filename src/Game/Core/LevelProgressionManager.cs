@@ -19,6 +19,7 @@ public sealed class LevelProgressionManager : Component
 
     public JsonNode? JProgressionInfo => _file?.Tree;
     public string path => _file?.Path ?? "";
+    internal IEnumerable<GameDataFile> DataFiles => _file is null ? [] : [_file];
 
     public override void Awake() => _file = GameDataFile.Load(FileName);
 
@@ -38,9 +39,12 @@ public sealed class LevelProgressionManager : Component
         return name.Length > 0 ? name : null;
     }
 
-    public int GetOpponentCount(string raceName)
+    public int GetOpponentCount(string raceName) => OpponentCount(Race(raceName));
+
+    /// <summary>How many opponents a race entry names: its members before the first reserved one.</summary>
+    public static int OpponentCount(JsonNode? entry)
     {
-        if (Race(raceName) is not JsonObject race) return 0;
+        if (entry is not JsonObject race) return 0;
         int n = 0;
         foreach (var (key, _) in race)
         {

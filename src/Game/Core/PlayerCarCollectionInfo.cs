@@ -12,6 +12,7 @@ public sealed class PlayerCarCollectionInfo : Component
 
     public JsonNode? JCarCollectionList => _file?.Tree;
     public string path => _file?.Path ?? "";
+    internal IEnumerable<GameDataFile> DataFiles => _file is null ? [] : [_file];
 
     public override void Awake() => Init();
 
@@ -36,20 +37,14 @@ public sealed class PlayerCarCollectionInfo : Component
 
     public void SaveCarCollectionInfo() => _file?.Save();
 
-    /// <summary>
-    /// Buys a car: checks the lock and the cash, takes the cash and saves the store first, then records
-    /// ownership, so a crash between the two can cost the price but never give a free car.
-    /// </summary>
+    /// <summary>Buys a car: checks the lock and the cash, then pays and records ownership as one change.</summary>
     public bool BuyCar(string carId)
     {
         if (_file is not { IsLoaded: true } || GameJson.Member(JCarCollectionList, carId) is null) return false;
         if (GetCarPurchaseState(carId) || GetCarLockState(carId)) return false;
         long price = GetCarPrice(carId);
-        if (PreferenceManager.bankBalance < price) return false;
-        PreferenceManager.bankBalance -= price;
-        Prefs.Save();
-        SetCarPurchaseState(carId, true);
-        SaveCarCollectionInfo();
+        if (price < 0 || PreferenceManager.bankBalance < price) return false;
+        new PendingChanges().OwnCar(carId).Commit(() => PreferenceManager.bankBalance -= price, DataFiles);
         return true;
     }
 

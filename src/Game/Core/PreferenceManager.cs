@@ -31,7 +31,23 @@ public sealed class PreferenceManager : Component
 
     static readonly HashSet<string> s_reportedWrongType = new(StringComparer.Ordinal);
 
-    public override void Awake() => SetupGamePreferenceOnFirstLaunch();
+    public const string DefaultCar = "BMW_M3_E92_Coupe";
+
+    public override void Awake()
+    {
+        SetupGamePreferenceOnFirstLaunch();
+        CheckSelectedCar();
+    }
+
+    /// <summary>A selected car the game does not have would give a race without a player: the default car drives instead.</summary>
+    public static void CheckSelectedCar()
+    {
+        string car = SelectedCar;
+        if (!Prefs.HasKey("SelectedCar") || DefaultCarConfigurations.Any(c => c.Key == car)) return;
+        Log.Warning($"selected car '{car}' is not a car of the game; selecting {DefaultCar}");
+        SelectedCar = DefaultCar;
+        Prefs.Save();
+    }
 
     public void SetupGamePreferenceOnFirstLaunch()
     {
@@ -66,15 +82,25 @@ public sealed class PreferenceManager : Component
         Log.Info("first launch: preferences set to their defaults");
     }
 
-    public static string SelectedCar { get => Str("SelectedCar", "BMW_M3_E92_Coupe"); set => Prefs.SetString("SelectedCar", value); }
+    public static string SelectedCar { get => Str("SelectedCar", DefaultCar); set => Prefs.SetString("SelectedCar", value); }
     public static string CarProperties { get => Str(SelectedCar, ""); set => Prefs.SetString(SelectedCar, value); }
     public static string SpeedUnit { get => Str("SpeedUnit", "Kmh"); set => Prefs.SetString("SpeedUnit", value); }
     public static int chapterCount { get => Int("chapterCount", 0); set => Prefs.SetInt("chapterCount", value); }
     public static int selectedChapter { get => Int("selectedChapter", 0); set => Prefs.SetInt("selectedChapter", value); }
     public static int lockScreenWallpaperID { get => Int("lockScreenWallpaperID", 1); set => Prefs.SetInt("lockScreenWallpaperID", value); }
     public static int selectedLevel { get => Int("selectedLevel", 0); set => Prefs.SetInt("selectedLevel", value); }
-    public static long bankBalance { get => Long("bankBalance"); set => Prefs.SetLong("bankBalance", value); }
-    public static int respect { get => Int("respect", 0); set => Prefs.SetInt("respect", value); }
+    public static long bankBalance { get => NotNegative("bankBalance", Long("bankBalance")); set => Prefs.SetLong("bankBalance", value); }
+    public static int respect { get => NotNegative("respect", Int("respect", 0)); set => Prefs.SetInt("respect", value); }
+
+    /// <summary>Adds cash, never going below 0 or past the largest balance.</summary>
+    public static void AddCash(long amount)
+    {
+        long b = bankBalance;
+        bankBalance = amount >= 0 ? (b > long.MaxValue - amount ? long.MaxValue : b + amount) : Math.Max(0, b + amount);
+    }
+
+    /// <summary>Adds respect, never going below 0 or past the largest count.</summary>
+    public static void AddRespect(int amount) => respect = (int)Math.Clamp((long)respect + amount, 0, int.MaxValue);
     public static bool isSoundEnabled { get => Bool("isSoundEnabled", true); set => Prefs.SetBool("isSoundEnabled", value); }
     public static bool showTutorial { get => Bool("showTutorial", false); set => Prefs.SetBool("showTutorial", value); }
     public static bool showStoryLevel { get => Bool("showStoryLevel", false); set => Prefs.SetBool("showStoryLevel", value); }
@@ -88,32 +114,32 @@ public sealed class PreferenceManager : Component
     public static string playerName { get => Str("playerName", "GUEST"); set => Prefs.SetString("playerName", value); }
     public static string controlScheme { get => Str("controlScheme", "Joystick"); set => Prefs.SetString("controlScheme", value); }
 
-    // A missing key reads as the type's zero; a key holding another type (a hand-edited or damaged
-    // store) reads as the key's default, reported once.
+    // A missing key reads as the type's zero; a key holding another type, or one the store could not
+    // read (a hand-edited or damaged store), reads as the key's default, reported once.
     static int Int(string key, int fallback)
     {
-        if (!Prefs.HasKey(key)) return 0;
+        if (!Prefs.HasKey(key)) return Prefs.WasDropped(key) ? fallback : 0;
         int a = Prefs.GetInt(key, int.MinValue), b = Prefs.GetInt(key, int.MaxValue);
         return a == b ? a : WrongType(key, fallback);
     }
 
     static float Float(string key, float fallback)
     {
-        if (!Prefs.HasKey(key)) return 0f;
+        if (!Prefs.HasKey(key)) return Prefs.WasDropped(key) ? fallback : 0f;
         float a = Prefs.GetFloat(key, float.MinValue), b = Prefs.GetFloat(key, float.MaxValue);
         return a == b ? a : WrongType(key, fallback);
     }
 
     static string Str(string key, string fallback)
     {
-        if (!Prefs.HasKey(key)) return "";
+        if (!Prefs.HasKey(key)) return Prefs.WasDropped(key) ? fallback : "";
         string a = Prefs.GetString(key, "\0a"), b = Prefs.GetString(key, "\0b");
         return a == b ? a : WrongType(key, fallback);
     }
 
     static bool Bool(string key, bool fallback)
     {
-        if (!Prefs.HasKey(key)) return false;
+        if (!Prefs.HasKey(key)) return Prefs.WasDropped(key) ? fallback : false;
         int a = Prefs.GetInt(key, int.MinValue), b = Prefs.GetInt(key, int.MaxValue);
         return a == b ? a == 1 : WrongType(key, fallback);
     }
@@ -121,9 +147,37 @@ public sealed class PreferenceManager : Component
     static long Long(string key)
     {
         foreach (var half in new[] { key + "_lowBits", key + "_highBits" })
-            if (Prefs.HasKey(half) && Prefs.GetInt(half, int.MinValue) != Prefs.GetInt(half, int.MaxValue))
-                return WrongType(key, 0L);
+        {
+            if (!Prefs.HasKey(half) || Prefs.GetInt(half, int.MinValue) == Prefs.GetInt(half, int.MaxValue)) continue;
+            // Cash written as text is still the player's cash: it is read, and the next save stores it as a number.
+            string text = Prefs.GetString(half, "\0");
+            if (TryHalf(text, out int n))
+            {
+                WrongType(half, text);
+                Prefs.SetInt(half, n);
+            }
+            else return WrongType(key, 0L);
+        }
         return Prefs.GetLong(key);
+    }
+
+    // A half holds 32 bits, written signed or unsigned.
+    static bool TryHalf(string text, out int half)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (int.TryParse(text, System.Globalization.NumberStyles.Integer, inv, out half)) return true;
+        if (!uint.TryParse(text, System.Globalization.NumberStyles.Integer, inv, out uint u)) return false;
+        half = unchecked((int)u);
+        return true;
+    }
+
+    static T NotNegative<T>(string key, T value) where T : System.Numerics.INumber<T>
+    {
+        if (value >= T.Zero) return value;
+        lock (s_reportedWrongType)
+            if (s_reportedWrongType.Add(key + "<0"))
+                Log.Warning($"preference '{key}' holds {value}, below 0; using 0");
+        return T.Zero;
     }
 
     static T WrongType<T>(string key, T fallback)

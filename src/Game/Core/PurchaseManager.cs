@@ -12,6 +12,7 @@ public sealed class PurchaseManager : Component
 
     public JsonNode? JPurchaseItemInfo => _file?.Tree;
     public string path => _file?.Path ?? "";
+    internal IEnumerable<GameDataFile> DataFiles => _file is null ? [] : [_file];
 
     public override void Awake() => _file = GameDataFile.Load(FileName);
 
@@ -23,28 +24,49 @@ public sealed class PurchaseManager : Component
     /// <summary>Stores a state; a kind's list grows to reach the index, other cars are untouched.</summary>
     public void SetPurchaseItemState(string carName, int carPart, int index, bool state)
     {
-        if (index < 0 || GameJson.At(GameJson.Member(JPurchaseItemInfo, carName), carPart) is not JsonArray items)
-        {
+        if (!SetItem(JPurchaseItemInfo, carName, carPart, index, state))
             Log.Warning($"purchase table has no kind {carPart} for car '{carName}'");
-            return;
-        }
+    }
+
+    internal static bool SetItem(JsonNode? tree, string carName, int carPart, int index, bool state)
+    {
+        if (index < 0 || GameJson.At(GameJson.Member(tree, carName), carPart) is not JsonArray items) return false;
         while (items.Count <= index) items.Add(GameJson.Value(false));
         items[index] = GameJson.Value(state);
+        return true;
     }
 
     public void SetPurchaseItemState(string carName, ECarParts carPart, int index, bool state) => SetPurchaseItemState(carName, (int)carPart, index, state);
 
-    public void SavePurchaseItemInfo() => _file?.Save();
+    /// <summary>Rewrites the record file; false when it could not be written.</summary>
+    public bool SavePurchaseItemInfo() => _file?.Save() ?? false;
 
-    /// <summary>Buys an item for a car: cash first (saved), then the purchase; false when not affordable or already bought.</summary>
-    public bool BuyItem(string carName, ECarParts carPart, int index, long price)
+    /// <summary>
+    /// Buys an item for a car as one unit: the cash, a note of the item and the caller's own change
+    /// (<paramref name="applyWithPurchase"/> puts it into the preference store without saving it) go to
+    /// disk in one store write, the record file follows, and a start that finds the note finishes it.
+    /// When that store write fails nothing is kept: the cash and <paramref name="undo"/> put things back.
+    /// False when the record did not load, the item is bought already, the cash is short, the change
+    /// could not be made or the save failed.
+    /// </summary>
+    public bool BuyItem(string carName, ECarParts carPart, int index, long price, Func<bool>? applyWithPurchase = null, Action? undo = null)
     {
-        if (_file is not { IsLoaded: true } || GetPurchaseItemState(carName, carPart, index)) return false;
+        if (_file is not { IsLoaded: true } || index < 0 || price < 0 || GetPurchaseItemState(carName, carPart, index)) return false;
         if (PreferenceManager.bankBalance < price) return false;
-        PreferenceManager.bankBalance -= price;
+        long balance = PreferenceManager.bankBalance;
+        if (applyWithPurchase is not null && !applyWithPurchase())
+        {
+            Log.Warning($"purchase of {carPart} {index + 1} for '{carName}' not made: the change could not be made; nothing was paid");
+            undo?.Invoke();
+            return false;
+        }
+        if (new PendingChanges().OwnItem(carName, carPart, index).Commit(() => PreferenceManager.bankBalance = balance - price, DataFiles)) return true;
+        Log.Warning($"purchase of {carPart} {index + 1} for '{carName}' not completed: it could not be saved; nothing was paid");
+        PreferenceManager.bankBalance = balance;
+        if (GetPurchaseItemState(carName, carPart, index)) SetPurchaseItemState(carName, carPart, index, false);
+        Prefs.DeleteKey(PendingChanges.Key);
+        undo?.Invoke();
         Prefs.Save();
-        SetPurchaseItemState(carName, carPart, index, true);
-        SavePurchaseItemInfo();
-        return true;
+        return false;
     }
 }

@@ -8,9 +8,6 @@ namespace Game.Garage;
 
 public sealed partial class CarSelection
 {
-    /// <summary>Preference naming a car whose price is paid but whose ownership may not be on disk yet.</summary>
-    public const string PendingPurchaseKey = "pendingCarPurchase";
-
     void SetBuyState(string label, bool pressable, Color tint)
     {
         if (buyButtonLabel is not null) buyButtonLabel.Text = label;
@@ -64,11 +61,11 @@ public sealed partial class CarSelection
                 ui.ShowDialog("OOPS", "YOU DO NOT HAVE ENOUGH MONEY !", Owner, ok: nameof(HideDialogPanel));
             return;
         }
-        PreferenceManager.bankBalance -= price;
-        PreferenceManager.SelectedCar = id;
-        Prefs.SetString(PendingPurchaseKey, id);
-        Prefs.Save();
-        CompletePurchase(id);
+        new PendingChanges().OwnCar(id).Commit(() =>
+        {
+            PreferenceManager.bankBalance -= price;
+            PreferenceManager.SelectedCar = id;
+        }, playerCarCollectionInfo.DataFiles);
 
         UpdateBuyButton(true);
         customizationButton?.SetActive(true);
@@ -77,25 +74,6 @@ public sealed partial class CarSelection
         UIStore.UpdateCashLabel();
         PointManagerAt(currentCar);
         ReloadConfiguration();
-    }
-
-    void CompletePurchase(string id)
-    {
-        playerCarCollectionInfo!.SetCarPurchaseState(id, true);
-        playerCarCollectionInfo.SaveCarCollectionInfo();
-        Prefs.DeleteKey(PendingPurchaseKey);
-        Prefs.Save();
-    }
-
-    /// <summary>A purchase cut short after the payment was saved gets its car now.</summary>
-    void FinishInterruptedPurchase()
-    {
-        string pending = Prefs.GetString(PendingPurchaseKey);
-        if (string.IsNullOrEmpty(pending) || playerCarCollectionInfo is null) return;
-        if (CarManager.IsKnownCar(pending) && !playerCarCollectionInfo.GetCarPurchaseState(pending))
-            Log.Info($"garage: completing the purchase of '{pending}'");
-        if (CarManager.IsKnownCar(pending)) CompletePurchase(pending);
-        else { Prefs.DeleteKey(PendingPurchaseKey); Prefs.Save(); }
     }
 
     public void HideDialogPanel() => UIManager.instance?.HideDialogPanel();

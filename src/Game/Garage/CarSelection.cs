@@ -65,7 +65,6 @@ public sealed partial class CarSelection : Component, ICarSelectionScreen
     {
         playerCarCollectionInfo ??= Core.Game.instance?.playerCarCollectionInfo ?? Owner.AddComponent<PlayerCarCollectionInfo>();
         playerCarCollectionInfo?.Init();
-        FinishInterruptedPurchase();
         cars = (string[])CarManager.cars.Clone();
         selectedCarName = PreferenceManager.SelectedCar;
         selectedCarIndex = Array.IndexOf(cars, selectedCarName);
@@ -80,7 +79,7 @@ public sealed partial class CarSelection : Component, ICarSelectionScreen
         customizationButton?.SetActive(true);
         raceButton?.SetActive(true);
         ShowBrandInfo(selectedCarName);
-        if (UIManager.instance?.uiState == UIState.CarSelection) UIManager.instance.carStats?.Owner.SetActive(true);
+        if (UIManager.instance?.uiState == UIState.CarSelection) carStatsWindow?.SetActive(true);
     }
 
     Vector3 SpotPosition => spawnPosition?.Transform.Position ?? Vector3.Zero;
@@ -147,7 +146,6 @@ public sealed partial class CarSelection : Component, ICarSelectionScreen
             PointManagerAt(currentCar);
             OnNewCarSelection?.Invoke();
             ShowOwnership(id);
-            UIManager.instance?.carStats?.Owner.SetActive(true);
             carStatsWindow?.SetActive(true);
             freeCamButton?.SetActive(true);
             return;
@@ -159,7 +157,6 @@ public sealed partial class CarSelection : Component, ICarSelectionScreen
         lockIcon?.SetActive(true);
         customizationButton?.SetActive(false);
         raceButton?.SetActive(false);
-        UIManager.instance?.carStats?.Owner.SetActive(false);
         carStatsWindow?.SetActive(false);
     }
 }

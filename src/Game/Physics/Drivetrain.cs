@@ -216,10 +216,12 @@ public sealed class Drivetrain : Component
         P3 = -SafeMath.Div(maxPowerKW, maxPowerAngVel * maxPowerAngVel * maxPowerAngVel);
         maxPowerEngineTorque = CalcEngineTorque(1f, maxPowerRPM);
 
-        // The scans keep the last rising step: for a single-peaked curve, the peak.
-        float limit = MathF.Min(maxRPM, minRPM + 100000f);
-        for (float r = minRPM; r < limit; r++)
+        // The scans keep the last rising step: for a single-peaked curve, the peak. The step count is
+        // an int: a float counter stops moving above 2^24 and the scan would never end.
+        int steps = ScanSteps(minRPM, maxRPM);
+        for (int k = 0; k < steps; k++)
         {
+            float r = minRPM + k;
             float a = CalcEngineTorque(1f, r) - CalcEngineFrictionTorque(1f, r);
             float b = CalcEngineTorque(1f, r + 1f) - CalcEngineFrictionTorque(1f, r + 1f);
             if (b > a) { maxNetTorque = b; maxNetTorqueRPM = r + 1f; }
@@ -229,8 +231,9 @@ public sealed class Drivetrain : Component
                 if (tb > ta) { maxTorque = tb; maxTorqueRPM = r + 1f; }
             }
         }
-        for (float r = minRPM; r < limit; r++)
+        for (int k = 0; k < steps; k++)
         {
+            float r = minRPM + k;
             float a = CalcEnginePower(r, true, 1f), b = CalcEnginePower(r + 1f, true, 1f);
             if (b > a) { maxNetPower = b; maxNetPowerRPM = r + 1f; }
             if (setMaxPower)
@@ -243,6 +246,15 @@ public sealed class Drivetrain : Component
         curveFactor = externalFactor;
         originalMaxPower = maxPower;
     }
+
+    /// <summary>Whole-rpm steps from idle to the top, at most <see cref="MaxScanSteps"/>; none for a range that is not one.</summary>
+    public static int ScanSteps(float minRPM, float maxRPM)
+    {
+        float span = maxRPM - minRPM;
+        return span > 0f ? (int)MathF.Ceiling(MathF.Min(span, MaxScanSteps)) : 0;
+    }
+
+    public const int MaxScanSteps = 100000;
 
     public void CalcClutchTorque()
     {

@@ -85,11 +85,25 @@ public sealed class Setup : Component
                 if (checkIfNotExist) message = "(file '" + path + "' couldn't be found)";
                 return false;
             }
-            setupFileText = new SetupText(File.ReadAllText(path));
+            // A file that holds no set-up (empty, binary, no section) falls back to its last good copy.
+            string? text = AtomicFile.ReadOrRestore(path, "setup file", Problem, out string problem, out _);
+            if (text is null)
+            {
+                message = "(file '" + path + "' " + problem + "; the car keeps its built-in values)";
+                return false;
+            }
+            setupFileText = new SetupText(text);
             return true;
         }
         catch (IOException) { message = "(file '" + path + "' couldn't be read)"; return false; }
         catch (UnauthorizedAccessException) { message = "(file '" + path + "' couldn't be read)"; return false; }
+    }
+
+    static string? Problem(string text)
+    {
+        if (text.Trim().Length == 0) return "is empty";
+        if (text.Contains('\0') || text.Contains('\uFFFD')) return "is not text";
+        return new SetupText(text).Entries().Any(e => e.key is not null) ? null : "holds no setup values";
     }
 
     /// <summary>Applies the held text to the car's components.</summary>
@@ -338,7 +352,7 @@ public sealed class Setup : Component
             var type = Value(s, "tireType");
             if (type != "")
             {
-                if (main && _overlay is not null && _overlay.TireType(name == "frontAxle") is { Length: > 0 } upgraded)
+                if (main && _overlay is not null && _overlay.TireType(name == "frontAxle") is { Length: > 0 } upgraded && !IsLesserTire(upgraded, type))
                 {
                     LoadTireType(upgraded, a);
                     _tireOverlaid.Add((s, "tireType"));
@@ -350,6 +364,15 @@ public sealed class Setup : Component
             ReadFloat(s, "tiresPressure", ref a.tiresPressure);
             ReadFloat(s, "optimalTiresPressure", ref a.optimalTiresPressure);
         }
+    }
+
+    /// <summary>Whether a road tyre is of a lower family than the one the car ships with: an upgrade never fits it.</summary>
+    static bool IsLesserTire(string upgrade, string shipped)
+    {
+        static int Grade(string n) =>
+            Enum.TryParse<CarDynamics.Tires>(n.Trim(), true, out var t) && Enum.IsDefined(t) && t < CarDynamics.Tires.offroad_front ? (int)t / 2 : -1;
+        int u = Grade(upgrade), s = Grade(shipped);
+        return u >= 0 && s >= 0 && u > s;
     }
 
     public void LoadTireType(string value, Axle axle)
@@ -504,15 +527,22 @@ public sealed class Setup : Component
     }
 
     /// <summary>Values that would divide by zero or turn the physics NaN are put back to sane ones.</summary>
+    // Ranges a drivable car stays inside; outside them the physics step diverges or never settles.
+    public const float MinIdleRPM = 100f, MaxEngineRPM = 30000f;
+    public const float MinEngineInertia = 0.05f, MaxInertia = 10f;
+    public const float MinCarMass = 100f, MaxCarMass = 50000f, MinWheelMass = 1f, MaxWheelMass = 500f;
+
     void Validate()
     {
         void Fix(string what) => Log.Warning("Motrix: " + what + " in setup file \"" + filePath + "\"; using a default");
-        if (carDynamics?.body is { } body && !(body.Mass > 0f)) { Fix("mass must be positive"); body.Mass = 1000f; }
+        if (carDynamics?.body is { } body && !(body.Mass >= MinCarMass && body.Mass <= MaxCarMass)) { Fix($"weight {body.Mass} must lie from {MinCarMass} to {MaxCarMass} kg"); body.Mass = 1000f; }
         if (drivetrain is { } d)
         {
             if (d.gearRatios.Length < 3) { Fix("gears missing"); d.gearRatios = [-2.66f, 0f, 2.66f, 1.91f, 1.39f, 1.0f, 0.71f]; }
-            if (!(d.minRPM > 0f)) { Fix("minRPM must be positive"); d.minRPM = 1000f; }
-            if (!(d.maxRPM > d.minRPM)) { Fix("maxRPM must exceed minRPM"); d.maxRPM = d.minRPM + 5000f; }
+            if (!(d.minRPM >= MinIdleRPM && d.minRPM <= MaxEngineRPM)) { Fix($"minRPM {d.minRPM} must lie from {MinIdleRPM} to {MaxEngineRPM}"); d.minRPM = 1000f; }
+            if (!(d.maxRPM > d.minRPM && d.maxRPM <= MaxEngineRPM)) { Fix($"maxRPM {d.maxRPM} must lie above minRPM and up to {MaxEngineRPM}"); d.maxRPM = MathF.Min(d.minRPM + 5000f, MaxEngineRPM); }
+            if (!(d.engineInertia >= MinEngineInertia && d.engineInertia <= MaxInertia)) { Fix($"engineInertia {d.engineInertia} must lie from {MinEngineInertia} to {MaxInertia}"); d.engineInertia = 0.3f; }
+            if (!(d.drivetrainInertia >= 0f && d.drivetrainInertia <= MaxInertia)) { Fix($"drivetrainInertia {d.drivetrainInertia} must lie from 0 to {MaxInertia}"); d.drivetrainInertia = 0.02f; }
             if (!d.engineTorqueFromFile)
             {
                 if (!(d.maxTorqueRPM > 0f && d.maxTorqueRPM < d.maxPowerRPM)) { Fix("maxTorqueRPM must lie below maxPowerRPM"); d.maxTorqueRPM = 2500f; d.maxPowerRPM = 5000f; }
@@ -535,7 +565,7 @@ public sealed class Setup : Component
             if (!(w.radius > 0f)) { Fix(s + " radius must be positive"); w.radius = 0.34f; }
             if (!(w.rimRadius >= 0f && w.rimRadius < w.radius)) { Fix(s + " rimRadius must lie below radius"); w.rimRadius = 0.735f * w.radius; }
             if (!(w.width > 0f)) { Fix(s + " width must be positive"); w.width = 0.2f; }
-            if (!(w.mass > 0f)) { Fix(s + " mass must be positive"); w.mass = 20f; }
+            if (!(w.mass >= MinWheelMass && w.mass <= MaxWheelMass)) { Fix($"{s} mass {w.mass} must lie from {MinWheelMass} to {MaxWheelMass} kg"); w.mass = 20f; }
         }
         foreach (var (name, a, _) in AllAxles())
         {

@@ -68,6 +68,11 @@ public sealed class Race_Manager : Component
     public int CurrentCount;
     public float countdown_internal_timer = 1f;
     public bool IsRaceStarted, IsRaceFinished;
+
+    /// <summary>The countdown has ended and the cars may go.</summary>
+    public event Action? eventOnCountdownEnd;
+    /// <summary>A racer has crossed the line for the last time.</summary>
+    public event Action<Racer_Detail>? eventOnRacerFinish;
     public bool tmpFinished, isRaceFinishPushed;
     public float TimeStart, TimeTotalFix, TimeTotal, TimeCurrent;
     public float CurrentTimeFixForPlayer, TimePlayerLast, TimePlayerBest;
@@ -139,6 +144,20 @@ public sealed class Race_Manager : Component
         }
         InitRace();
         if (cars.Length == 0) cars = SceneObject.FindGameObjectsWithTag("Car");
+        if (IsSinglePlayer) GiveSkidmarks();
+    }
+
+    /// <summary>Cars whose wheels have nowhere to lay their marks draw them into one new strip of the scene.</summary>
+    void GiveSkidmarks()
+    {
+        if (skidmarks == null) return;
+        Skidmarks? marks = null;
+        foreach (var car in cars)
+        {
+            if (car.GetComponent<CarDynamics>() is not { } dynamics || dynamics.skidmarks != null) continue;
+            marks ??= SceneObject.Instantiate(skidmarks, Vector3.Zero, Quaternion.Identity).GetComponent<Skidmarks>();
+            dynamics.skidmarks = marks;
+        }
     }
 
     public override void OnDestroy()
@@ -169,8 +188,9 @@ public sealed class Race_Manager : Component
         }
         var slots = GetChildTransforms(SpawnPoints.Transform);
         if (GameCamereComponent is not null) GameCamereComponent.TargetObjects ??= new List<Transform>();
-        if (PlayerSpawnPosition > RacePlayers) PlayerSpawnPosition = RacePlayers;
+        // a two-phone race is the two players alone, whatever the layout's grid was arranged for
         if (IsTwoPhoneRace) RacePlayers = 2;
+        if (PlayerSpawnPosition > RacePlayers) PlayerSpawnPosition = RacePlayers;
         PlaceGrid(slots);
         CreateDistanceMeasurementTransforms();
         CurrentCount = TimerCountdownFrom;
@@ -258,15 +278,9 @@ public sealed class Race_Manager : Component
     }
 
     /// <summary>Puts the player's car on its grid slot, built unrotated from the saved configuration, then turned.</summary>
-    SceneObject SpawnPlayerCar(SceneObject template, Transform slot)
+    static SceneObject SpawnPlayerCar(SceneObject template, Transform slot)
     {
-        var car = SceneObject.Instantiate(template, slot.Position, Quaternion.Identity);
-        car.GetComponent<Car>()?.CreateCar(SelectedCarId);
-        car.Layer = RaceLayers.Car;
-        // The car bodies are built for show; racing puts them on the vehicle physics with the car's own set-up.
-        CarRig.Fit(car, SelectedCarId + ".txt", CarDynamics.Controller.noBtnMobile);
-        if (car.Transform.Find("Collider") is { } colliders)
-            foreach (var c in colliders.GetComponentsInChildren<Collider>(true)) c.Owner.Layer = RaceLayers.Car;
+        var car = RaceCar.Build(template, SelectedCarId, slot.Position);
         car.Transform.Rotation = slot.Rotation;
         return car;
     }
@@ -368,6 +382,8 @@ public sealed class Race_Manager : Component
     static IRaceCameraDirector? Director =>
         SceneObject.FindObjectsOfType<IRaceCameraDirector>().FirstOrDefault(d => d is Component c && c);
 
+    public void ReportRacerFinished(Racer_Detail racer) => eventOnRacerFinish?.Invoke(racer);
+
     public int RegisterToGame(Racer_Detail? racer)
     {
         if (racer is null) return -1;
@@ -444,6 +460,7 @@ public sealed class Race_Manager : Component
     void StartGame()
     {
         IsRaceStarted = true;
+        eventOnCountdownEnd?.Invoke();
         if (Director is { } director) director.ShowRace();
         foreach (var car in SceneObject.FindGameObjectsWithTag("Car"))
         {

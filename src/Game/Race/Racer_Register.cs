@@ -202,6 +202,7 @@ public sealed class Racer_Register : Component, IRacerPlacement
             rec.RacerFinished = true;
             rec.FinishSequence = rm.NextFinishSequence();
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"racer finished: {rec.RacerName}{(IsPlayer ? " (player)" : "")} in {rec.RacerTotalTime:0.00} s"));
+            rm.ReportRacerFinished(rec);
             if (IsPlayer && rm.PlayerContinuesAfterFinish) SwitchToAIMode();
             else if (rm.MoveFinishedRacerToIgnoreLayer)
             {

@@ -34,6 +34,7 @@ public static class LevelEndRewards
         if (PaidFor(race) is { } paid) return paid;
         bool won = place == 1;
         string raceName = LevelProgressionManager.RaceKey(level);
+        var change = new PendingChanges();
         string? next = null;
         var unlocks = new List<LevelEndUnlock>();
         string? car = null;
@@ -42,54 +43,53 @@ public static class LevelEndRewards
             if (level >= 1 && level < LastRace)
             {
                 next = LevelProgressionManager.RaceKey(level + 1);
-                progression.SetRaceLockState(next, false);
-                progression.SaveLevelProgression();
+                change.UnlockRace(next);
             }
-            if (catalogue is not null) ApplyUnlockables(progression, raceName, catalogue, unlocks);
-            car = UnlockCar(progression.GetUnlockedCar(raceName), collection);
+            if (catalogue is not null) CollectUnlockables(progression, raceName, catalogue, unlocks, change);
+            car = UnlockableCar(progression.GetUnlockedCar(raceName), collection);
+            if (car is not null) change.UnlockCar(car);
         }
-        int cash = CashForPlace(progression.GetCashEarned(raceName), place);
-        int respect = won ? progression.GetRespectEarned(raceName) : 0;
-        PreferenceManager.bankBalance += cash;
-        PreferenceManager.respect += respect;
-        Prefs.Save();
+        int cash = CashForPlace(Reward(progression.GetCashEarned(raceName), raceName, "cash"), place);
+        int respect = won ? Reward(progression.GetRespectEarned(raceName), raceName, "respect") : 0;
+        // One unit: the cash, the respect and every unlock reach the disk together or not at all.
+        change.Commit(() =>
+        {
+            PreferenceManager.AddCash(cash);
+            PreferenceManager.AddRespect(respect);
+        }, progression.DataFiles, catalogue?.DataFiles, collection?.DataFiles);
         var result = new LevelEndResult(won, place, cash, respect, next, unlocks, car);
         s_paid.AddOrUpdate(race, result);
         return result;
     }
 
-    static void ApplyUnlockables(LevelProgressionManager progression, string raceName, CarConfigurationManager catalogue, List<LevelEndUnlock> shown)
+    /// <summary>A reward from the progression file; a negative one would take from the player, so it pays nothing.</summary>
+    static int Reward(int amount, string raceName, string what)
     {
-        try
+        if (amount >= 0) return amount;
+        Log.Warning($"{raceName}: {what} reward {amount} is negative; paying 0");
+        return 0;
+    }
+
+    static void CollectUnlockables(LevelProgressionManager progression, string raceName, CarConfigurationManager catalogue,
+        List<LevelEndUnlock> shown, PendingChanges change)
+    {
+        int count = progression.GetUnlockableCount(raceName);
+        for (int i = 0; i < count; i++)
         {
-            int count = progression.GetUnlockableCount(raceName);
-            for (int i = 0; i < count; i++)
+            var fields = (progression.GetUnlockableAtIndex(raceName, i) ?? "").Split('|');
+            if (fields.Length < 4)
             {
-                var fields = (progression.GetUnlockableAtIndex(raceName, i) ?? "").Split('|');
-                if (fields.Length < 4)
-                {
-                    Log.Warning($"{raceName}: unlockable {i} is not kind|key|sprite|text; skipped");
-                    continue;
-                }
-                string kind = fields[0], key = fields[1];
-                if (kind is "V" or "B" && catalogue.IsCarBodyPartLocked(key)) catalogue.ChangeBodyPartLockState(key, false);
-                else if (kind == "P" && catalogue.IsCarPerformancePartLocked(key)) catalogue.SetCarPerformancePartLockState(key, false);
-                else continue;
-                shown.Add(new LevelEndUnlock(i, kind, key, fields[2], fields[3]));
+                Log.Warning($"{raceName}: unlockable {i} is not kind|key|sprite|text; skipped");
+                continue;
             }
-        }
-        finally
-        {
-            catalogue.SaveBodyPartsUpdates();
-            catalogue.SavePerformanceUpdates();
+            string kind = fields[0], key = fields[1];
+            if (kind is "V" or "B" && catalogue.IsCarBodyPartLocked(key)) change.UnlockBodyPart(key);
+            else if (kind == "P" && catalogue.IsCarPerformancePartLocked(key)) change.UnlockPerformancePart(key);
+            else continue;
+            shown.Add(new LevelEndUnlock(i, kind, key, fields[2], fields[3]));
         }
     }
 
-    static string? UnlockCar(string car, PlayerCarCollectionInfo? collection)
-    {
-        if (collection is null || string.IsNullOrEmpty(car) || car == "None" || !collection.GetCarLockState(car)) return null;
-        collection.SetCarLockedState(car, false);
-        collection.SaveCarCollectionInfo();
-        return car;
-    }
+    static string? UnlockableCar(string car, PlayerCarCollectionInfo? collection) =>
+        collection is null || string.IsNullOrEmpty(car) || car == "None" || !collection.GetCarLockState(car) ? null : car;
 }

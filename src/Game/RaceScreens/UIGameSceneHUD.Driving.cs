@@ -19,6 +19,7 @@ public sealed partial class UIGameSceneHUD
     public override void Update()
     {
         var state = InGameState;
+        if (state == EInGameState.RaceGoingOn && SaveFailureNotice.Take()) StartRoutine(ShowGameStatus(4f, SaveFailureNotice.RaceMessage, Red));
         foreach (var t in Input.Touches) HandleTouch(t, state);
         if (noBtnCarController is { } c && c && state == EInGameState.RaceGoingOn)
         {

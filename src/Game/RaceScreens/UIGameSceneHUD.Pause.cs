@@ -6,11 +6,23 @@ namespace Game.RaceScreens;
 /// <summary>Pause, resume, restart and quit, by the pause menu, the back key, a swipe or leaving the window.</summary>
 public sealed partial class UIGameSceneHUD
 {
+    /// <summary>The two-phone link, attached by the link when this HUD's scene loads.</summary>
+    public ITwoPhoneRaceLink? twoPhoneLink;
+
+    /// <summary>The link in a two-phone race while it is alive; otherwise none, and the race acts alone.</summary>
+    ITwoPhoneRaceLink? TwoPhone => Mode == EGameMode.LocalMultiPlayer && twoPhoneLink is EngineObject o && o ? twoPhoneLink : null;
+
+    /// <summary>This phone hosts a two-phone race (the only one that may restart it).</summary>
+    public bool IsTwoPhoneHost => TwoPhone is { IsHost: true };
+
     public void PauseGame()
     {
         if (raceManager is not null && raceManager && raceManager.IsRaceFinished) return;
-        // The two-phone link is not part of this build; a two-phone pause stays local.
-        if (Mode == EGameMode.LocalMultiPlayer) ResumeButton?.SetActive(true);
+        if (Mode == EGameMode.LocalMultiPlayer)
+        {
+            TwoPhone?.PauseRace();
+            ResumeButton?.SetActive(true);
+        }
         PauseMyGame();
     }
 
@@ -29,7 +41,19 @@ public sealed partial class UIGameSceneHUD
     public void ResumeGame()
     {
         nitroProgressBar?.Owner.SetActive(true);
+        if (TwoPhone is { } link)
+        {
+            // only the player who paused may resume
+            if (!link.HasPlayerPaused) return;
+            link.ResumeRace();
+            Invoke(nameof(InvokeEnableSendData), 2f);
+        }
         ResumeMyGame();
+    }
+
+    public void InvokeEnableSendData()
+    {
+        if (InGameState == EInGameState.RaceGoingOn) TwoPhone?.EnableSendData();
     }
 
     public void ResumeMyGame()
@@ -46,6 +70,11 @@ public sealed partial class UIGameSceneHUD
     public void RetartGame()
     {
         if (Mode == EGameMode.OnlineMultiplayer) return;
+        if (TwoPhone is { } link)
+        {
+            if (!link.IsHost) return;
+            link.RestartRace();
+        }
         RestartMyGame();
     }
 
@@ -88,6 +117,7 @@ public sealed partial class UIGameSceneHUD
             Time.TimeScale = currentTimeScale;
             return;
         }
+        TwoPhone?.StopRace();
         QuitMyGame();
     }
 

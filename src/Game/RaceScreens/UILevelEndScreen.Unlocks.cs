@@ -103,8 +103,9 @@ public sealed partial class UILevelEndScreen
             ShowMessageDialog("RACE STILL GOING ON", "PLEASE WAIT TILL ALL RACERS HAVE FINISHED THE RACE!");
             return;
         }
-        uiGameSceneHUD?.Owner.SetActive(true);
-        if (Mode == EGameMode.LocalMultiPlayer) uiGameSceneHUD?.RestartMyGame();
+        if (uiGameSceneHUD is null || !uiGameSceneHUD) return;
+        uiGameSceneHUD.Owner.SetActive(true);
+        if (Mode == EGameMode.LocalMultiPlayer) uiGameSceneHUD.RetartGame();
     }
 
     void RetryTheLevel()
@@ -116,8 +117,7 @@ public sealed partial class UILevelEndScreen
         scenes.LoadSceneAsync(LoadingScene.HudScene, LoadSceneMode.Additive);
     }
 
-    /// <summary>The two-phone link is not part of this build, so this phone is never the host.</summary>
-    public bool IsPlayerHost() => false;
+    public bool IsPlayerHost() => uiGameSceneHUD is not null && uiGameSceneHUD && uiGameSceneHUD.IsTwoPhoneHost;
 
     public void QuitGame()
     {
@@ -144,6 +144,7 @@ public sealed partial class UILevelEndScreen
 
     public override void Update()
     {
+        if (SaveFailureNotice.Take()) ShowMessageDialog(SaveFailureNotice.Header, SaveFailureNotice.Text);
         if (!Input.ConsumeBack()) return;
         if (dialogPanel is not null && dialogPanel.ActiveSelf) { HideDialogPanel(); return; }
         ShowDialogPanel();

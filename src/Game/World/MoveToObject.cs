@@ -122,9 +122,12 @@ public sealed class MoveToObject : Component
                 if (now >= spawnTime + 1f && target.LengthSquared() > 0.01f)
                     rotation = Quaternion.Normalize(Quaternion.Lerp(rotation, VectorMath.LookRotation(target), Math.Clamp(turnSpeed * step, 0f, 1f)));
                 runningSpeed = Mathf.SmoothDamp(runningSpeed, speed, ref vel, 0.2f, step);
-                var ahead = Vector3.Transform(VectorMath.Forward, rotation);
-                SetPose(pose.Position + ahead * runningSpeed * step, rotation, step);
-                pose = (pose.Position + ahead * runningSpeed * step, rotation);
+                var move = Vector3.Transform(VectorMath.Forward, rotation) * runningSpeed * step;
+                // Up or down the road's slope: close the height gap in step with the ground covered.
+                float level = target.Length();
+                if (level > 0.01f) move.Y = (objectToMoveTowards.Position.Y - pose.Position.Y) * MathF.Min(1f, runningSpeed * step / level);
+                SetPose(pose.Position + move, rotation, step);
+                pose = (pose.Position + move, rotation);
             }
             else if (!noHit) { runningSpeed = 0f; vel = 0f; }
         }

@@ -2,11 +2,19 @@ namespace Platform;
 
 public enum LogLevel { Debug, Info, Warning, Error }
 
-/// <summary>Engine-wide log: standard error plus an optional log file; counts errors for CI.</summary>
+/// <summary>
+/// Engine-wide log: standard error plus an optional log file (the previous run's kept as ".1"); counts
+/// errors for CI. Writing a line never throws: a full disk or a closed stream only loses lines.
+/// </summary>
 public static class Log
 {
     static readonly object Gate = new();
-    static StreamWriter? s_file;
+    static TextWriter? s_file;
+    static bool s_fileFailed;
+    static int s_consoleLost;
+
+    /// <summary>Lines standard error refused (closed or broken); counted, since they cannot be said there.</summary>
+    public static int LinesLostToStandardError => s_consoleLost;
 
     /// <summary>When false, nothing is written (the game may silence its own output); counts still run.</summary>
     public static bool Enabled { get; set; } = true;
@@ -21,23 +29,48 @@ public static class Log
     {
         lock (Gate)
         {
-            s_file?.Dispose();
+            CloseQuietly();
+            s_fileFailed = false;
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                // The log of a run that crashed is what tells why: keep it as the previous one.
+                if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
                 s_file = new StreamWriter(path, append: false) { AutoFlush = true };
             }
-            catch (Exception e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
                 s_file = null;
-                Console.Error.WriteLine($"[warn] cannot open log file {path}: {e.Message}");
+                TryConsole($"[warn] cannot open log file {path}: {e.Message}");
             }
+        }
+    }
+
+    /// <summary>Test hook: logs into a given writer as if it were the file.</summary>
+    internal static void UseWriter(TextWriter writer)
+    {
+        lock (Gate)
+        {
+            CloseQuietly();
+            s_fileFailed = false;
+            s_file = writer;
         }
     }
 
     public static void CloseFile()
     {
-        lock (Gate) { s_file?.Dispose(); s_file = null; }
+        lock (Gate) CloseQuietly();
+    }
+
+    static void CloseQuietly()
+    {
+        try { s_file?.Dispose(); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // Its last lines are lost with the disk; the file is let go all the same.
+            s_fileFailed = true;
+        }
+        s_file = null;
     }
 
     public static void ResetCounts() { ErrorCount = 0; WarningCount = 0; }
@@ -58,8 +91,26 @@ public static class Log
         string line = $"[{Prefix(level)}] {message}";
         lock (Gate)
         {
-            Console.Error.WriteLine(line);
-            s_file?.WriteLine(line);
+            TryConsole(line);
+            if (s_file is null) return;
+            try { s_file.WriteLine(line); }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+            {
+                // Said once; after that the file is left alone for the rest of the run.
+                if (!s_fileFailed) TryConsole($"[warn] the log file cannot be written ({e.Message}); logging to standard error only");
+                s_fileFailed = true;
+                CloseQuietly();
+            }
+        }
+    }
+
+    static void TryConsole(string line)
+    {
+        try { Console.Error.WriteLine(line); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            // Standard error is gone: the line still reached the file and the listeners, if any.
+            s_consoleLost++;
         }
     }
 

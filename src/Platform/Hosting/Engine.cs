@@ -20,6 +20,8 @@ public sealed class Engine
     public SceneManager Scenes { get; } = new();
     public InputState Input { get; } = new();
     public Preferences Prefs { get; }
+    /// <summary>Saves of this run that did not reach the disk, kept to be written again.</summary>
+    public SaveStatus Saves { get; } = new();
     /// <summary>Which costly drawing parts are on (the window backend measures and applies it).</summary>
     public RenderQuality Quality { get; }
     public ResourceRegistry Resources { get; } = new();
@@ -42,6 +44,7 @@ public sealed class Engine
         DataPath = DataPaths.Resolve(options.DataDir, options.GameFolder);
         Routines = new RoutineScheduler(Time);
         Invokes = new InvokeScheduler(Time);
+        AtomicFile.CleanTemporaryFiles(DataPath);
         Prefs = new Preferences(Path.Combine(DataPath, "preferences.json"));
         Quality = new RenderQuality(options.Quality, Prefs.GetString(RenderQuality.MeasuredKey, ""));
         if (options.Seed is int seed) Rng.Seed(seed);

@@ -11,6 +11,7 @@ public sealed class EngineHost : IDisposable
         Engine = new Engine(backend, options);
         Engine.MakeCurrent();
         backend.Initialize(Engine, options);
+        Net.PeerLinkSystem.StartFromOptions(Engine);
     }
 
     /// <summary>A headless engine with its own data folder (a fresh temporary one unless given).</summary>
@@ -41,8 +42,11 @@ public sealed class EngineHost : IDisposable
         return condition();
     }
 
-    /// <summary>Runs until the window closes, quit is asked, or the frame limit is reached; writes the screenshot if asked.</summary>
-    public void Run()
+    /// <summary>
+    /// Runs until the window closes, quit is asked, or the frame limit is reached; writes the screenshot
+    /// if asked (its folder made when missing). False when that screenshot could not be written.
+    /// </summary>
+    public bool Run()
     {
         var o = Engine.Options;
         int frame = 0;
@@ -52,10 +56,23 @@ public sealed class EngineHost : IDisposable
             frame++;
             if (o.Frames > 0 && frame >= o.Frames) break;
         }
-        if (o.ScreenshotPath is { Length: > 0 } shot)
+        if (o.ScreenshotPath is not { Length: > 0 } shot) return true;
+        try
         {
-            if (Engine.Backend.SaveScreenshot(shot)) Log.Info($"screenshot written to {shot}");
+            string full = Path.GetFullPath(shot);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (Engine.Backend.SaveScreenshot(full))
+            {
+                Log.Info($"screenshot written to {full}");
+                return true;
+            }
+            Log.Error($"screenshot {full} could not be written");
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"screenshot {shot} could not be written: {e.Message}");
+        }
+        return false;
     }
 
     public void Dispose()

@@ -5,18 +5,42 @@ public static class DataPaths
 {
     public static string Resolve(string? overrideDir, string gameFolder)
     {
-        string dir;
-        if (!string.IsNullOrWhiteSpace(overrideDir)) dir = Path.GetFullPath(overrideDir);
-        else
-        {
-            string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            string root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            dir = Path.Combine(root, gameFolder);
-        }
+        string dir = Locate(overrideDir, gameFolder);
         Directory.CreateDirectory(dir);
         return dir;
+    }
+
+    static string Locate(string? overrideDir, string gameFolder)
+    {
+        if (!string.IsNullOrWhiteSpace(overrideDir)) return Path.GetFullPath(overrideDir);
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, gameFolder);
+    }
+
+    /// <summary>
+    /// Why the data folder cannot hold a run's files, none when it can: it is made when missing, then a
+    /// probe file is written and removed.
+    /// </summary>
+    public static string? Problem(string? overrideDir, string gameFolder)
+    {
+        string dir = overrideDir ?? "";
+        try
+        {
+            dir = Locate(overrideDir, gameFolder);
+            if (File.Exists(dir)) return $"the data folder '{dir}' is a file";
+            Directory.CreateDirectory(dir);
+            string probe = Path.Combine(dir, ".write-test-" + Environment.ProcessId);
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"the data folder '{dir}' cannot be used: {e.Message}";
+        }
     }
 
     /// <summary>

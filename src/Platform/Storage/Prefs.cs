@@ -18,9 +18,11 @@ public static class Prefs
     public static void SetFloat(string key, float value) => S.SetFloat(key, value);
     public static void SetString(string key, string value) => S.SetString(key, value);
     public static bool HasKey(string key) => S.HasKey(key);
+    public static bool WasDropped(string key) => S.WasDropped(key);
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
-    public static void Save() => S.Save();
+    /// <summary>Writes the store to disk; false when the write failed (the values stay in memory).</summary>
+    public static bool Save() => S.Save();
 
     /// <summary>True only for a stored 1.</summary>
     public static bool GetBool(string key, bool fallback = false) => S.HasKey(key) ? S.GetInt(key) == 1 : fallback;

@@ -18,7 +18,7 @@ public sealed partial class Tween
     /// Moves to "position" (a vector, transform or object; "x", "y", "z" set single axes), or along
     /// "path" (points, a <see cref="TweenPath"/> or its name; "movetopath" starts from where the object
     /// is, default on; "orienttopath" faces along it, "lookahead" 0.05). "speed" in units a second
-    /// replaces "time"; "looktarget" keeps the object facing a point or transform.
+    /// replaces "time"; "looktarget" keeps the object facing a point or transform (on a path too, unless it orients to it).
     /// </summary>
     public static Tween MoveTo(SceneObject obj, TweenArgs args)
     {
@@ -237,7 +237,8 @@ public sealed partial class Tween
             .SetTarget(obj, channel);
         var loop = args.GetLoop("looptype", LoopType.None);
         if (loop != LoopType.None || args.Has("loops")) tween.SetLoops(args.GetInt("loops", -1), loop == LoopType.None ? LoopType.Loop : loop);
-        if (args["looktarget"] is { } look && args["path"] is null)
+        // a path that faces along itself has no look target
+        if (args["looktarget"] is { } look && !(args["path"] is not null && args.GetBool("orienttopath", false)))
             tween.OnUpdate(() =>
             {
                 if (look is Vector3 v) obj.Transform.LookAt(v);

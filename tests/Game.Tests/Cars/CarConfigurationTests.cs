@@ -30,6 +30,9 @@ public sealed class CarConfigurationTests
         { "Mustang_Boss", "x|-1|1|2|1|1|1|1|1|1|1|1|0|0|zz|0|0|ff9933|bebebe|2b2b2b|1|000000|5",
             "1|1|1|2|1|1|1|1|1|1|1|1|0|0|0|0|0|ff9933|bebebe|2b2b2b|1|000000|5" },
         { "Porsche_911_997_GT2_RS", "2|2", "2|2|1|1|1|1|1|1|1|1|1|1|0|0|0|0|0|009999|cc3333|320000|1|ff0000|3" },
+        // upgrade levels run from 0 to the top level
+        { "Mustang_Boss", "1|1|1|1|1|1|1|1|1|1|1|1|5|99|2147483647|-1|6|ff9933|bebebe|2b2b2b|1|000000|3",
+            "1|1|1|1|1|1|1|1|1|1|1|1|5|0|0|0|0|ff9933|bebebe|2b2b2b|1|000000|3" },
     };
 
     [Theory, MemberData(nameof(Malformed))]

@@ -15,6 +15,14 @@ internal static class CoreHost
         return host;
     }
 
+    /// <summary>A start as the game makes it: the lasting services (seeding, first launch, a cut-short change finished).</summary>
+    public static EngineHost StartGame(string dataDir)
+    {
+        var host = Create(dataDir);
+        host.Start(GameSetup.BootstrapScene);
+        return host;
+    }
+
     /// <summary>Starts a scene holding one object with the given components (their Awake runs during the build).</summary>
     public static SceneObject StartWith(EngineHost host, Action<SceneObject> build)
     {

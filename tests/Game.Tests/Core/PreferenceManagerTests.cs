@@ -80,10 +80,11 @@ public sealed class PreferenceManagerTests
     [InlineData(0L)]
     [InlineData(2147483648L)]
     [InlineData(1L << 40)]
-    [InlineData(-1L)]
     [InlineData(long.MaxValue)]
     [InlineData(4294967295L)]
-    public void BankBalanceSurvivesTheTwoHalvesAndAReload(long balance)
+    [InlineData(-1L, 0L)]
+    [InlineData(long.MinValue, 0L)]
+    public void BankBalanceSurvivesTheTwoHalvesAndAReload(long balance, long? reads = null)
     {
         using var dir = new TempFolder();
         using (var host = CoreHost.Create(dir.Path))
@@ -92,7 +93,63 @@ public sealed class PreferenceManagerTests
             Prefs.Save();
         }
         using var again = CoreHost.Create(dir.Path);
-        Assert.Equal(balance, PreferenceManager.bankBalance);
+        // Halves survive as stored; a negative balance is no cash the player can have.
+        Assert.Equal(balance, Prefs.GetLong("bankBalance"));
+        Assert.Equal(reads ?? balance, PreferenceManager.bankBalance);
+    }
+
+    [Theory]
+    [InlineData("2300", 2300L)]
+    [InlineData("4294967295", 4294967295L)]
+    [InlineData("lots", 0L)]
+    public void CashStoredAsTextIsReadAndStoredBackAsANumber(string text, long cash)
+    {
+        using var dir = new TempFolder();
+        using (var host = CoreHost.Create(dir.Path))
+        {
+            Prefs.SetString("bankBalance_lowBits", text);
+            Prefs.SetInt("bankBalance_highBits", 0);
+            Prefs.Save();
+        }
+        using (var host = CoreHost.Create(dir.Path))
+        {
+            Assert.Equal(cash, PreferenceManager.bankBalance);
+            PreferenceManager.AddCash(100);
+            Prefs.Save();
+        }
+        using var again = CoreHost.Create(dir.Path);
+        Assert.Equal(cash + 100, PreferenceManager.bankBalance);
+    }
+
+    [Theory]
+    [InlineData("NoSuchCar", "BMW_M3_E92_Coupe")]
+    [InlineData("", "BMW_M3_E92_Coupe")]
+    [InlineData("Audi_R8_GT_Spyder", "Audi_R8_GT_Spyder")]
+    public void ASelectedCarTheGameLacksFallsBackToARealCar(string stored, string selected)
+    {
+        using var dir = new TempFolder();
+        using (var host = CoreHost.Create(dir.Path))
+        {
+            CoreHost.StartWith(host, o => o.AddComponent<PreferenceManager>());
+            PreferenceManager.SelectedCar = stored;
+            Prefs.Save();
+        }
+        using var again = CoreHost.Create(dir.Path);
+        CoreHost.StartWith(again, o => o.AddComponent<PreferenceManager>());
+        Assert.Equal(selected, PreferenceManager.SelectedCar);
+        Assert.Equal(selected, new Preferences(again.Engine.Prefs.FilePath).GetString("SelectedCar"));
+    }
+
+    [Theory]
+    [InlineData(1000L, 500L, 1500L)]
+    [InlineData(long.MaxValue - 10, 500L, long.MaxValue)]
+    [InlineData(100L, -500L, 0L)]
+    public void CashNeverLeavesItsRange(long start, long add, long expected)
+    {
+        using var host = CoreHost.Create();
+        PreferenceManager.bankBalance = start;
+        PreferenceManager.AddCash(add);
+        Assert.Equal(expected, PreferenceManager.bankBalance);
     }
 
     [Theory]

@@ -132,12 +132,12 @@ public sealed class CarSelectionTests
             {
                 // as if the process died right after the payment was saved
                 PreferenceManager.bankBalance = 100;
-                Prefs.SetString(CarSelection.PendingPurchaseKey, Second);
+                Prefs.SetString(PendingChanges.CarPurchaseKey, Second);
                 Prefs.Save();
             }
             using var again = new GarageHost(dir);
             Assert.True(again.Carousel.playerCarCollectionInfo!.GetCarPurchaseState(Second));
-            Assert.False(Prefs.HasKey(CarSelection.PendingPurchaseKey));
+            Assert.False(Prefs.HasKey(PendingChanges.CarPurchaseKey));
             Assert.Equal(100, PreferenceManager.bankBalance);
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }

@@ -57,6 +57,18 @@ public class HeadlessRaceTests
         if (ok) Assert.Equal((chapter, level), (c, l));
     }
 
+    [Theory]
+    [InlineData("--race 2:5", null)]
+    [InlineData("--race 2", RaceRun.FlagError)]
+    [InlineData("--race", RaceRun.FlagError)]
+    [InlineData("--race --autopilot", RaceRun.FlagError)]
+    public void The_race_flag_is_checked_with_the_command_line(string line, string? error)
+    {
+        var o = EngineOptions.Parse(line.Split(' '), GameSetup.Flags, out string? e);
+        Assert.Equal(error, e);
+        if (error is null) Assert.Equal(new[] { RaceRun.Flag, "2:5" }, o.Extra);
+    }
+
     [Fact]
     public void A_race_outside_the_career_fails_with_the_reason()
     {

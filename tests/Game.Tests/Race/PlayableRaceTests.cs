@@ -59,26 +59,31 @@ public class PlayableRaceTests
             var driver = new KeyDriver(rm);
             while (!rm.IsRaceStarted) host.Step(1);
             var (playerStart, opponentStart) = (player.Position, opponent.Position);
+            float opponentLeftAtStart = rm.RegisteredRacers.First(r => !r.IsPlayer).RacerDistance;
             var forward = player.Forward;
             float raceStart = Time.TimeSinceStart;
             var body = player.Owner.GetComponent<Rigidbody>()!;
             // The first corner, on a held key: no spin, and the car comes out moving along the next street.
-            var corner = Race_Manager.GetChildTransforms(rm.Waypoints!.Transform)[7];
+            var wps = Race_Manager.GetChildTransforms(rm.Waypoints!.Transform);
+            int c = Enumerable.Range(1, wps.Length - 2).First(k => MathF.Abs(VectorMath.SignedAngle(
+                KeyDriver.Flat(wps[k].Position - wps[k - 1].Position), KeyDriver.Flat(wps[k + 1].Position - wps[k].Position), VectorMath.Up)) > 45f);
+            var corner = wps[c];
             float worstYaw = 0f;
-            while (driver.Next <= 8 && Time.TimeSinceStart - raceStart < 40f)
+            while (driver.Next <= c + 1 && Time.TimeSinceStart - raceStart < 40f)
             {
                 driver.Drive(player); host.Step(1);
                 if (KeyDriver.Flat(player.Position - corner.Position).Length() < 30f) worstYaw = MathF.Max(worstYaw, MathF.Abs(body.AngularVelocity.Y));
             }
             Assert.True(worstYaw < 2f, $"yaw rate {worstYaw} rad/s in the first corner");
-            var street = Vector3.Normalize(KeyDriver.Flat(Race_Manager.GetChildTransforms(rm.Waypoints!.Transform)[8].Position - corner.Position));
+            var street = Vector3.Normalize(KeyDriver.Flat(wps[c + 1].Position - corner.Position));
             Assert.True(Vector3.Dot(body.Velocity, street) > 5f, $"leaving the corner at {body.Velocity} along {street}");
             Assert.True(Vector3.Dot(player.Forward, street) > 0.8f, $"facing {player.Forward} out of the corner");
 
             Assert.True(Vector3.Dot(corner.Position - playerStart, forward) > 30f, "the first corner lies ahead of the grid");
             Assert.True(Vector3.Distance(opponent.Position, opponentStart) > 30f, $"opponent at {opponent.Position}");
             var opponentDetail = rm.RegisteredRacers.First(r => !r.IsPlayer);
-            Assert.True(opponentDetail.RacerDistance > 30f || opponentDetail.RacerFinished, $"opponent progress {opponentDetail.RacerDistance}");
+            Assert.True(opponentDetail.RacerFinished || opponentDetail.RacerDistance < opponentLeftAtStart - 30f,
+                $"opponent has {opponentDetail.RacerDistance} m left of {opponentLeftAtStart}");
 
             for (int f = 0; f < 6000 && !rm.IsRaceFinished; f++) { driver.Drive(player); host.Step(1); }
             Assert.True(rm.IsRaceFinished, $"player at {player.Position}");

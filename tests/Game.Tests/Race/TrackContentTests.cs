@@ -32,7 +32,7 @@ public class TrackContentTests
                 Assert.False(t!.Owner.ActiveSelf, $"Race{level}/{part} is on before the race is chosen");
             }
             var rm = group!.Transform.Find("_RaceManager")!.GetComponent<Race_Manager>()!;
-            Assert.Equal(ProgressionRaceTypes.Default(level), rm.RaceType);
+            Assert.Equal(ProgressionRaces.Default(level), rm.RaceType);
             Assert.True(rm.StopRaceOnPlayerFinish);
             foreach (var container in new[] { rm.Waypoints!, rm.SpawnPoints!, rm.CheckPoints! })
             {
@@ -65,7 +65,7 @@ public class TrackContentTests
         Assert.Single(SceneObject.FindObjectsOfType<Race_Manager>());
         Assert.True(rm.IsRaceReady);
         Assert.True(rm.RaceLength > 200f);
-        Assert.Equal(51, rm.DistanceMeasurementObjects.Length);
+        Assert.Equal(Math.Max(50, Race_Manager.GetChildTransforms(rm.Waypoints!.Transform).Length) + 1, rm.DistanceMeasurementObjects.Length);
         Assert.NotNull(SceneObject.FindWithTag("FinishCamPos"));
         Assert.Equal(1.5f, Time.TimeScale);
         Assert.True(Camera.Main!.GetComponent<Race_Camera>() is not null);

@@ -129,4 +129,39 @@ public sealed class LevelEndRewardTests
         f.Host.Step(2);
         Assert.Equal(1500, PreferenceManager.bankBalance);
     }
+    [Theory]
+    [InlineData("-800", "-5", 0, 0)]
+    [InlineData("\"800\"", "\"5\"", 800, 5)]
+    public void ANegativeRewardPaysNothingAndATextOneStillPays(string cash, string respect, int paid, int gained)
+    {
+        using var host = CoreHost.Create();
+        var m = Open(host);
+        var race = m.Progression.JProgressionInfo!["Race1"]!.AsObject();
+        race["cash"] = JsonNode.Parse(cash);
+        race["respect"] = JsonNode.Parse(respect);
+        var r = LevelEndRewards.Pay(new object(), 1, 1, m.Progression, m.Catalogue, m.Collection);
+        Assert.Equal((paid, gained), (r.Cash, r.Respect));
+        Assert.Equal(1000 + paid, PreferenceManager.bankBalance);
+        Assert.Equal(gained, PreferenceManager.respect);
+    }
+
+    [Fact]
+    public void ALevelEndWhoseSaveFailsSaysSoOnItsOwnDialog()
+    {
+        using var f = new HudFixture();
+        PreferenceManager.selectedLevel = 1;
+        var me = new Racer_Detail { RacerName = "Me", IsPlayer = true, RacerFinished = true, RacerStanding = 1, RacerTotalTime = 83.2f };
+        f.Race.RegisteredRacers.Add(me);
+        f.Race.RacePlayers = 1;
+        AtomicFile.BeforeRename = _ => throw new IOException("No space left on device");
+        try
+        {
+            f.Host.Engine.Scenes.LoadScene(Race_Manager.LevelEndScene, LoadSceneMode.Additive);
+            f.Host.Step(3);
+            var screen = SceneObject.FindObjectOfType<UILevelEndScreen>()!;
+            Assert.True(screen.dialogPanel!.ActiveSelf);
+            Assert.Equal(SaveFailureNotice.Header, screen.dialogManger!.headerLabel!.Text);
+        }
+        finally { AtomicFile.BeforeRename = null; }
+    }
 }

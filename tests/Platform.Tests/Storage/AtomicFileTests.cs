@@ -32,6 +32,28 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
+    public void AFailedWriteLeavesNoTemporaryFileAndTheNextStartClearsACrashedOne()
+    {
+        string path = Path.Combine(_dir, "save.json");
+        AtomicFile.BeforeRename = _ => throw new IOException("No space left on device");
+        Assert.Throws<IOException>(() => AtomicFile.WriteAllText(path, "lost"));
+        Assert.Empty(Directory.GetFiles(_dir, ".*"));
+
+        AtomicFile.BeforeRename = _ => throw new SimulatedCrash();
+        Assert.Throws<SimulatedCrash>(() => AtomicFile.WriteAllText(path, "cut short"));
+        AtomicFile.BeforeRename = null;
+        File.WriteAllText(Path.Combine(_dir, ".hidden"), "mine");
+        File.WriteAllText(Path.Combine(_dir, "notes.tmp"), "mine");
+        Assert.Single(Directory.GetFiles(_dir, ".save.json.*.tmp"));
+
+        using (var host = EngineHost.CreateHeadless(_dir)) { }
+        Assert.Empty(Directory.GetFiles(_dir, ".save.json.*.tmp"));
+        Assert.True(File.Exists(Path.Combine(_dir, ".hidden")));
+        Assert.True(File.Exists(Path.Combine(_dir, "notes.tmp")));
+        Assert.False(File.Exists(path));
+    }
+
+    [Fact]
     public void PreferencesSaveThatCrashesKeepsThePreviousStore()
     {
         using var host = EngineHost.CreateHeadless(_dir);

@@ -53,28 +53,72 @@ public sealed class PreferencesTests : IDisposable
     [Theory]
     [InlineData("{ \"Cash\": { \"type\": \"int\", \"value\": 5 ")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{ \"Cash\": { \"type\": \"int\", \"value\": \"lots\" } }")]
-    [InlineData("{ \"Cash\": { \"type\": \"int\", \"value\": 99999999999 } }")]
-    [InlineData("{ \"Cash\": { \"type\": \"money\", \"value\": 5 } }")]
-    [InlineData("{ \"Cash\": 5 }")]
+    [InlineData("")]
     [InlineData("\u0000\u0001garbage")]
-    public void CorruptFileIsKeptAsideAndTheGameStartsFromDefaults(string content)
+    public void UnreadableFileIsKeptAsideAndItsLastGoodCopyRestored(string content)
     {
-        Directory.CreateDirectory(_dir);
+        using (var host = EngineHost.CreateHeadless(_dir))
+        {
+            Prefs.SetInt("Cash", 2300);
+            Prefs.SetString("SelectedCar", "Audi");
+        }
+        // The next start reads the store whole and keeps it as the last good copy.
+        using (var host = EngineHost.CreateHeadless(_dir)) Assert.Equal(2300, Prefs.GetInt("Cash"));
         File.WriteAllText(FilePath, content);
         using var log = new LogCapture();
 
         using (var host = EngineHost.CreateHeadless(_dir))
         {
-            Assert.False(Prefs.HasKey("Cash"));
-            Assert.True(log.Has(LogLevel.Error, "preferences"));
+            Assert.Equal(2300, Prefs.GetInt("Cash"));
+            Assert.Equal("Audi", Prefs.GetString("SelectedCar"));
+            Assert.True(log.Has(LogLevel.Error, "last good copy"));
             var aside = Assert.Single(Directory.GetFiles(_dir, "preferences.json.corrupt-*"));
             Assert.Equal(content, File.ReadAllText(aside));
-            Prefs.SetInt("Cash", 10);
-            host.Step(2);
+            // Back on disk before any save, so a crash now loses nothing.
+            Assert.Contains("2300", File.ReadAllText(FilePath));
         }
-        using (var host = EngineHost.CreateHeadless(_dir))
-            Assert.Equal(10, Prefs.GetInt("Cash"));
+        using (var host = EngineHost.CreateHeadless(_dir)) Assert.Equal(2300, Prefs.GetInt("Cash"));
+    }
+
+    [Fact]
+    public void UnreadableFileWithoutAGoodCopyStartsFromDefaults()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, "{ broken");
+        using var log = new LogCapture();
+        using var host = EngineHost.CreateHeadless(_dir);
+        Assert.Empty(host.Engine.Prefs.Keys);
+        Assert.True(log.Has(LogLevel.Error, "no good copy"));
+        Assert.Single(Directory.GetFiles(_dir, "preferences.json.corrupt-*"));
+    }
+
+    [Theory]
+    [InlineData("{ \"type\": \"int\", \"value\": 1e20 }")]
+    [InlineData("{ \"type\": \"int\", \"value\": 99999999999 }")]
+    [InlineData("{ \"type\": \"int\", \"value\": \"lots\" }")]
+    [InlineData("{ \"type\": \"float\", \"value\": \"NaN\" }")]
+    [InlineData("{ \"type\": \"float\", \"value\": 1e300 }")]
+    [InlineData("{ \"type\": \"money\", \"value\": 5 }")]
+    [InlineData("{ \"type\": \"string\", \"value\": 5 }")]
+    [InlineData("{ \"value\": 5 }")]
+    [InlineData("5")]
+    [InlineData("null")]
+    public void AnUnreadableEntryDropsThatEntryAlone(string entry)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, "{ \"Cash_lowBits\": { \"type\": \"int\", \"value\": \"2300\" }, \"Bad\": " + entry +
+            ", \"playerName\": { \"type\": \"string\", \"value\": \"ACE\" } }");
+        using var log = new LogCapture();
+        using var host = EngineHost.CreateHeadless(_dir);
+
+        // An int written as text still reads.
+        Assert.Equal(2300, Prefs.GetInt("Cash_lowBits"));
+        Assert.Equal("ACE", Prefs.GetString("playerName"));
+        Assert.False(Prefs.HasKey("Bad"));
+        Assert.Equal(1, log.Count(LogLevel.Warning));
+        Assert.True(log.Has(LogLevel.Warning, "'Bad'"));
+        Assert.Equal(0, log.Count(LogLevel.Error));
+        Assert.Empty(Directory.GetFiles(_dir, "preferences.json.corrupt-*"));
     }
 
     [Fact]

@@ -71,6 +71,19 @@ public sealed class ObjectTweenTests : IDisposable
     }
 
     [Fact]
+    public void APathMoveWithALookTargetKeepsFacingItAllTheWay()
+    {
+        var target = new Vector3(0, 0, 20);
+        Tween.MoveTo(_cam, TweenArgs.Of("path", new[] { new Vector3(-10, 0, 0), new Vector3(10, 5, 0) }, "time", 1f,
+            "easetype", EaseType.Linear, "looktarget", target));
+        foreach (int frames in new[] { 1, 30, 40 })
+        {
+            _host.Step(frames);
+            Assert.Equal(1f, Vector3.Dot(_cam.Transform.Forward, Vector3.Normalize(target - _cam.Transform.Position)), 3);
+        }
+    }
+
+    [Fact]
     public void UnknownEventAndUnknownCallbackWarnAndDoNothing()
     {
         using var log = new LogCapture();

@@ -1,6 +1,7 @@
 using Game.Core;
 using System.Numerics;
 using Game.Cars;
+using Game.Physics;
 using Platform;
 
 namespace Game.Content.Cars;
@@ -12,6 +13,9 @@ namespace Game.Content.Cars;
 /// </summary>
 public static class CarContent
 {
+    /// <summary>The skid-mark strip every race scene lays its cars' marks into.</summary>
+    public const string SkidmarksPath = "Skidmarks";
+
     sealed class CarKit
     {
         public required CarBodyBuilder.Meshes Meshes;
@@ -45,9 +49,24 @@ public static class CarContent
         }
     }
 
+    /// <summary>The body mesh of a car, for pictures of its parts.</summary>
+    public static Mesh? BodyMesh(string carId) => CarShapes.All.FirstOrDefault(s => s.CarId == carId) is { } shape ? Kit(shape).Meshes.Body : null;
+
+    /// <summary>Part <paramref name="item"/> of a kind as made for a car, in car space.</summary>
+    public static Mesh? PartMesh(string carId, ECarParts kind, int item) =>
+        CarShapes.All.FirstOrDefault(s => s.CarId == carId) is { } shape ? Kit(shape).Parts.Build(kind, item) : null;
+
+    public static Mesh? SharedRim(int item) => item is >= 1 and <= WheelMeshBuilder.RimDesigns ? RimMesh(item) : null;
+
     public static void Register(Engine engine)
     {
         var res = engine.Resources;
+        res.RegisterTemplate(SkidmarksPath, () =>
+        {
+            var marks = new SceneObject("Skidmarks");
+            marks.AddComponent<Skidmarks>();
+            return marks;
+        });
         CarGameHooks.DrawNumberPlate = CarTextures.NumberPlate;
         CarControllerSetup.Install();
         foreach (var shape in CarShapes.All)
@@ -55,7 +74,7 @@ public static class CarContent
             var s = shape;
             res.RegisterTemplate(CarPartPaths.Template(s.CarId)!, () => BuildCar(s));
             foreach (var kind in CarPartPaths.BodyKitKinds)
-                for (int item = 1; item <= CarPartBuilder.ItemsPerKind; item++)
+                for (int item = 1; item <= CarPartBuilder.ItemsOf(kind); item++)
                 {
                     var (k, n) = (kind, item);
                     res.RegisterTemplate(CarPartPaths.Part(s.CarId, k, n)!, () => BuildPart(s, k, n));

@@ -12,6 +12,10 @@ namespace Game.Content.Cars;
 public sealed class CarPartBuilder
 {
     public const int ItemsPerKind = 4;
+    public const int Spoilers = 6;
+
+    /// <summary>Designs of a kind: four of each, six spoilers.</summary>
+    public static int ItemsOf(ECarParts kind) => kind == ECarParts.Spoiler ? Spoilers : ItemsPerKind;
 
     public static readonly ECarParts[] Kinds =
     {
@@ -30,7 +34,7 @@ public sealed class CarPartBuilder
     /// <summary>The mesh of part <paramref name="item"/> of a kind; null for a kind or number that does not exist.</summary>
     public Mesh? Build(ECarParts kind, int item)
     {
-        if (item < 1 || item > ItemsPerKind) return null;
+        if (item < 1 || item > ItemsOf(kind)) return null;
         var b = new CarMeshBuilder();
         switch (kind)
         {
@@ -102,6 +106,14 @@ public sealed class CarPartBuilder
                 break;
             case 3: // low wing on two posts
                 Wing(b, z + 0.1f, deck, w * 1.6f, 0.16f, 0.28f, endPlates: false);
+                break;
+            case 5: // high wing with a second element above
+                Wing(b, z + 0.14f, deck, w * 1.8f, 0.36f, 0.3f, endPlates: true);
+                b.Box(new Vector3(0, deck + 0.46f, z + 0.06f), new Vector3(w * 1.7f, 0.03f, 0.14f), VectorMath.AngleAxis(-18f, VectorMath.Right));
+                break;
+            case 6: // wide ducktail with a gurney lip
+                b.Box(new Vector3(0, deck + 0.06f, z + 0.05f), new Vector3(w * 1.9f, 0.1f, 0.3f), VectorMath.AngleAxis(-16f, VectorMath.Right));
+                b.Box(new Vector3(0, deck + 0.13f, z - 0.08f), new Vector3(w * 1.85f, 0.05f, 0.03f));
                 break;
             default: // tall wing with end plates
                 Wing(b, z + 0.16f, deck, w * 1.85f, 0.3f, 0.34f, endPlates: true);

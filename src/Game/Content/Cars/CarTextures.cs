@@ -8,7 +8,7 @@ namespace Game.Content.Cars;
 /// </summary>
 public static class CarTextures
 {
-    public const int DesignsPerFamily = 4;
+    public const int DesignsPerFamily = 5;
 
     public static readonly string[] Families = { "Flames", "Tribal", "Stripes", "Unique", "Hot" };
     public static readonly string[] Prefixes = { "VinylF_", "VinylT_", "VinylS_", "VinylU_", "VinylH_" };
@@ -86,7 +86,8 @@ public static class CarTextures
         1 => MathF.Abs(u - 0.44f) < 0.035f || MathF.Abs(u - 0.56f) < 0.035f,
         2 => MathF.Abs(u - 0.5f) < 0.08f,
         3 => MathF.Abs(u - 0.5f) < 0.02f || MathF.Abs(u - 0.42f) < 0.015f || MathF.Abs(u - 0.58f) < 0.015f,
-        _ => MathF.Abs(u - 0.4f) < 0.04f,
+        4 => MathF.Abs(u - 0.4f) < 0.04f,
+        _ => MathF.Abs(u - 0.5f) < 0.12f && MathF.Abs(u - 0.5f) > 0.06f,
     };
 
     static bool Unique(float u, float v, int item)
@@ -107,6 +108,12 @@ public static class CarTextures
                 float cu = (MathF.Floor(u * 10) + 0.5f) / 10f, cv = (MathF.Floor(v * 12) + 0.5f) / 12f;
                 float rad = 0.008f + 0.025f * u;
                 return u > 0.05f && v > 0.32f && v < 0.6f && MathF.Sqrt((u - cu) * (u - cu) * 2.25f + (v - cv) * (v - cv)) < rad;
+            }
+            case 5: // twin arrows toward the nose
+            {
+                float tip = MathF.Abs(v - 0.46f) * 1.4f;
+                float a = (u * 3f - tip) % 1f;
+                return u > 0.08f && u < 0.92f && MathF.Abs(v - 0.46f) < 0.12f && a > 0.55f && a < 0.75f;
             }
             default: // lightning bolt
             {
@@ -134,6 +141,7 @@ public static class CarTextures
             1 => (new Color(1f, 0.95f, 0.2f), new Color(0.9f, 0.1f, 0f)),
             2 => (new Color(0.6f, 0.95f, 1f), new Color(0.1f, 0.2f, 0.9f)),
             3 => (new Color(0.7f, 1f, 0.4f), new Color(0.1f, 0.5f, 0.1f)),
+            5 => (new Color(1f, 1f, 1f), new Color(0.95f, 0.45f, 0f)),
             _ => (new Color(1f, 0.6f, 1f), new Color(0.5f, 0f, 0.6f)),
         };
         return Color.Lerp(a, b, 1f - u);

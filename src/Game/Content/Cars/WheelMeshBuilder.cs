@@ -9,7 +9,7 @@ namespace Game.Content.Cars;
 /// </summary>
 public static class WheelMeshBuilder
 {
-    public const int RimDesigns = 6;
+    public const int RimDesigns = 8;
 
     /// <summary>Spoke count, spoke width, spoke twist in degrees, hub radius (fraction), dish depth.</summary>
     static readonly (int spokes, float width, float twist, float hub, float dish)[] Designs =
@@ -20,6 +20,8 @@ public static class WheelMeshBuilder
         (6, 0.05f, 0f, 0.25f, 0.06f),
         (3, 0.1f, 25f, 0.3f, 0.02f),
         (8, 0.05f, 0f, 0.45f, 0.07f),
+        (7, 0.04f, -18f, 0.2f, 0.04f),
+        (16, 0.018f, 0f, 0.16f, 0.03f),
     };
 
     public static Mesh Tyre(float radius, float width)

@@ -29,24 +29,7 @@ public static class GarageCarSelectionLayout
         carousel.carModelSprite.Pivot = new(0, 0.5f);
         carousel.carModelSprite.Depth = 4;
 
-        var statsWindow = GarageUI.Sprite(s, "Stats", "Panel", UIAnchor.TopLeft, new(210, 300), new(380, 190), sliced: true);
-        statsWindow.Depth = 2;
-        carousel.carStatsWindow = statsWindow.Owner;
-        var bars = statsWindow.Owner.AddComponent<CarStatsBars>();
-        bars.stats = stats;
-        (string name, float y)[] rows = { ("TOP SPEED", -55), ("ACCELERATION", 0), ("HANDLING", 55) };
-        var fills = new UISprite[3];
-        for (int i = 0; i < rows.Length; i++)
-        {
-            GarageUI.Label(statsWindow.Owner, rows[i].name, rows[i].name, UIAnchor.Left, new(90, rows[i].y - 14), new(160, 24), 18, TextAlign.Left);
-            var track = GarageUI.Sprite(statsWindow.Owner, rows[i].name + "Track", "White", UIAnchor.Left, new(20 + 147, rows[i].y + 10), new(294, 12), new Color(0.2f, 0.22f, 0.28f));
-            track.Depth = 3;
-            var fill = GarageUI.Sprite(statsWindow.Owner, rows[i].name + "Bar", "White", UIAnchor.Left, new(20, rows[i].y + 10), new(0, 12), GarageUI.Accent);
-            fill.Pivot = new(0, 0.5f);
-            fill.Depth = 4;
-            fills[i] = fill;
-        }
-        (bars.topSpeed, bars.acceleration, bars.handling) = (fills[0], fills[1], fills[2]);
+        carousel.carStatsWindow = GarageStatsWindow.Build(s, stats, new(210, 300));
 
         carousel.carPrice = GarageUI.Label(s, "Price", "", UIAnchor.BottomRight, new(-200, -210), new(300, 50), 40);
         carousel.carPrice.Color = GarageUI.Accent;

@@ -14,6 +14,7 @@ public static class GarageContent
         engine.Resources.RegisterTemplate(StorePanelTemplate.Path, StorePanelTemplate.Build);
         engine.Resources.RegisterTemplate(GarageTiles.ChapterTilePath, GarageTiles.Chapter);
         engine.Resources.RegisterTemplate(GarageTiles.LevelTilePath, GarageTiles.Level);
+        engine.Resources.RegisterTemplate(GarageTiles.CarItemTilePath, GarageTiles.CarItem);
         engine.Scenes.Register(GarageScene.Name, GarageScene.Build);
     }
 }

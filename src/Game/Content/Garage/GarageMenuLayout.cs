@@ -4,7 +4,7 @@ using Platform;
 
 namespace Game.Content.Garage;
 
-/// <summary>The main menu, the top bar and the customisation screen's frame.</summary>
+/// <summary>The main menu and the top bar.</summary>
 public static class GarageMenuLayout
 {
     public static SceneObject MainMenu(SceneObject root)
@@ -17,7 +17,8 @@ public static class GarageMenuLayout
         GarageUI.Label(o, "Subtitle", "TEN CARS. SIXTY RACES. ONE CITY.", UIAnchor.TopLeft, new(330, 175), new(560, 40), 24);
         GarageUI.Button(o, "SinglePlayer", "SINGLE PLAYER", UIAnchor.Left, new(240, -40), new(380, 78), o, nameof(UIMainMenu.LoadSinglePLayer), new Color(0.85f, 0.5f, 0.08f), 32);
         var multi = GarageUI.Button(o, "MultiPlayer", "TWO PLAYERS", UIAnchor.Left, new(240, 55), new(380, 66), o, nameof(UIMainMenu.LoadMultiPlayer), GarageUI.Blue);
-        multi.IsEnabled = false;
+        // two players need a peer link to find each other; without one the button stays off
+        multi.IsEnabled = Multiplayer.BluetoothManager.SharedInstance is { Link: not null };
         GarageUI.Button(o, "Options", "OPTIONS", UIAnchor.Left, new(240, 140), new(380, 66), o, nameof(UIMainMenu.OpenOptions), GarageUI.Blue);
         GarageUI.Button(o, "Quit", "QUIT", UIAnchor.Left, new(240, 225), new(380, 66), o, nameof(UIMainMenu.QuitGame), GarageUI.Dark);
         _ = menu;
@@ -46,17 +47,5 @@ public static class GarageMenuLayout
         // stays active so it can follow the menu state; it hides itself in the main menu
         _ = ui;
         return top;
-    }
-
-    /// <summary>The customisation screen's frame; its rows of parts are built with the customisation screen.</summary>
-    public static SceneObject Customisation(SceneObject root, SceneObject manager)
-    {
-        var panel = GarageUI.Panel(root, "CarCustomization", 10);
-        var o = panel.Owner;
-        GarageUI.Label(o, "Title", "CUSTOMISE", UIAnchor.TopLeft, new(200, 130), new(360, 60), 44).Color = GarageUI.Accent;
-        GarageUI.Label(o, "Hint", "PAINT, PARTS AND UPGRADES", UIAnchor.TopLeft, new(220, 180), new(400, 40), 22);
-        GarageUI.Button(o, "Done", "DONE", UIAnchor.BottomRight, new(-130, -60), new(200, 70), manager, nameof(UIManager.BackToCarSelection), new Color(0.2f, 0.65f, 0.3f));
-        o.SetActive(false);
-        return o;
     }
 }

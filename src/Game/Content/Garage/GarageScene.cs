@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Cars;
+using Game.Core;
 using Game.Garage;
 using Game.Garage.Menus;
 using Platform;
@@ -16,7 +17,7 @@ public static class GarageScene
 
     public static void Build(Scene scene)
     {
-        var cam = GarageShowroom.Build(out var spot);
+        var cam = GarageShowroom.Build(out var spot, out var partCameras);
         CarManager.Ensure();
 
         var rootObject = new SceneObject("UI Root");
@@ -31,10 +32,17 @@ public static class GarageScene
         ui.uiTopUIPanel = GarageMenuLayout.TopBar(rootObject, ui);
         ui.chapterSelection = GarageStripLayout.Chapters(rootObject);
         (ui.levelSelection, ui.levelSelectNextButton) = GarageStripLayout.Levels(rootObject);
-        ui.carCustomization = GarageMenuLayout.Customisation(rootObject, ui.Owner);
+        ui.multiPlayerPanel = LobbyLayout.ModePanel(rootObject);
+        ui.localMultiPlayerPanel = LobbyLayout.Lobby(rootObject);
 
         var stats = new SceneObject("CarStats").AddComponent<CarStats>();
         ui.carStats = stats;
+        var purchases = new SceneObject("PurchaseManager").AddComponent<PurchaseManager>();
+        var customisation = GarageCustomiseLayout.Build(rootObject, ui.Owner, stats, partCameras, purchases);
+        ui.carCustomization = customisation.Owner;
+        GarageColorPickerLayout.Build(ui.carCustomization);
+        ui.carPaintSmoke = GaragePaintSmoke.Build();
+        ui.customisationScreen = customisation;
         var carousel = GarageCarSelectionLayout.Build(rootObject, spot, stats, ui.Owner);
         ui.carSelection = carousel.Transform.Find("CarSelectionPanel")?.Owner;
         ui.carSelectionScreen = carousel;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Garage.Customise;
 using Platform;
 
 namespace Game.Content.Garage;
@@ -33,7 +34,7 @@ public static class GarageShowroom
     public static IEnumerable<string> MoveNames => Moves.Select(m => m.name);
 
     /// <summary>The room, its lights, the spot marker and the camera; returns the camera object.</summary>
-    public static SceneObject Build(out SceneObject spawnPosition)
+    public static SceneObject Build(out SceneObject spawnPosition, out BodyPartCameraManager partCameras)
     {
         RenderSettings.AmbientLight = new Color(0.34f, 0.36f, 0.42f);
         RenderSettings.Fog = false;
@@ -50,8 +51,10 @@ public static class GarageShowroom
         camera.FarClip = 200f;
         cam.Transform.Position = MainMenuView;
         cam.Transform.LookAt(LookAt);
-        // paths carry the camera; this keeps it facing the car all the way
-        cam.AddComponent<Game.Garage.GarageCameraAim>().target = LookAt;
+        var aim = cam.AddComponent<Game.Garage.GarageCameraAim>();
+        aim.target = LookAt;
+        partCameras = PartViews(cam, spawnPosition.Transform.LocalRotation);
+        aim.preview = partCameras;
         foreach (var (name, from, via, to) in Moves)
         {
             var path = new SceneObject(name + "Path").AddComponent<TweenPath>();
@@ -60,9 +63,51 @@ public static class GarageShowroom
             var move = cam.AddComponent<TweenEvent>();
             move.EventName = name;
             move.Kind = TweenKind.MoveTo;
-            move.Args = TweenArgs.Of("path", path.PathName, "time", MoveTime, "easetype", EaseType.EaseInOutSine, "ignoretimescale", true);
+            move.Args = TweenArgs.Of("path", path.PathName, "time", MoveTime, "easetype", EaseType.EaseInOutSine, "ignoretimescale", true, "looktarget", LookAt);
         }
         return cam;
+    }
+
+    /// <summary>
+    /// Camera position and look point for each body part, in the car's own space (nose +z, left −x, the
+    /// side the camera sees). Each look point sits under its part, so the part shows above the tile rows.
+    /// </summary>
+    public static readonly (EBodyPartCam cam, Vector3 eye, Vector3 look)[] PartViewpoints =
+    {
+        (EBodyPartCam.Rim, new(-4f, 1.1f, 2.9f), new(-0.9f, -0.1f, 1.3f)),
+        (EBodyPartCam.RoofScoop, new(-3f, 3.6f, -2.4f), new(0f, 0.8f, -0.2f)),
+        (EBodyPartCam.SideSkirt, new(-4.8f, 1.2f, 0.4f), new(-0.9f, -0.2f, 0f)),
+        (EBodyPartCam.Spoiler, new(-3f, 2.5f, -5f), new(0f, 0.5f, -2f)),
+        (EBodyPartCam.FrontBumper, new(-1.8f, 1.2f, 5f), new(0f, -0.1f, 2.1f)),
+        (EBodyPartCam.Hood, new(-2f, 3f, 4.4f), new(0f, 0.4f, 1.2f)),
+        (EBodyPartCam.RearBumper, new(-1.8f, 1.3f, -5.2f), new(0f, -0.05f, -2.1f)),
+    };
+
+    /// <summary>The markers of the part viewpoints, turned with the car on its spot, and the manager that glides between them.</summary>
+    static BodyPartCameraManager PartViews(SceneObject cam, Quaternion carRotation)
+    {
+        var views = new SceneObject("BodyPartViews");
+        views.Transform.Position = Spot;
+        views.Transform.Rotation = carRotation;
+        Transform Marker(string name, Vector3 local, Transform? parent)
+        {
+            var m = new SceneObject(name);
+            m.Transform.SetParent(parent, false);
+            m.Transform.LocalPosition = local;
+            return m.Transform;
+        }
+        var manager = cam.AddComponent<BodyPartCameraManager>();
+        manager.cameraObject = cam;
+        manager.defaultPos = Marker("DefaultPos", CarsView, null);
+        manager.defaultLookAt = Marker("DefaultLookAt", LookAt, null);
+        manager.myTargetPos = Marker("CameraGoal", CarsView, null);
+        foreach (var (view, eye, look) in PartViewpoints)
+        {
+            var pos = manager.PosOf(view)!;
+            pos.pos = Marker(view + "Pos", eye, views.Transform);
+            pos.lookAt = Marker(view + "LookAt", look, views.Transform);
+        }
+        return manager;
     }
 
     static void BuildRoom()

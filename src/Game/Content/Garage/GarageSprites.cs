@@ -33,7 +33,7 @@ public static class GarageSprites
         atlas.Add("BG", UIBuild.Rounded(48, new Color32(255, 255, 255, 235), new Color32(255, 255, 255, 255), 0, 10), 14);
         atlas.Add("Panel", UIBuild.Rounded(48, new Color32(14, 18, 28, 220), new Color32(70, 110, 180, 255), 3, 10), 14);
         atlas.Add("Button", UIBuild.Rounded(48, new Color32(255, 255, 255, 255), new Color32(255, 255, 255, 255), 0, 14), 16);
-        atlas.Add("Highlight - Borders", UIBuild.Rounded(48, new Color32(0, 0, 0, 0), new Color32(255, 210, 60, 255), 4, 10), 14);
+        atlas.Add("Highlight - Borders", UIBuild.Rounded(48, new Color32(0, 0, 0, 0), new Color32(255, 255, 255, 70), 2, 10), 14);
         atlas.Add("White", UIBuild.Solid(8, new Color32(255, 255, 255, 255)));
         atlas.Add("SprintIcon", SprintIcon());
         atlas.Add("CircuitIcon", CircuitIcon());
@@ -44,6 +44,7 @@ public static class GarageSprites
         atlas.Add("Respect", Star());
         atlas.Add("Gear", GearIcon());
         atlas.Add("Cart", UIBuild.Solid(8, new Color32(255, 255, 255, 255)));
+        ItemPictures.AddCategoryPictures(atlas);
         foreach (var id in CarManager.cars)
         {
             var (brand, model, colour) = Marques[id];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Garage.Customise;
 using Game.Garage.Menus;
 using Platform;
 
@@ -9,6 +10,8 @@ public static class GarageTiles
 {
     public const string ChapterTilePath = "UIPrefabs/ChapterTile";
     public const string LevelTilePath = "UIPrefabs/LevelTile";
+    public const string CarItemTilePath = "UIPrefabs/CarItemTile";
+    public static readonly Vector2 CarItemSize = new(Game.Garage.Customise.UICarCustomization.CARITEMBUTTONWIDTH, 200);
     public static readonly Vector2 ChapterSize = new(300, 330), LevelSize = new(170, 220);
 
     public static SceneObject Chapter()
@@ -69,6 +72,37 @@ public static class GarageTiles
         var b = o.AddComponent<UIButton>();
         // the tile's colour shows its highlight, so the button tints nothing
         b.TintTarget = GarageUI.Add<UIWidget>(o, "NoTint", UIAnchor.Center, Vector2.Zero, Vector2.One);
+        return o;
+    }
+
+    /// <summary>A customisation item: picture or lock, name, price on its tinted background, and the selection frame behind it all.</summary>
+    public static SceneObject CarItem()
+    {
+        var root = new SceneObject("CarItemTile").AddComponent<UIWidget>();
+        root.Anchor = UIAnchor.TopLeft;
+        root.Pivot = Vector2.Zero;
+        root.Size = CarItemSize;
+        var o = root.Owner;
+        var tile = o.AddComponent<CarItemPreset>();
+        var frame = GarageUI.Sprite(o, "Frame", UICarCustomization.UnselectedFrame, UIAnchor.Stretch, Vector2.Zero, Vector2.Zero, GarageUI.Accent, sliced: true);
+        frame.Depth = 1;
+        tile.selectedStateSprite = frame;
+        var bg = GarageUI.Sprite(o, "Background", "Panel", UIAnchor.Center, Vector2.Zero, CarItemSize - new Vector2(14, 14), sliced: true);
+        bg.Depth = 2;
+        tile.itemSprite = GarageUI.Sprite(o, "Picture", "rims", UIAnchor.Top, new(0, 62), new(108, 108));
+        tile.itemSprite.Depth = 4;
+        var lockIcon = GarageUI.Sprite(o, "Lock", "Lock", UIAnchor.Top, new(0, 62), new(64, 64), new Color(1f, 1f, 1f, 0.85f));
+        lockIcon.Depth = 5;
+        tile.lockIcon = lockIcon.Owner;
+        tile.itemName = GarageUI.Label(o, "Name", "", UIAnchor.Bottom, new(0, -56), new(170, 26), 20);
+        tile.priceBGSprite = GarageUI.Sprite(o, "PriceBG", "Button", UIAnchor.Bottom, new(0, -25), new(150, 34), tile.unlockedState, sliced: true);
+        tile.priceBGSprite.Depth = 4;
+        tile.price = GarageUI.Label(tile.priceBGSprite.Owner, "Price", "", UIAnchor.Stretch, Vector2.Zero, Vector2.Zero, 20);
+        tile.price.Depth = 6;
+        var b = o.AddComponent<UIButton>();
+        // the frame and price background show the tile's state, so the button tints nothing
+        b.TintTarget = GarageUI.Add<UIWidget>(o, "NoTint", UIAnchor.Center, Vector2.Zero, Vector2.One);
+        tile.uiButtonMessage = b;
         return o;
     }
 }

@@ -35,5 +35,6 @@ public static class SplashScene
         sound.AddComponent<AudioSource>();
         sound.AddComponent<SoundManager>();
         new SceneObject("AdsManager").AddComponent<AdsManager>().UsePlaceholderRewardedVideo();
+        new SceneObject(Multiplayer.BluetoothManager.ObjectName).AddComponent<Multiplayer.BluetoothManager>();
     }
 }

@@ -27,6 +27,18 @@ public sealed class MeshBatch
         _triangles.AddRange(new[] { i, i + 1, i + 2, i, i + 2, i + 3 });
     }
 
+    /// <summary>A triangle a-b-c facing the outward direction.</summary>
+    public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 outward)
+    {
+        if (Vector3.Dot(Vector3.Cross(b - a, c - a), outward) < 0f) (b, c) = (c, b);
+        var n = outward.Normalized();
+        int i = _vertices.Count;
+        _vertices.AddRange(new[] { a, b, c });
+        for (int k = 0; k < 3; k++) _normals.Add(n);
+        _uv.AddRange(new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 1) });
+        _triangles.AddRange(new[] { i, i + 1, i + 2 });
+    }
+
     /// <summary>A flat horizontal rectangle at height y, facing up.</summary>
     public void AddFlat(float x0, float z0, float x1, float z1, float y, float uvScale = 4f) =>
         AddQuad(new Vector3(x0, y, z0), new Vector3(x1, y, z0), new Vector3(x1, y, z1), new Vector3(x0, y, z1), VectorMath.Up, uvScale);

@@ -14,47 +14,49 @@ namespace Game.Content.Tracks;
 public static class RaceLayoutBuilder
 {
     public const int GridSlots = 8;
-    public const int RacersPerRace = 6;
-    const float StartFraction = 0.65f;
     const float FinishBehindStart = 40f;
+    /// <summary>Closest two waypoints stand, comfortably beyond the drivers' arrival radius.</summary>
+    const float MinGap = 14f;
+    const float Hw = StreetNetwork.RoadHalfWidth;
 
-    public static SceneObject Build(StreetGrid grid, RaceRoute route, int level, Material barrierMaterial, Material lampOff)
+    /// <summary>The layout of one level; its grid holds the player and the <paramref name="opponents"/> its progression entry names.</summary>
+    public static SceneObject Build(StreetNetwork net, RaceRoute route, int level, int opponents, Material barrierMaterial, Material lampOff)
     {
         var group = new SceneObject("Race" + level.ToString(CultureInfo.InvariantCulture));
         var enabler = group.AddComponent<EnableRaceComponents>();
-        var nodes = route.Junctions.Select(grid.Junction).ToList();
-        var first = nodes[0];
-        var firstDir = (nodes[1] - nodes[0]).Normalized();
-        var heading = VectorMath.LookRotation(firstDir);
-        float startAt = grid.Spacing * StartFraction;
-        var startPos = first + firstDir * startAt;
+        var line = RouteLine(net, route);
+        float sStart = StartAt(line, net.Path(route.Junctions[0], route.Junctions[1]).Length);
+        float sFinish = route.Closed ? sStart - FinishBehindStart
+            : line.Length - 0.45f * net.Path(route.Junctions[^2], route.Junctions[^1]).Length;
+        var startPos = line.PointAt(sStart);
+        var heading = VectorMath.LookRotation(line.HeadingAt(sStart));
+        var right = Vector3.Cross(VectorMath.Up, line.HeadingAt(sStart));
 
         var waypoints = Child(group, "_WayPoints");
         waypoints.AddComponent<WayPointManager>().CloseSpline = false;
         waypoints.AddComponent<SplineInterpolator>();
-        var points = WaypointPath(grid, route, nodes, startPos, firstDir);
+        var points = WaypointPath(line, JunctionTurns(net, route), sStart + 6f, route.Closed ? sStart + line.Length - FinishBehindStart - 8f : sFinish - 8f);
         for (int k = 0; k < points.Count; k++)
         {
             var wp = Child(waypoints, (k + 1).ToString(CultureInfo.InvariantCulture), activeChild: true);
-            wp.Transform.Position = points[k].Position;
-            var next = k + 1 < points.Count ? points[k + 1].Position : points[k].Position + (points[k].Position - points[Math.Max(0, k - 1)].Position);
-            var dir = (next - points[k].Position).Normalized();
-            if (dir != Vector3.Zero) wp.Transform.Rotation = VectorMath.LookRotation(dir);
+            wp.Transform.Position = line.PointAt(points[k]);
+            wp.Transform.Rotation = VectorMath.LookRotation(line.HeadingAt(points[k]));
             var item = wp.AddComponent<WayPointItem>();
-            item.LeftWide = item.RightWide = StreetGrid.RoadHalfWidth - 1f;
-            if (points[k].Corner) { item.SoftBrakeSpeed = 70f; item.HardBrakeSpeed = 80f; }
+            item.LeftWide = item.RightWide = Hw - 1f;
+            item.SoftBrakeSpeed = BrakeSpeed(line.TurnWithin(points[k], 30f));
             item.ApplyAuthoringRules();
         }
 
         var spawn = Child(group, "_SpawnPoints");
         spawn.AddComponent<SpawnPointManager>();
-        var right = Vector3.Cross(VectorMath.Up, firstDir);
         for (int s = 0; s < GridSlots; s++)
         {
             int row = s / 2, col = s % 2;
+            float at = sStart - (6f + row * 7f + col * 2f);
+            var side = Vector3.Cross(VectorMath.Up, line.HeadingAt(at));
             var slot = Child(spawn, (s + 1).ToString(CultureInfo.InvariantCulture), activeChild: true);
-            slot.Transform.Position = startPos - firstDir * (6f + row * 7f + col * 2f) + right * (col == 0 ? -2.5f : 2.5f) + new Vector3(0f, 0.5f, 0f);
-            slot.Transform.Rotation = heading;
+            slot.Transform.Position = line.PointAt(at) + side * (col == 0 ? -2.5f : 2.5f) + new Vector3(0f, 0.5f, 0f);
+            slot.Transform.Rotation = VectorMath.LookRotation(line.HeadingAt(at));
             slot.AddComponent<SpawnPointItem>();
         }
 
@@ -63,23 +65,8 @@ public static class RaceLayoutBuilder
         start.AddComponent<StartPointItem>();
 
         var finish = Child(group, "_FinishPoint");
-        Vector3 finishPos;
-        Quaternion finishRot;
-        if (route.Closed)
-        {
-            // The lap line sits behind the grid so the start and finish triggers are never crossed together.
-            finishPos = startPos - firstDir * FinishBehindStart;
-            finishRot = heading;
-        }
-        else
-        {
-            var a = nodes[^2];
-            var b = nodes[^1];
-            var d = (b - a).Normalized();
-            finishPos = a + d * (grid.Spacing * 0.55f);
-            finishRot = VectorMath.LookRotation(d);
-        }
-        PlaceTrigger(finish, finishPos, finishRot);
+        var finishPos = line.PointAt(sFinish);
+        PlaceTrigger(finish, finishPos, VectorMath.LookRotation(line.HeadingAt(sFinish)));
         finish.AddComponent<FinishPointItem>();
 
         var course = Child(group, "_Course");
@@ -90,15 +77,16 @@ public static class RaceLayoutBuilder
         {
             var cp = Child(checkpoints, cpIndex++.ToString(CultureInfo.InvariantCulture), activeChild: true);
             cp.Tag = "CheckPoint";
-            PlaceTrigger(cp, points[k].Position, VectorMath.LookRotation((points[k + 1].Position - points[k].Position).Normalized()));
+            PlaceTrigger(cp, line.PointAt(points[k]), VectorMath.LookRotation(line.HeadingAt(points[k])));
             cp.AddComponent<CheckPointItem>().CheckpointTime = 10f;
         }
-        BuildRoadBlocks(grid, route, barrierMaterial).Transform.SetParent(course.Transform, false);
+        BuildRoadBlocks(net, route, barrierMaterial).Transform.SetParent(course.Transform, false);
         BuildStartLights(course, startPos, right, lampOff);
 
         var camPos = Child(group, "_FinishCamPos");
         camPos.Tag = "FinishCamPos";
-        camPos.Transform.Position = finishPos + right * 9f + new Vector3(0f, 1.5f, 0f);
+        var finishRight = Vector3.Cross(VectorMath.Up, line.HeadingAt(sFinish));
+        camPos.Transform.Position = finishPos + finishRight * (Hw - 1.5f) - line.HeadingAt(sFinish) * 8f + new Vector3(0f, 1.5f, 0f);
         camPos.Transform.Rotation = VectorMath.LookRotation((finishPos - camPos.Transform.Position).Normalized());
 
         var managerObject = Child(group, "_RaceManager");
@@ -113,9 +101,9 @@ public static class RaceLayoutBuilder
         rm.FinishPoint = finish;
         rm.RaceType = route.RaceType;
         rm.RaceLaps = route.Laps;
-        rm.RacePlayers = RacersPerRace;
-        rm.AIRacerPrefab = new SceneObject?[RacersPerRace - 1];
+        ArrangeGrid(rm, opponents);
         rm.StopRaceOnPlayerFinish = true;
+        rm.skidmarks = Resources.Load<SceneObject>(Cars.CarContent.SkidmarksPath);
 
         enabler.wayPointContainer = waypoints;
         enabler.finishPoint = finish;
@@ -127,35 +115,88 @@ public static class RaceLayoutBuilder
         return group;
     }
 
-    readonly record struct PathPoint(Vector3 Position, bool Corner);
-
-    static List<PathPoint> WaypointPath(StreetGrid grid, RaceRoute route, List<Vector3> nodes, Vector3 startPos, Vector3 firstDir)
+    /// <summary>
+    /// The player and each named opponent once: opponent i takes the entry's i-th car in grid slot i + 1,
+    /// and the player lines up behind them.
+    /// </summary>
+    public static void ArrangeGrid(Race_Manager rm, int opponents)
     {
-        var pts = new List<PathPoint> { new(startPos + firstDir * 6f, false) };
-        int count = route.Closed ? nodes.Count + 1 : nodes.Count;
-        for (int k = 1; k < count; k++)
-        {
-            var prev = nodes[(k - 1) % nodes.Count];
-            var node = nodes[k % nodes.Count];
-            bool lastStreet = !route.Closed && k == nodes.Count - 1;
-            // The last street's own point stands nearer the finish than its middle, so it takes the middle's place.
-            if (k > 1 && !lastStreet) pts.Add(new((prev + node) / 2f, false));
-            var nextNode = nodes[(k + 1) % nodes.Count];
-            bool corner = route.Closed || k + 1 < nodes.Count
-                ? MathF.Abs(Vector3.Dot((node - prev).Normalized(), (nextNode - node).Normalized())) < 0.5f
-                : false;
-            if (lastStreet)
-            {
-                // A sprint ends on its last street before the finish line.
-                var d = (node - prev).Normalized();
-                pts.Add(new(prev + d * grid.Spacing * 0.45f, false));
-                break;
-            }
-            pts.Add(new(node, corner));
-        }
-        if (route.Closed) pts.Add(new(startPos - firstDir * (FinishBehindStart + 8f), false));
-        return pts;
+        opponents = Math.Clamp(opponents, 0, GridSlots - 1);
+        rm.RacePlayers = opponents + 1;
+        rm.AIRacerPrefab = new SceneObject?[opponents];
+        rm.AiSpawnOrder = eAISpawnOrder.Order;
+        rm.PlayerSpawnPosition = opponents + 1;
     }
+
+    /// <summary>The whole route as one centreline, junction to junction, closed for a circuit.</summary>
+    public static RoadLine RouteLine(StreetNetwork net, RaceRoute route)
+    {
+        var js = route.Junctions;
+        int links = route.Closed ? js.Count : js.Count - 1;
+        var pts = new List<Vector3>();
+        for (int k = 0; k < links; k++)
+        {
+            var path = net.Path(js[k], js[(k + 1) % js.Count]).Points;
+            pts.AddRange(pts.Count == 0 ? path : path.Skip(1));
+        }
+        return new RoadLine(pts, route.Closed);
+    }
+
+    /// <summary>Where on the first street the start line goes: a straight stretch with room for the grid behind it.</summary>
+    static float StartAt(RoadLine line, float firstStreet)
+    {
+        // Early on the street, so a street that winds is raced from its start.
+        float ideal = MathF.Min(firstStreet * 0.65f, 60f), best = ideal, bestGap = float.MaxValue;
+        for (float s = 35f; s <= firstStreet - 15f; s += 3f)
+        {
+            if (line.TurnWithin(s - 35f, 40f) > 5f) continue;
+            float gap = MathF.Abs(s - ideal);
+            if (gap < bestGap) { best = s; bestGap = gap; }
+        }
+        return Math.Clamp(best, 35f, MathF.Max(35f, firstStreet - 10f));
+    }
+
+    /// <summary>Where along the route line it turns at a junction: the distance of each junction the route turns at.</summary>
+    static List<float> JunctionTurns(StreetNetwork net, RaceRoute route)
+    {
+        var js = route.Junctions;
+        var result = new List<float>();
+        float at = 0f;
+        int links = route.Closed ? js.Count : js.Count - 1;
+        for (int k = 0; k < links; k++)
+        {
+            var a = js[k];
+            var b = js[(k + 1) % js.Count];
+            at += net.Path(a, b).Length;
+            var c = js[(k + 2) % js.Count];
+            bool turns = (route.Closed || k + 2 < js.Count) && (b.I - a.I, b.J - a.J) != (c.I - b.I, c.J - b.J);
+            if (turns) result.Add(at);
+        }
+        return result;
+    }
+
+    /// <summary>Distances of the waypoints: closer together where the road turns, one on every junction the route turns at.</summary>
+    static List<float> WaypointPath(RoadLine line, List<float> turns, float first, float last)
+    {
+        var result = new List<float>();
+        float s = first;
+        while (s < last - MinGap)
+        {
+            result.Add(s);
+            float step = line.TurnWithin(s, 24f) > 12f ? 20f : 32f;
+            // A junction turn within reach takes the next waypoint; one just beyond reach gets a waypoint halfway to it first.
+            float turn = turns.Select(t => t < s && line.Closed ? t + line.Length : t)
+                .Where(t => t > s + MinGap && t < s + step + MinGap && t < last - MinGap).DefaultIfEmpty(float.NaN).Min();
+            s = float.IsNaN(turn) ? s + step : turn <= s + step ? turn : (s + turn) / 2f;
+        }
+        // The last one stands just before the finish, neither crowding the one before it nor leaving a long gap.
+        if (result.Count > 1 && last - result[^1] > 2f * MinGap + 4f) result.Add((result[^1] + last) / 2f);
+        result.Add(last);
+        return result;
+    }
+
+    /// <summary>The soft braking speed ahead of a turn of this many degrees within the next 30 m.</summary>
+    public static float BrakeSpeed(float turn) => turn >= 120f ? 40f : turn >= 70f ? 70f : turn >= 40f ? 95f : 0f;
 
     static void PlaceTrigger(SceneObject trigger, Vector3 position, Quaternion rotation)
     {
@@ -164,10 +205,10 @@ public static class RaceLayoutBuilder
         // Across the road, car high, and deep enough that a car is inside it before it reaches the line.
         var box = trigger.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(StreetGrid.RoadHalfWidth * 2f + 2f, 3f, 2f);
+        box.Size = new Vector3(Hw * 2f + 2f, 3f, 2f);
     }
 
-    static SceneObject BuildRoadBlocks(StreetGrid grid, RaceRoute route, Material material)
+    static SceneObject BuildRoadBlocks(StreetNetwork net, RaceRoute route, Material material)
     {
         var batch = new MeshBatch();
         var used = new HashSet<((int, int), (int, int))>();
@@ -180,16 +221,16 @@ public static class RaceLayoutBuilder
             used.Add((a, b));
             used.Add((b, a));
         }
+        // Every street leaving the route is closed at its mouth; the ends of a sprint's route too, so the way on is the only way.
         foreach (var n in js)
-            foreach (var (di, dj) in StreetGrid.Directions)
+            foreach (var (di, dj) in StreetNetwork.Directions)
             {
                 var m = (n.I + di, n.J + dj);
-                if (!grid.Contains(m) || used.Contains((n, m))) continue;
-                var c = grid.Junction(n) + new Vector3(di, 0f, dj) * (StreetGrid.RoadHalfWidth + 1.5f);
-                var half = dj == 0 ? new Vector3(0.3f, 0f, StreetGrid.RoadHalfWidth) : new Vector3(StreetGrid.RoadHalfWidth, 0f, 0.3f);
+                if (!net.Contains(m) || !net.HasStreet(n, m) || used.Contains((n, m))) continue;
+                var c = net.Junction(n) + new Vector3(di, 0f, dj) * (Hw + 1.5f);
+                var half = dj == 0 ? new Vector3(0.3f, 0f, Hw) : new Vector3(Hw, 0f, 0.3f);
                 batch.AddBox(c - half, c + half + new Vector3(0f, 1.1f, 0f), 2f);
             }
-        // The ends of a sprint's route are closed too, so the way on is the only way.
         var blocks = batch.Build("_RoadBlocks", material);
         if (blocks is null) return new SceneObject("_RoadBlocks");
         blocks.AddComponent<MeshCollider>().Mesh = blocks.GetComponent<MeshFilter>()!.Mesh;
@@ -202,7 +243,7 @@ public static class RaceLayoutBuilder
         var lights = gantry.AddComponent<StartLights>();
         var frame = new MeshBatch();
         var top = startPos + new Vector3(0f, 6.5f, 0f);
-        float span = StreetGrid.RoadHalfWidth + 0.5f;
+        float span = Hw + 0.5f;
         foreach (float side in new[] { -1f, 1f })
         {
             var foot = startPos + right * span * side;

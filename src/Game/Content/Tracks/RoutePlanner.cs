@@ -2,25 +2,26 @@ using Game.Race;
 
 namespace Game.Content.Tracks;
 
-/// <summary>Picks each level's route through a city: loops round blocks for circuits, winding runs for sprints.</summary>
+/// <summary>Picks each level's route through a street network: loops round blocks for circuits, winding runs for sprints.</summary>
 public static class RoutePlanner
 {
-    public static RaceRoute Plan(StreetGrid grid, int seed, int level, RaceTypeEnum type)
+    public static RaceRoute Plan(StreetNetwork net, int seed, int level, RaceTypeEnum type)
     {
         var rng = new Random(seed * 101 + level * 7919);
-        return type == RaceTypeEnum.Circuit ? PlanCircuit(grid, rng) : PlanSprint(grid, rng);
+        return type == RaceTypeEnum.Circuit ? PlanCircuit(net, rng) : PlanSprint(net, rng);
     }
 
-    static RaceRoute PlanCircuit(StreetGrid grid, Random rng)
+    static RaceRoute PlanCircuit(StreetNetwork net, Random rng)
     {
         int i0, i1, j0, j1;
+        int smallest = Math.Min(3, net.Columns + net.Rows - 2);
         do
         {
-            i0 = rng.Next(0, grid.Columns - 1);
-            i1 = rng.Next(i0 + 1, grid.Columns);
-            j0 = rng.Next(0, grid.Rows - 1);
-            j1 = rng.Next(j0 + 1, grid.Rows);
-        } while (i1 - i0 + (j1 - j0) < 3);
+            i0 = rng.Next(0, net.Columns - 1);
+            i1 = rng.Next(i0 + 1, net.Columns);
+            j0 = rng.Next(0, net.Rows - 1);
+            j1 = rng.Next(j0 + 1, net.Rows);
+        } while (i1 - i0 + (j1 - j0) < smallest);
 
         var loop = new List<(int, int)>();
         for (int i = i0; i < i1; i++) loop.Add((i, j0));
@@ -30,22 +31,23 @@ public static class RoutePlanner
         if (rng.Next(2) == 0) loop.Reverse();
         int shift = rng.Next(loop.Count);
         loop = loop.Skip(shift).Concat(loop.Take(shift)).ToList();
-        return new RaceRoute(loop, RaceTypeEnum.Circuit, rng.Next(2, 4));
+        return new RaceRoute(loop, RaceTypeEnum.Circuit, rng.Next(net.Plan.LapsMin, net.Plan.LapsMax + 1));
     }
 
-    static RaceRoute PlanSprint(StreetGrid grid, Random rng)
+    static RaceRoute PlanSprint(StreetNetwork net, Random rng)
     {
+        int min = Math.Max(1, net.Plan.SprintStreetsMin), max = Math.Max(min, net.Plan.SprintStreetsMax);
         for (int attempt = 0; ; attempt++)
         {
-            var start = (rng.Next(grid.Columns), rng.Next(grid.Rows));
+            var start = (rng.Next(net.Columns), rng.Next(net.Rows));
             var path = new List<(int I, int J)> { start };
             var visited = new HashSet<(int, int)> { start };
-            int target = Math.Min(grid.Columns * grid.Rows - 1, 7 + rng.Next(4));
-            (int DI, int DJ) heading = StreetGrid.Directions[rng.Next(4)];
+            int target = Math.Min(net.Columns * net.Rows - 1, rng.Next(min, max + 1));
+            (int DI, int DJ) heading = StreetNetwork.Directions[rng.Next(4)];
             while (path.Count <= target)
             {
-                var options = StreetGrid.Directions
-                    .Where(d => grid.Contains((path[^1].I + d.DI, path[^1].J + d.DJ)) && !visited.Contains((path[^1].I + d.DI, path[^1].J + d.DJ)))
+                var options = StreetNetwork.Directions
+                    .Where(d => net.Contains((path[^1].I + d.DI, path[^1].J + d.DJ)) && !visited.Contains((path[^1].I + d.DI, path[^1].J + d.DJ)))
                     .ToList();
                 if (options.Count == 0) break;
                 // Mostly keep going straight so streets read as runs, with a turn now and then.
@@ -55,7 +57,7 @@ public static class RoutePlanner
                 path.Add(n);
                 visited.Add(n);
             }
-            if (path.Count >= 5 || attempt > 20) return new RaceRoute(path, RaceTypeEnum.Sprint, 1);
+            if (path.Count > min || attempt > 20) return new RaceRoute(path, RaceTypeEnum.Sprint, 1);
         }
     }
 }

@@ -13,16 +13,21 @@ public static class TrackSceneBuilder
     public const int FirstLevel = 0;
     public const int LastLevel = 60;
 
-    public static void Build(TrackStyle style, ProgressionRaceTypes types)
+    public static void Build(TrackStyle style, ProgressionRaces races)
     {
-        var grid = new StreetGrid(style.GridColumns, style.GridRows, style.BlockSpacing);
+        var net = new StreetNetwork(style.Plan);
         RenderSettings.AmbientLight = style.Ambient;
         RenderSettings.Fog = style.Fog;
         RenderSettings.FogColor = style.FogColor;
-        RenderSettings.FogStart = 120f;
-        RenderSettings.FogEnd = 420f;
+        RenderSettings.FogStart = style.FogStart;
+        RenderSettings.FogEnd = style.FogEnd;
 
-        CityBuilder.Build(grid, style);
+        switch (style.Kind)
+        {
+            case TrackKind.Harbour: HarbourBuilder.Build(net, style); break;
+            case TrackKind.Mountain: MountainBuilder.Build(net, style); break;
+            default: CityBuilder.Build(net, style); break;
+        }
 
         var sun = new SceneObject("Sun");
         var light = sun.AddComponent<Light>();
@@ -39,8 +44,8 @@ public static class TrackSceneBuilder
         RaceRoute? selectedRoute = null;
         for (int level = FirstLevel; level <= LastLevel; level++)
         {
-            var route = RoutePlanner.Plan(grid, style.Seed, level, types.TypeOf(level));
-            var group = RaceLayoutBuilder.Build(grid, route, level, barrier, gantry);
+            var route = RoutePlanner.Plan(net, style.Seed, level, races.TypeOf(level));
+            var group = RaceLayoutBuilder.Build(net, route, level, races.OpponentsOf(level), barrier, gantry);
             if (group.GetComponentInChildren<Race_Manager>(true) is { } rm) rm.PlayerPlaced += car =>
             {
                 car.AddComponent<DirectionArrow>();
@@ -50,7 +55,7 @@ public static class TrackSceneBuilder
             if (level == selected) { selectedStart = group.Transform.Find("_SpawnPoints/1")?.Owner; selectedRoute = route; }
         }
         // Traffic runs on the chosen race's own streets; the side streets are closed off.
-        if (selectedRoute is not null) World.TrafficBuilder.Build(selectedRoute.Junctions.Select(grid.Junction).ToList(), selectedRoute.Closed);
+        if (selectedRoute is not null) World.TrafficBuilder.BuildStreets(RaceStreets(net, selectedRoute));
 
         World.DirectionArrowBuilder.Build();
         if (GUIAISetting.Wanted) new SceneObject("AISettings").AddComponent<GUIAISetting>();
@@ -76,5 +81,22 @@ public static class TrackSceneBuilder
         var manager = new SceneObject("GameManager") { Tag = "GameManager" };
         manager.AddComponent<LevelProgressionManager>();
         manager.AddComponent<GameManager>();
+    }
+
+    /// <summary>The centrelines of the streets a route drives, each once, for the traffic to run along.</summary>
+    public static List<IReadOnlyList<Vector3>> RaceStreets(StreetNetwork net, RaceRoute route)
+    {
+        var js = route.Junctions;
+        int links = route.Closed ? js.Count : js.Count - 1;
+        var seen = new HashSet<Street>();
+        var result = new List<IReadOnlyList<Vector3>>();
+        for (int k = 0; k < links; k++)
+        {
+            var a = js[k];
+            var b = js[(k + 1) % js.Count];
+            if (a == b || !seen.Add(net.StreetBetween(a, b))) continue;
+            result.Add(net.Path(a, b).Points);
+        }
+        return result;
     }
 }

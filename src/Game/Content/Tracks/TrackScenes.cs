@@ -17,7 +17,7 @@ public static class TrackScenes
         foreach (var style in TrackStyles.All)
         {
             var s = style;
-            engine.Scenes.Register(SceneName(s.Chapter), _ => TrackSceneBuilder.Build(s, ProgressionRaceTypes.FromDataFolder()));
+            engine.Scenes.Register(SceneName(s.Chapter), _ => TrackSceneBuilder.Build(s, ProgressionRaces.FromDataFolder()));
         }
         engine.Resources.RegisterTemplate("FinishPoint", BuildFinishMarker);
     }
@@ -28,7 +28,7 @@ public static class TrackScenes
         var root = new SceneObject("FinishPoint");
         var posts = new MeshBatch();
         var banner = new MeshBatch();
-        float span = StreetGrid.RoadHalfWidth + 0.6f;
+        float span = StreetNetwork.RoadHalfWidth + 0.6f;
         posts.AddBox(new Vector3(-span - 0.3f, 0f, -0.3f), new Vector3(-span + 0.3f, 6f, 0.3f));
         posts.AddBox(new Vector3(span - 0.3f, 0f, -0.3f), new Vector3(span + 0.3f, 6f, 0.3f));
         banner.AddBox(new Vector3(-span, 5f, -0.15f), new Vector3(span, 6.2f, 0.15f), 1.2f);

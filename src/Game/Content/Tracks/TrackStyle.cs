@@ -2,13 +2,12 @@ using Platform;
 
 namespace Game.Content.Tracks;
 
-/// <summary>What makes one chapter's city look different from another's.</summary>
+/// <summary>What makes one chapter's track a place of its own: its streets, its scenery and its light.</summary>
 public sealed record TrackStyle(
     int Chapter,
     int Seed,
-    int GridColumns,
-    int GridRows,
-    float BlockSpacing,
+    TrackKind Kind,
+    StreetPlan Plan,
     Color Sky,
     Color Ambient,
     Color Sun,
@@ -23,4 +22,7 @@ public sealed record TrackStyle(
     float MaxBuildingHeight,
     bool Fog,
     Color FogColor,
-    Color LampGlow);
+    Color LampGlow,
+    Color Water = default,
+    float FogStart = 120f,
+    float FogEnd = 420f);

@@ -19,21 +19,37 @@ public static class TrafficBuilder
     /// <summary>Builds traffic on the streets between the given junctions (the last joining the first when <paramref name="closed"/>).</summary>
     public static AICarManager Build(IReadOnlyList<Vector3> junctions, bool closed)
     {
-        var root = new SceneObject("Traffic");
-        // Nodes are only markers for the manager's query: nothing collides with them.
-        for (int layer = 0; layer < Layers.Count; layer++) Platform.Physics.IgnoreLayerCollision(TrafficLayers.PathNodes, layer, true);
-
-        // One loop per street of the race: along its right-hand lane, round at the junction and back.
         var points = junctions.ToList();
         if (closed && points.Count > 1 && Vector3.DistanceSquared(points[0], points[^1]) < 1f) points.RemoveAt(points.Count - 1);
         int links = closed && points.Count > 2 ? points.Count : points.Count - 1;
-        var streets = new HashSet<(Vector3, Vector3)>();
+        var streets = new List<IReadOnlyList<Vector3>>();
+        var seen = new HashSet<(Vector3, Vector3)>();
         for (int k = 0; k < links; k++)
         {
             var a = points[k];
             var b = points[(k + 1) % points.Count];
-            if (Vector3.DistanceSquared(a, b) < 1f || !streets.Add((a, b)) || !streets.Add((b, a))) continue;
-            BuildPath(root, "Path" + (k + 1).ToString(CultureInfo.InvariantCulture), new[] { a, b });
+            if (Vector3.DistanceSquared(a, b) < 1f || !seen.Add((a, b)) || !seen.Add((b, a))) continue;
+            streets.Add(new[] { a, b });
+        }
+        return BuildStreets(streets);
+    }
+
+    /// <summary>Builds traffic along each street's centreline, climbs and bends included: one path a street, out and back.</summary>
+    public static AICarManager BuildStreets(IEnumerable<IReadOnlyList<Vector3>> streets)
+    {
+        var root = new SceneObject("Traffic");
+        // Nodes are only markers for the manager's query: nothing collides with them.
+        for (int layer = 0; layer < Layers.Count; layer++) Platform.Physics.IgnoreLayerCollision(TrafficLayers.PathNodes, layer, true);
+
+        int n = 0;
+        foreach (var street in streets)
+        {
+            n++;
+            var line = Decimate(street);
+            if (line.Count < 2) continue;
+            // Out along the street and back, so the lane to the right covers both directions.
+            var loop = line.Concat(line.Skip(1).Take(line.Count - 2).Reverse()).ToList();
+            BuildPath(root, "Path" + n.ToString(CultureInfo.InvariantCulture), loop);
         }
 
         var managerObject = new SceneObject("AiManager") { Tag = "AiManager" };
@@ -115,6 +131,20 @@ public static class TrafficBuilder
                 result.Add(p + rOut * LaneOffset + inDir * LaneOffset);
             }
             else result.Add(p + (rIn + rOut) * (LaneOffset / (1f + Vector3.Dot(rIn, rOut))));
+        }
+        return result;
+    }
+
+    /// <summary>Keeps a point every dozen metres or so of a dense centreline, and both ends.</summary>
+    static List<Vector3> Decimate(IReadOnlyList<Vector3> line)
+    {
+        var result = new List<Vector3>();
+        foreach (var p in line)
+            if (result.Count == 0 || Vector3.Distance(result[^1], p) >= 12f) result.Add(p);
+        if (line.Count > 0 && result[^1] != line[^1])
+        {
+            if (result.Count > 1 && Vector3.Distance(result[^1], line[^1]) < 6f) result[^1] = line[^1];
+            else result.Add(line[^1]);
         }
         return result;
     }

@@ -101,6 +101,7 @@ public sealed partial class UIManager
                 Hide(carSelection); Hide(chapterSelection); Hide(levelSelection);
                 Show(localMultiPlayerPanel);
                 Hide(mainMenu);
+                onLocalMultiPlayerLobby?.Invoke();
                 break;
             default:
                 AnimateCam("LvToCars");
@@ -117,6 +118,7 @@ public sealed partial class UIManager
     /// </summary>
     public override void Update()
     {
+        if (SaveFailureNotice.Take()) ShowDialog(SaveFailureNotice.Header, SaveFailureNotice.Text, ok: nameof(HideDialogPanel));
         if (!Input.ConsumeBack()) return;
         switch (uiState)
         {

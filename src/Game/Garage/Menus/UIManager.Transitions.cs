@@ -124,6 +124,7 @@ public sealed partial class UIManager
     public void BackToCarSelection()
     {
         BannerOff();
+        carCustomization?.SendMessage("HideCustomColorPicker", null, requireReceiver: false);
         Hide(carOrbit);
         switch (Mode)
         {
@@ -183,6 +184,8 @@ public sealed partial class UIManager
             case UIState.LevelSelection: BackToChapterSelection(); break;
             case UIState.CarSelection: BackToLevelSelection(); break;
             case UIState.CarCustomization:
+                if (customisationScreen is null || !customisationScreen.StepBack()) BackToCarSelection();
+                break;
             case UIState.LocalMultiPlayer:
             case UIState.OnlineMultiPlayer: BackToCarSelection(); break;
             case UIState.CarOrbitMode: ToggleFreeCam(); break;

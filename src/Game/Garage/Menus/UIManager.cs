@@ -17,6 +17,8 @@ public sealed partial class UIManager : Component
     public static UIManager? instance { get => RunState.InstanceOf<UIManager>(); set => RunState.SetInstance(value); }
 
     public event UIStateHandler? onUIStateChange;
+    /// <summary>The race button opened the two-player lobby (the two-player link searches or tells the client the race).</summary>
+    public event Action? onLocalMultiPlayerLobby;
     public UIState uiState { get; private set; }
 
     public SceneObject? mainMenu, blackPatch, chapterSelection, levelSelection, carSelection, carCustomization, carOrbit,
@@ -32,6 +34,8 @@ public sealed partial class UIManager : Component
     public DialogManager? dialogManger;
     /// <summary>The car-selection screen, asked to put the stored car back when the player backs out.</summary>
     public ICarSelectionScreen? carSelectionScreen;
+    /// <summary>The customisation screen, which steps back out of an open category before the menu leaves it.</summary>
+    public IBackStepReceiver? customisationScreen;
 
     /// <summary>The last camera move asked for (the tweens themselves live on <see cref="cam"/>).</summary>
     public string? LastCameraEvent { get; private set; }

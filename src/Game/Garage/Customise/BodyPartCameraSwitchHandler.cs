@@ -1,0 +1,3 @@
+namespace Game.Garage.Customise;
+
+public delegate void BodyPartCameraSwitchHandler();

@@ -1,0 +1,92 @@
+using System.Globalization;
+using System.Numerics;
+using Game.Cars;
+using Game.Core;
+using Game.Garage.Menus;
+using Platform;
+
+namespace Game.Garage.Customise;
+
+public sealed partial class UICarCustomization
+{
+    public const string ShortOfCashHeader = "PURCHASE UPGRADES", ShortOfCashText = "YOU DO NOT HAVE ENOUGH MONEY TO PURCHASE THIS ITEM";
+    public const string FailedHeader = "PURCHASE FAILED", FailedText = "YOUR PURCHASE COULD NOT BE SAVED. NO MONEY WAS TAKEN.";
+
+    /// <summary>
+    /// The buy button: pays for the armed item once, applies it to the car, records it for the car and
+    /// saves all of it as one step. Everything is checked before any cash moves; a failed save keeps
+    /// nothing and says so.
+    /// </summary>
+    public void PurchaseItem()
+    {
+        if (buyButton is null || !buyButton || !buyButton.TakeArmed()) return;
+        var (kind, n, price, value) = (buyButton.partName, buyButton.partID, buyButton.itemPrice, buyButton.partValue);
+        HideBuyButton();
+        bool colour = BuyButton.IsColour(kind);
+        string field = colour ? value : n.ToString(CultureInfo.InvariantCulture);
+        var c = CustomisationCategory.Of(kind);
+        if (carProperties is null || carProperties.CarId is not { } carId || purchaseManager is null || !purchaseManager
+            || (colour && !TryHexToColor(value, out _)) || !CarConfigParser.IsValid(kind, field))
+        {
+            Log.Warning($"customisation: {kind} {n} ('{field}') cannot be bought");
+            return;
+        }
+        // an item this car owns already is fitted for nothing
+        if (purchaseManager.GetPurchaseItemState(carId, kind, n - 1))
+        {
+            carProperties.ModifyCarPartID(kind, field);
+            if (c.Kind == CategoryKind.Vinyl) Fit(c, n);
+            if (!carProperties.SaveCarProperties()) Log.Warning($"customisation: {kind} {n} is fitted but could not be saved");
+            if (colour) ShownCar?.ShowColour(kind, value);
+            ShowBought(kind, n);
+            return;
+        }
+        if (PreferenceManager.bankBalance < price)
+        {
+            UIManager.instance?.ShowDialog(ShortOfCashHeader, ShortOfCashText, ok: "HideDialogPanel");
+            return;
+        }
+        var before = (string[])carProperties.partsCollection.Clone();
+        bool bought = purchaseManager.BuyItem(carId, kind, n - 1, price,
+            // the new configuration goes to disk in the same write as the payment
+            applyWithPurchase: () =>
+            {
+                if (!carProperties.ModifyCarPartID(kind, field)) return false;
+                if (c.Kind == CategoryKind.Vinyl) Fit(c, n);
+                CarPreferences.SetConfiguration(carId, carProperties.ConfigurationString);
+                return true;
+            },
+            undo: () =>
+            {
+                carProperties.partsCollection = before;
+                CarPreferences.SetConfiguration(carId, CarConfigParser.Join(before));
+            });
+        if (!bought)
+        {
+            // this dialog says what the failure cost (nothing); the general save notice would only repeat it
+            SaveFailureNotice.Take();
+            RestoreSavedLook();
+            UIManager.instance?.ShowDialog(FailedHeader, FailedText, ok: "HideDialogPanel");
+            return;
+        }
+        if (colour) ShownCar?.ShowColour(kind, value);
+        ShowBought(kind, n);
+        UITopUIPanel.UpdateCashLabel();
+        if (kind is ECarParts.Suspension or ECarParts.Engine or ECarParts.Turbo or ECarParts.Tire) carStats?.UpdateCarStats();
+    }
+
+    /// <summary>The bought look: a pop of the tile, the bought tint and label, and the fitted mark; colour tiles only take the mark.</summary>
+    void ShowBought(ECarParts kind, int n)
+    {
+        if (Tiles(kind) is not { } list || n < 1 || n > list.Count) return;
+        var tile = list[n - 1];
+        Unmark();
+        foreach (var other in list) SetFrame(other, false);
+        Mark(tile);
+        if (BuyButton.IsColour(kind)) return;
+        if (tile.priceBGSprite is not null) tile.priceBGSprite.Color = tile.purchasedState;
+        SetText(tile.price, ItemTileLook.Purchased);
+        tile.Transform.LocalScale = new Vector3(1.12f);
+        tile.tweenScale = UITweenScale.Begin(tile.Owner, 0.3f, Vector3.One);
+    }
+}

@@ -1,0 +1,150 @@
+using Game.Cars;
+using Game.Core;
+using Game.Garage.Customise;
+using Platform;
+using static Game.Tests.Garage.GarageColors;
+
+namespace Game.Tests.Garage;
+
+[Collection("Engine")]
+public sealed class ColorTileTests
+{
+    /// <summary>A colour tile as the customisation screen lays it out: named by its colour, numbered in its row, with a frame.</summary>
+    sealed class Tile : Component, IColorTile
+    {
+        public int partID { get; set; }
+        public UISprite? selectedStateSprite { get; set; }
+
+        public static Tile Make(string hex, int n)
+        {
+            var t = new SceneObject(hex).AddComponent<Tile>();
+            t.partID = n;
+            var frame = new SceneObject("Frame").AddComponent<UISprite>();
+            frame.Owner.Transform.SetParent(t.Transform, false);
+            frame.SpriteName = UICarColors.Unselected;
+            t.selectedStateSprite = frame;
+            return t;
+        }
+    }
+
+    [Theory]
+    [InlineData(ECarParts.BodyPaint, 1, false, "FREE")]
+    [InlineData(ECarParts.BodyPaint, 10, false, "FREE")]
+    [InlineData(ECarParts.BodyPaint, 11, false, "$10")]
+    [InlineData(ECarParts.BodyPaint, 15, true, "PURCHASED")]
+    [InlineData(ECarParts.VinylPaint, 10, false, "FREE")]
+    [InlineData(ECarParts.VinylPaint, 11, false, "$5")]
+    [InlineData(ECarParts.RimPaint, 1, false, "$5")]
+    [InlineData(ECarParts.RimPaint, 1, true, "PURCHASED")]
+    [InlineData(ECarParts.WindowTint, 10, false, "$5")]
+    public void ColourPriceLabels(ECarParts kind, int n, bool bought, string label) =>
+        Assert.Equal(label, CarColorKind.Of(kind)!.PriceLabel(n, bought));
+
+    static Color Shown(Car car, ECarParts kind) => kind switch
+    {
+        ECarParts.BodyPaint => car.bodyPaint!.Color,
+        ECarParts.VinylPaint => car.bodyPaint!.DecalColor,
+        ECarParts.RimPaint => car.rimMaterial!.Color,
+        _ => car.windowMaterial!.Color,
+    };
+
+    [Theory]
+    [InlineData(ECarParts.BodyPaint, 3, false, 0)]
+    [InlineData(ECarParts.BodyPaint, 10, false, 0)]
+    [InlineData(ECarParts.BodyPaint, 11, false, 10)]
+    [InlineData(ECarParts.BodyPaint, 12, true, 0)]
+    [InlineData(ECarParts.VinylPaint, 11, false, 5)]
+    [InlineData(ECarParts.RimPaint, 2, false, 5)]
+    [InlineData(ECarParts.RimPaint, 4, true, 0)]
+    [InlineData(ECarParts.WindowTint, 2, false, 5)]
+    [InlineData(ECarParts.WindowTint, 7, true, 0)]
+    public void AFreeOrBoughtColourIsAppliedAndSavedAndAnyOtherOfferedAndBothFadeIn(ECarParts kind, int n, bool bought, int price)
+    {
+        using var g = new GarageHost();
+        var colors = ToCustomisation(g);
+        if (bought) SceneObject.FindObjectOfType<PurchaseManager>()!.SetPurchaseItemState(PreferenceManager.SelectedCar, kind, n - 1, true);
+        var offers = new List<ColorOffer>();
+        int withdrawn = 0;
+        colors.PurchaseOffered += offers.Add;
+        colors.PurchaseWithdrawn += () => withdrawn++;
+        string stored = StoredField(kind);
+        const string hex = "3FA2C4";
+        var tile = Tile.Make(hex, n);
+        var kindRow = CarColorKind.Of(kind)!;
+
+        g.UI.carCustomization!.SendMessage(kindRow.Handler, tile.Owner);
+
+        if (price == 0)
+        {
+            Assert.Empty(offers);
+            Assert.Equal(1, withdrawn);
+            Assert.Equal(hex, StoredField(kind));
+            Assert.Equal(UICarColors.Selected, tile.selectedStateSprite!.SpriteName);
+        }
+        else
+        {
+            Assert.Equal(new ColorOffer(kind, n, price, hex), Assert.Single(offers));
+            Assert.Equal(stored, StoredField(kind));
+            Assert.Equal(UICarColors.Unselected, tile.selectedStateSprite!.SpriteName);
+        }
+        var smoke = g.UI.carPaintSmoke!;
+        Assert.Equal(kindRow.PaintSmoke ? 100 : 0, smoke.ParticleCount);
+        if (kindRow.PaintSmoke)
+        {
+            Assert.Equal(hex, Hex(smoke.StartColor with { A = 1f }));
+            // it rises round the car on the spot
+            Assert.True(smoke.Transform.Forward.Y > 0.9f);
+        }
+
+        var car = g.UI.selectedCar!;
+        g.Wait(kindRow.FadeSeconds * 0.4f);
+        Assert.NotEqual(hex, Hex(Shown(car, kind)));
+        // fades run on real time, the garage's game time runs faster
+        g.Wait(kindRow.FadeSeconds * 1.6f);
+        Assert.Equal(hex, Hex(Shown(car, kind) with { A = 1f }));
+    }
+
+    [Theory]
+    [InlineData(ECarParts.RimPaint, "GG12ZZ")]
+    [InlineData(ECarParts.WindowTint, "12345")]
+    [InlineData(ECarParts.BodyPaint, "1234567")]
+    public void ATileWithABadColourArmsAndPaintsNothing(ECarParts kind, string name)
+    {
+        using var g = new GarageHost();
+        var colors = ToCustomisation(g);
+        int offers = 0;
+        colors.PurchaseOffered += _ => offers++;
+        var car = g.UI.selectedCar!;
+        var before = Shown(car, kind);
+        string stored = StoredField(kind);
+
+        g.UI.carCustomization!.SendMessage(CarColorKind.Of(kind)!.Handler, Tile.Make(name, 1).Owner);
+        g.Wait(3.5f);
+
+        Assert.Equal(0, offers);
+        Assert.Equal(before, Shown(car, kind));
+        Assert.Equal(stored, StoredField(kind));
+        Assert.Equal(0, g.UI.carPaintSmoke!.ParticleCount);
+    }
+
+    [Fact]
+    public void UnderAHotVinylTheVinylColourIsStoredButTheDecalStaysWhite()
+    {
+        using var g = new GarageHost();
+        var colors = ToCustomisation(g);
+        var props = CarManager.Ensure().carProperties!;
+        Assert.True(props.ModifyCarPartID(ECarParts.AppliedVinylType, "5"));
+        var car = g.UI.selectedCar!;
+
+        g.UI.carCustomization!.SendMessage("ChangeVinylColor", Tile.Make("FF0000", 2).Owner);
+        g.Wait(2.5f);
+        Assert.Equal("FFFFFF", Hex(car.bodyPaint!.DecalColor));
+        Assert.Equal("FF0000", StoredField(ECarParts.VinylPaint));
+
+        var decal = car.bodyPaint.DecalColor;
+        colors.SetColorCategory(ECarParts.VinylPaint);
+        colors.UpdateCustomColor(0f, 0f, 1f, 1f);
+        Assert.Equal(decal, car.bodyPaint.DecalColor);
+        Assert.Equal("0000FF", props.GetPartID(ECarParts.VinylPaint, true));
+    }
+}

@@ -1,0 +1,123 @@
+using Game.Core;
+using Game.Garage;
+using Game.Garage.Menus;
+using Game.Multiplayer;
+using Game.Tests.Garage;
+using Platform;
+
+namespace Game.Tests.Multiplayer;
+
+/// <summary>The two-phone lobby as a player meets it: the main menu, the mode panel, car selection, the lobby, the race.</summary>
+[Collection("Engine")]
+public sealed class LobbyTests
+{
+    [Fact]
+    public void Without_a_peer_link_the_two_player_button_stays_off()
+    {
+        using var g = new GarageHost();
+        Assert.False(g.UI.mainMenu!.Transform.Find("MultiPlayer")!.Owner.GetComponent<UIButton>()!.IsEnabled);
+    }
+
+    [Fact]
+    public void The_player_who_taps_a_peer_hosts_picks_the_race_in_the_lobby_and_starts_it()
+    {
+        using var t = new TwoPhoneHost();
+        GlobalManager.instance!.SetGameMode(EGameMode.SinglePlayer);
+        t.ReopenGarage();
+        var ui = t.UI!;
+        var two = ui.mainMenu!.Transform.Find("MultiPlayer")!.Owner;
+        Assert.True(two.GetComponent<UIButton>()!.IsEnabled);
+        t.Garage.TapWidget(two);
+        Assert.Equal(UIState.MultiPlayerModeSelection, ui.uiState);
+        t.Garage.TapWidget(ui.multiPlayerPanel!.Transform.Find("Local")!.Owner);
+        Assert.Equal(EGameMode.LocalMultiPlayer, GlobalManager.instance.m_eGameMode);
+        Assert.Equal(UIState.CarSelection, ui.uiState);
+        Assert.Equal("NEXT", ui.raceButtonLabel!.Text);
+
+        t.Garage.TapWidget(SceneObject.FindObjectOfType<CarSelection>()!.raceButton!);
+        var lobby = ui.localMultiPlayerPanel!.GetComponent<UILocalMultiPlayer>()!;
+        Assert.True(t.Garage.Shown(ui.localMultiPlayerPanel));
+        Assert.Equal(1, t.Link.Searches);
+        Assert.Equal(UILocalMultiPlayer.HostHint, lobby.RoleLabel!.Text);
+        var row = Assert.Single(lobby.peers);
+        Assert.Equal(TwoPhoneHost.Rival, row.Name);
+        Assert.Equal(TwoPhoneHost.Rival, row.GetComponentInChildren<UILabel>()!.Text);
+
+        t.Garage.TapWidget(row);
+        Assert.EndsWith(",H-1", t.Link.LastSent('T'));
+        t.Link.PeerSends(TwoPhoneHost.RivalInfo(0));
+        t.Step(2);
+        Assert.Equal("CONNECTED TO Jean: YOU ARE THE HOST, PICK THE TRACK", lobby.RoleLabel.Text);
+        Assert.False(t.Garage.Shown(lobby.FindPeersButton));
+        t.Wait(0.5f);
+        t.Garage.TapWidget(ui.dialogManger!.okButton!.Owner);
+        Assert.True(t.Garage.Shown(lobby.SelectChapterButton));
+        Assert.False(t.Garage.Shown(lobby.StartButton));
+
+        t.Garage.TapWidget(lobby.SelectChapterButton!);
+        Assert.Equal(UIState.ChapterSelection, ui.uiState);
+        t.Garage.TapWidget(ui.chapterSelection!.GetComponent<UIChapterSelection>()!.chapters[0]);
+        t.Garage.TapWidget(ui.levelSelection!.GetComponent<UILevelSelection>()!.levels[0]);
+        Assert.True(t.Garage.Shown(ui.localMultiPlayerPanel));
+        Assert.Equal("A:T-1,L-1", t.Link.LastSent('A'));
+        Assert.Equal("SELECTED CHAPTER :1", lobby.ChapterLabel!.Text);
+        Assert.Equal("SELECTED LEVEL :1", lobby.LevelLabel!.Text);
+        Assert.True(t.Garage.Shown(lobby.StartButton));
+
+        t.Garage.TapWidget(lobby.StartButton!);
+        Assert.StartsWith("S:T-1,L-1,Y-", t.Link.LastSent('S'));
+        Assert.True(t.Host.StepUntil(() => t.InRace, 600), "the race never opened");
+    }
+
+    [Fact]
+    public void The_name_typed_in_the_lobby_is_stored_at_once_and_is_the_one_the_handshake_sends()
+    {
+        using var t = new TwoPhoneHost();
+        t.OpenLobby();
+        var lobby = t.UI!.localMultiPlayerPanel!.GetComponent<UILocalMultiPlayer>()!;
+        Assert.Equal("GUEST", lobby.nameInput!.Value);
+        lobby.nameInput.Value = "Jean-Luc";
+        lobby.nameInput.Submit();
+        Assert.Equal("JeanLuc", new Preferences(t.Host.Engine.Prefs.FilePath).GetString("playerName"));
+        Assert.Equal("JeanLuc", t.Link.LocalName);
+        t.Manager.ConnectTo(TwoPhoneHost.Rival);
+        t.Step(2);
+        Assert.StartsWith("T:N-JeanLuc,", t.Link.LastSent('T'));
+    }
+
+    [Fact]
+    public void The_client_waits_in_the_lobby_and_is_shown_the_race_the_host_chose()
+    {
+        using var t = new TwoPhoneHost();
+        t.ConnectAsClient();
+        var lobby = t.UI!.localMultiPlayerPanel!.GetComponent<UILocalMultiPlayer>()!;
+        Assert.Equal("CONNECTED TO Jean: THE HOST PICKS THE TRACK", lobby.RoleLabel!.Text);
+        t.Wait(0.6f);
+        Assert.True(t.Garage.Shown(lobby.WaitStatus));
+        Assert.False(t.Garage.Shown(lobby.SelectChapterButton) || t.Garage.Shown(lobby.StartButton) || t.Garage.Shown(lobby.FindPeersButton));
+        t.Link.PeerSends("A:T-1,L-7");
+        t.Step(2);
+        Assert.False(t.Garage.Shown(lobby.WaitStatus));
+        Assert.Equal("SELECTED LEVEL :7", lobby.LevelLabel!.Text);
+    }
+
+    [Theory]
+    [InlineData("same role")]
+    [InlineData("X")]
+    public void After_a_failed_handshake_or_a_refusal_the_lobby_searches_again_when_the_player_says_OK(string peerSays)
+    {
+        using var t = new TwoPhoneHost();
+        t.OpenLobby();
+        t.Manager.ConnectTo(TwoPhoneHost.Rival);
+        t.Step(2);
+        t.Link.PeerSends(peerSays == "X" ? BluetoothProtocol.RejectConnection() : TwoPhoneHost.RivalInfo(1));
+        t.Step(2);
+        t.Wait(0.3f);
+        Assert.Equal("CONNECTION FAILURE", t.DialogHeader);
+        t.UI!.dialogManger!.OkPressed();
+        t.Wait(0.3f);
+        Assert.Equal(2, t.Link.Searches);
+        var lobby = t.UI.localMultiPlayerPanel!.GetComponent<UILocalMultiPlayer>()!;
+        Assert.True(t.Garage.Shown(lobby.FindPeersButton));
+    }
+}
