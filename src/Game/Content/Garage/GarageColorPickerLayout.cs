@@ -42,7 +42,7 @@ public static class GarageColorPickerLayout
         var hex = GarageUI.Label(o, "Hex", "#FFFFFF", UIAnchor.TopRight, new(-85, 102), new(160, 30), 22);
 
         GarageUI.Button(o, "Apply", "APPLY", UIAnchor.TopRight, new(-85, 148), new(150, 44), customisation, nameof(UICarColors.HideCustomColorPicker), new Color(0.2f, 0.65f, 0.3f), 22);
-        GarageUI.Button(o, "Cancel", "CANCEL", UIAnchor.TopRight, new(-85, 198), new(150, 44), customisation, nameof(UICarColors.CancelCustomColorPicker), GarageUI.Dark, 22);
+        GarageUI.Button(o, "Cancel", "CANCEL", UIAnchor.TopRight, new(-85, 198), new(150, 44), customisation, nameof(UICarColors.CancelCustomColorPicker), new Color(0.32f, 0.35f, 0.42f), 22);
 
         var receiver = o.AddComponent<ColorReceiver>();
         receiver.uiCarCustomization = colors;
