@@ -12,10 +12,14 @@ namespace Game.Tests.Multiplayer;
 public sealed class LobbyTests
 {
     [Fact]
-    public void Without_a_peer_link_the_two_player_button_stays_off()
+    public void The_running_game_listens_on_its_own_peer_link_and_offers_the_two_player_button()
     {
         using var g = new GarageHost();
-        Assert.False(g.UI.mainMenu!.Transform.Find("MultiPlayer")!.Owner.GetComponent<UIButton>()!.IsEnabled);
+        var link = Platform.Net.PeerLinkSystem.For(g.Host.Engine).Link;
+        Assert.Same(link, BluetoothManager.SharedInstance!.Link);
+        Assert.Same(BluetoothManager.SharedInstance, link.Listener);
+        Assert.Contains(link, Platform.Net.PeerLinkSystem.For(g.Host.Engine).Links);
+        Assert.True(g.UI.mainMenu!.Transform.Find("MultiPlayer")!.Owner.GetComponent<UIButton>()!.IsEnabled);
     }
 
     [Fact]

@@ -35,6 +35,9 @@ public static class SplashScene
         sound.AddComponent<AudioSource>();
         sound.AddComponent<SoundManager>();
         new SceneObject("AdsManager").AddComponent<AdsManager>().UsePlaceholderRewardedVideo();
-        new SceneObject(Multiplayer.BluetoothManager.ObjectName).AddComponent<Multiplayer.BluetoothManager>();
+        // the two-phone race talks over the run's own link on this machine and the local network,
+        // unless the run only searches and logs (--lan-search), which keeps the link to itself
+        var twoPhone = new SceneObject(Multiplayer.BluetoothManager.ObjectName).AddComponent<Multiplayer.BluetoothManager>();
+        if (!Engine.Current.Options.LanSearch) twoPhone.Link = Platform.Net.PeerLinkSystem.For(Engine.Current).Link;
     }
 }
