@@ -241,8 +241,7 @@ public sealed class ColorTileTests
     public void TheCustomColourButtonAndPickerLeaveDoneBuyAndTheTilesClear(int width, int height)
     {
         using var g = new GarageHost();
-        g.Host.Engine.Input.ScreenWidth = width;
-        g.Host.Engine.Input.ScreenHeight = height;
+        g.Resize(width, height);
         var colors = OpenColours(g, ECarParts.BodyPaint);
         var screen = Screen(g);
         screen.buyButton!.Arm(ECarParts.BodyPaint, 11, 10, "00C8FF");

@@ -41,6 +41,13 @@ internal sealed class GarageHost : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
+    /// <summary>The window as another size would have it.</summary>
+    public void Resize(int width, int height)
+    {
+        Host.Engine.Input.ScreenWidth = width;
+        Host.Engine.Input.ScreenHeight = height;
+    }
+
     /// <summary>Steps through a few seconds of game time.</summary>
     public void Wait(float seconds) => Host.StepUntil(() => false, (int)(seconds * 60 / Math.Max(0.1f, Time.TimeScale)) + 2);
 
