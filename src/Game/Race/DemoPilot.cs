@@ -12,11 +12,11 @@ namespace Game.Race;
 public sealed class DemoPilot : IDrivePilot
 {
     /// <summary>Sideways grip the pilot counts on in a corner, m/s².</summary>
-    public float cornerGrip = 8f;
+    public float cornerGrip = 10f;
     /// <summary>Deceleration it plans its braking with, m/s² (less than the car can do, for margin).</summary>
-    public float braking = 7f;
+    public float braking = 9f;
     /// <summary>How much of the road's width the line through a corner may use, m.</summary>
-    public float usableWidth = 6f;
+    public float usableWidth = 12f;
     /// <summary>Steering angle at which the pilot asks for full lock.</summary>
     public float fullLockAngle = 18f;
 

@@ -24,6 +24,7 @@ public class HeadlessRaceTests
         Assert.True(first.Ended);
         Assert.Contains(first.Standings, r => r.IsPlayer && r.Finished);
         Assert.True(first.Standings.Count >= 2, "the player raced someone");
+        Assert.True(first.Standings[0].IsPlayer, "driven competently, the starter car wins the first race");
         var second = Race(1, 1, seed: 7);
         Assert.Equal(RaceRun.Lines(first), RaceRun.Lines(second));
     }
