@@ -9,7 +9,7 @@ namespace Game.Tests.Garage;
 public sealed class FreeCamTests
 {
     /// <summary>Main menu, a chapter and a level: the garage on car selection with the car rolled in and its controls back.</summary>
-    static void ToCarSelection(GarageHost g)
+    internal static void ToCarSelection(GarageHost g)
     {
         SceneObject.Find("MainMenu")!.GetComponent<UIMainMenu>()!.LoadSinglePLayer();
         g.Step(2);
