@@ -10,6 +10,7 @@ public static class Program
         ["physics"] = PhysicsBench.Run,
         ["render"] = RenderBench.Run,
         ["vehicle"] = VehicleBench.Run,
+        ["feel"] = FeelBench.Run,
         ["race"] = RaceBench.Run,
         ["balance"] = BalanceBench.Run,
     };

@@ -74,7 +74,7 @@ public static class Program
             Console.Error.WriteLine(RaceRun.FlagError);
             return BadCommandLine;
         }
-        var outcome = RaceRun.Run(host, chapter, level);
+        var outcome = RaceRun.Run(host, chapter, level, everyone: host.Engine.Options.Extra.Contains(RaceRun.EveryoneFlag));
         foreach (var line in RaceRun.Lines(outcome)) Console.WriteLine(line);
         if (outcome.Failure is null) return Done;
         Console.Error.WriteLine("race failed: " + outcome.Failure);

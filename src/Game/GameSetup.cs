@@ -32,6 +32,8 @@ public static class GameSetup
             o.Extra.Add(v);
             return null;
         }),
+        CommandLineFlag.Switch(RaceRun.EveryoneFlag, "with --race: run on until every racer is home", o => o.Extra.Add(RaceRun.EveryoneFlag)),
+        CommandLineFlag.Switch(Race.AI.GUIAISetting.Flag, "races carry the AI settings panel", o => o.Extra.Add(Race.AI.GUIAISetting.Flag)),
     };
 
     /// <summary>Starts the run: the splash scene, or the services first and then the scene asked for.</summary>

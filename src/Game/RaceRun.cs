@@ -14,6 +14,9 @@ public static class RaceRun
     public const string Flag = "--race";
     public const string FlagError = Flag + " needs CHAPTER:LEVEL, e.g. 1:1";
 
+    /// <summary>With <see cref="Flag"/>: the race runs on after the player is home until every racer is.</summary>
+    public const string EveryoneFlag = "--everyone";
+
     /// <summary>The career's races are numbered 1 to 60; each chapter's track lays out every one.</summary>
     public const int LastRace = 60;
 
@@ -41,15 +44,8 @@ public static class RaceRun
     /// </summary>
     public static Outcome Run(EngineHost host, int chapter, int level, string? car = null, float limitSeconds = DefaultLimitSeconds, bool everyone = false)
     {
-        host.Start(GameSetup.BootstrapScene);
-        host.Step();
-        if (!host.Engine.Scenes.IsRegistered(Content.Tracks.TrackScenes.SceneName(chapter)) || level < 1 || level > LastRace)
-            return Failed($"no race {chapter}:{level} in the career (a chapter with a track, races 1-{LastRace})");
-        PreferenceManager.selectedChapter = chapter;
-        PreferenceManager.selectedLevel = level;
-        if (car is not null) PreferenceManager.SelectedCar = car;
+        if (Begin(host, chapter, level, car) is { } failure) return Failed(failure);
         int errors = Log.ErrorCount;
-        host.Engine.Scenes.LoadScene(Content.RaceScreens.QuickRaceScene.Name);
 
         Race_Manager? rm = null;
         int frames = 0;
@@ -71,6 +67,23 @@ public static class RaceRun
         if (!rm.IsRaceStarted) return Failed("the race never started", rm, frames);
         return new Outcome(ended, ended ? null : string.Create(CultureInfo.InvariantCulture, $"the race did not end within {limitSeconds:0} s"),
             Standings(rm), rm.TimeTotal, frames);
+    }
+
+    /// <summary>
+    /// Brings up the game's services on a fresh host and asks for the race as the garage does, with the
+    /// chosen chapter, level and car; the race comes up over the next frames. Null, or why there is no such race.
+    /// </summary>
+    public static string? Begin(EngineHost host, int chapter, int level, string? car = null)
+    {
+        host.Start(GameSetup.BootstrapScene);
+        host.Step();
+        if (!host.Engine.Scenes.IsRegistered(Content.Tracks.TrackScenes.SceneName(chapter)) || level < 1 || level > LastRace)
+            return $"no race {chapter}:{level} in the career (a chapter with a track, races 1-{LastRace})";
+        PreferenceManager.selectedChapter = chapter;
+        PreferenceManager.selectedLevel = level;
+        if (car is not null) PreferenceManager.SelectedCar = car;
+        host.Engine.Scenes.LoadScene(Content.RaceScreens.QuickRaceScene.Name);
+        return null;
     }
 
     static Outcome Failed(string why, Race_Manager? rm = null, int frames = 0) =>

@@ -107,7 +107,28 @@ public sealed class CarManager : Component
         }
         instance = this;
         carProperties ??= GetComponent<CarProperties>();
+        FitUpgradeOverlay(Owner);
         SceneObject.DontDestroyOnLoad(Owner);
+    }
+
+    /// <summary>
+    /// The cars' drivetrain and set-up look for their upgrade bonuses on this object: the catalogue at the
+    /// levels stored for the selected car, read when a car loads so an upgrade just bought counts.
+    /// </summary>
+    static void FitUpgradeOverlay(SceneObject manager)
+    {
+        if (manager.GetComponent<Physics.CataloguePerformanceOverlay>() is not null) return;
+        var catalogue = manager.GetComponent<CarConfigurationManager>() ?? manager.AddComponent<CarConfigurationManager>();
+        var overlay = manager.AddComponent<Physics.CataloguePerformanceOverlay>();
+        overlay.catalogue = catalogue;
+        overlay.Level = SelectedCarLevel;
+    }
+
+    static int SelectedCarLevel(ECarParts part)
+    {
+        string id = CarPreferences.SelectedCar;
+        var fields = CarProperties.Parse(id, CarPreferences.GetConfiguration(id));
+        return CarConfigParser.TryInt(fields[(int)part], out int level) && level > 0 ? level : 0;
     }
 
     public override void OnDestroy()
@@ -123,7 +144,8 @@ public sealed class CarManager : Component
         if (found is not null)
         {
             instance = found;
-                found.carProperties ??= found.GetComponent<CarProperties>();
+            found.carProperties ??= found.GetComponent<CarProperties>();
+            FitUpgradeOverlay(found.Owner);
             return found;
         }
         Log.Info("carManagerObject is Null");

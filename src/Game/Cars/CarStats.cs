@@ -48,7 +48,7 @@ public sealed class CarStats : Component
     {
         string id = CarId;
         if (id.Length == 0) return null;
-        string? file = DataPaths.SafeFile(Engine.Current.DataPath, id + ".txt");
+        string? file = DataPaths.SafeFile(Engine.Current.DataPath, CarSetupFiles.FileOf(id));
         // keyed on the copy's write time too, so a set-up saved since is read again
         string key = id + "|" + (file is not null && File.Exists(file) ? File.GetLastWriteTimeUtc(file).Ticks : 0L);
         if (key == _setupKey) return _setup;
@@ -62,7 +62,7 @@ public sealed class CarStats : Component
         {
             Log.Warning($"car stats: '{file}' could not be read ({e.Message}), using the car's own set-up");
         }
-        if (_setup is null && Resources.Load<TextAsset>(CreateGameData.SetupFolder + id) is { } asset) _setup = new SetupText(asset.Text);
+        if (_setup is null && Resources.Load<TextAsset>(CreateGameData.SetupFolder + CarSetupFiles.NameOf(id)) is { } asset) _setup = new SetupText(asset.Text);
         return _setup;
     }
 

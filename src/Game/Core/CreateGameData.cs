@@ -15,7 +15,7 @@ public sealed class CreateGameData : Component
     };
 
     /// <summary>Folder of the per-car physics set-up texts; each resource there becomes name + ".txt".</summary>
-    public const string SetupFolder = "Setups/";
+    public const string SetupFolder = CarSetupFiles.ResourceFolder;
     public const string ChapterInfoName = "ChapterInfo";
 
     public override void Awake()
@@ -49,13 +49,14 @@ public sealed class CreateGameData : Component
             if (AtomicFile.TryWriteAllText(path, GameJson.Write(tree))) written.Add(Path.GetFileName(path));
         }
 
+        CarSetupFiles.MoveOldFiles(folder);
         var setups = Engine.Current.Resources.Paths
             .Where(p => p.StartsWith(SetupFolder, StringComparison.Ordinal) && !p[SetupFolder.Length..].Contains('/'))
             .Select(p => p[SetupFolder.Length..])
             .OrderBy(n => n, StringComparer.Ordinal)
             .ToList();
         foreach (var name in setups) CopyText(folder, SetupFolder + name, name + ".txt", written);
-        var missing = PreferenceManager.DefaultCarConfigurations.Select(c => c.Key).Where(id => !setups.Contains(id)).ToList();
+        var missing = PreferenceManager.DefaultCarConfigurations.Select(c => c.Key).Where(id => !setups.Contains(CarSetupFiles.NameOf(id))).ToList();
         if (missing.Count > 0) Log.Warning("no physics set-up registered for: " + string.Join(", ", missing));
 
         if (Game.loadTrackFromBuildSetting)

@@ -42,7 +42,8 @@ public sealed class PendingChanges
     /// Applies <paramref name="payment"/> to the preferences and saves them with the note (the point
     /// from which the change counts as made), then applies the steps to the files, taking the loaded
     /// ones from <paramref name="loaded"/>, saves each, and clears the note. False when some save failed:
-    /// the note stays, so the next start finishes the change.
+    /// the note stays, so the next save or start finishes the change, unless the caller undoes it (puts
+    /// the files and the cash back, saves them, and takes its steps back with <see cref="Withdraw"/>).
     /// </summary>
     public bool Commit(Action? payment, params IEnumerable<GameDataFile>?[] loaded)
     {
@@ -55,6 +56,14 @@ public sealed class PendingChanges
         // Files are written only once the note is on disk, so a failed store save leaves every file as it was.
         if (!committed || steps.Count == 0) return committed;
         return SaveAndClear(touched);
+    }
+
+    /// <summary>Takes this change's steps out of the note again, leaving any other change's.</summary>
+    public void Withdraw()
+    {
+        var rest = ReadNote().Where(s => !_steps.Contains(s)).ToList();
+        if (rest.Count > 0) Prefs.SetString(Key, string.Join("\n", rest));
+        else Prefs.DeleteKey(Key);
     }
 
     /// <summary>At start: finishes a change cut short by a crash or a failed save.</summary>

@@ -60,11 +60,17 @@ public sealed class PurchaseManager : Component
             undo?.Invoke();
             return false;
         }
-        if (new PendingChanges().OwnItem(carName, carPart, index).Commit(() => PreferenceManager.bankBalance = balance - price, DataFiles)) return true;
+        var change = new PendingChanges().OwnItem(carName, carPart, index);
+        if (change.Commit(() => PreferenceManager.bankBalance = balance - price, DataFiles)) return true;
         Log.Warning($"purchase of {carPart} {index + 1} for '{carName}' not completed: it could not be saved; nothing was paid");
         PreferenceManager.bankBalance = balance;
-        if (GetPurchaseItemState(carName, carPart, index)) SetPurchaseItemState(carName, carPart, index, false);
-        Prefs.DeleteKey(PendingChanges.Key);
+        if (GetPurchaseItemState(carName, carPart, index))
+        {
+            SetPurchaseItemState(carName, carPart, index, false);
+            // The record kept to be written again must not hold the item it no longer sells.
+            SavePurchaseItemInfo();
+        }
+        change.Withdraw();
         undo?.Invoke();
         Prefs.Save();
         return false;

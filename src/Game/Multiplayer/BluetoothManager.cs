@@ -58,7 +58,12 @@ public sealed partial class BluetoothManager : Component, IPeerLinkListener, ITw
         {
             if (_link is not null && ReferenceEquals(_link.Listener, this)) _link.Listener = null;
             _link = value;
-            if (_link is not null) _link.Listener = this;
+            if (_link is not null)
+            {
+                _link.Listener = this;
+                // pumped once a frame whatever the time scale, so a paused race still hears its peer
+                PeerLinkSystem.For(Engine.Current).Register(_link);
+            }
             RefreshLinkName();
         }
     }
@@ -112,7 +117,6 @@ public sealed partial class BluetoothManager : Component, IPeerLinkListener, ITw
 
     public override void Update()
     {
-        _link?.Pump();
         if (m_IsStartRace)
         {
             m_IsStartRace = false;

@@ -7,6 +7,8 @@ namespace Game.Physics;
 public sealed class BlobShadowController : Component
 {
     public Transform? mTranform;
+    /// <summary>How far above the car the projector looks down from.</summary>
+    public const float Height = 8.246965f;
 
     public override void Start() => mTranform = Transform;
 
@@ -14,7 +16,7 @@ public sealed class BlobShadowController : Component
     {
         var parent = Transform.Parent;
         if (parent is null || mTranform is null) return;
-        mTranform.Position = parent.Position + Vector3.UnitY * 8.246965f;
+        mTranform.Position = parent.Position + Vector3.UnitY * Height;
         mTranform.Rotation = VectorMath.LookRotation(-Vector3.UnitY, parent.Forward);
     }
 }

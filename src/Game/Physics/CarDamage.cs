@@ -29,8 +29,7 @@ public sealed class CarDamage : Component
     public override void Start()
     {
         if (sign < -1f || sign > 1f) sign = 1f;
-        if (meshFilters.Length == 0)
-            meshFilters = GetComponentsInChildren<MeshFilter>().Where(f => f.Owner.GetComponent<Collider>() is null).ToArray();
+        if (meshFilters.Length == 0) meshFilters = BodyMeshes();
         for (int i = Transform.ChildCount - 1; i >= 0; i--)
         {
             var c = Transform.GetChild(i).Owner;
@@ -47,6 +46,11 @@ public sealed class CarDamage : Component
         carLayer = Owner.Layer;
         LoadoriginalMeshData();
     }
+
+    /// <summary>The visible body: no colliders, wheels or shadow.</summary>
+    MeshFilter[] BodyMeshes() => GetComponentsInChildren<MeshFilter>()
+        .Where(f => f.Owner.GetComponent<Collider>() is null && f.GetComponentInParent<Wheel>() is null && f.GetComponentInParent<BlobShadowController>() is null)
+        .ToArray();
 
     public void LoadoriginalMeshData()
     {
@@ -96,7 +100,10 @@ public sealed class CarDamage : Component
         if (v.Length() * c < minForce) return;
         sleep = false;
         vec = Transform.InverseTransformDirection(v) * multiplier * 0.1f;
-        if (_meshes.Length != meshFilters.Length) LoadoriginalMeshData();
+        // The body's parts are merged into one mesh shortly after the car is built: dent what is there now.
+        bool gone = meshFilters.Any(f => f == null);
+        if (gone) meshFilters = BodyMeshes();
+        if (gone || _meshes.Length != meshFilters.Length) LoadoriginalMeshData();
         for (int i = 0; i < meshFilters.Length; i++)
         {
             if (_meshes[i] is null) continue;

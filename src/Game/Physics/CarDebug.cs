@@ -38,7 +38,7 @@ public sealed class CarDebug : Component
         _text.Append("startTorque: ").Append(F(d.startTorque)).Append(" throttle:").Append(F(d.throttle)).Append('\n');
         float loss = d.maxPowerDriveShaft != 0f ? (1f - d.maxNetPower / d.maxPowerDriveShaft) * 100f : 0f;
         _text.Append("% loss power: ").Append(F(loss)).Append("%\n");
-        _text.Append("force feedback: ").Append(F(forceFeedback?.output ?? 0f)).Append('\n');
+        _text.Append("force feedback: ").Append(F(forceFeedback?.force ?? 0f)).Append('\n');
         if (axles is not null)
             foreach (var w in axles.allWheels)
                 _text.Append(w.wheelPos).Append(" slipRatio: ").Append(F(w.slipRatio)).Append("    Fx: ").Append(F(w.Fx))

@@ -83,9 +83,15 @@ public static class CarRig
         drivetrain.cardynamics = dyn;
         dyn.drivetrain = drivetrain;
         foreach (var wheel in axles.allWheels) wheel.drivetrain = drivetrain;
-        car.AddComponent<AerodynamicResistance>();
-        // The set-up's arcade assists need their component; the dynamics looked for it when it woke.
+        // The dynamics looked for its drag and arcade assists when it woke, before they were added.
+        dyn.aerodynamicResistance = car.AddComponent<AerodynamicResistance>();
+        dyn.aerodynamicResistance.cardynamics = dyn;
         dyn.arcader = car.AddComponent<Arcader>();
+        // The caller's controller exists before the set-up loads, so the file's section for it is read into it.
+        dyn.controller = controller;
+        dyn.SetController(controller.ToString());
+        // Off until a wheel takes the effect; here so the set-up's section reaches it.
+        car.AddComponent<ForceFeedback>();
         var setup = car.AddComponent<Setup>();
         setup.filePath = setupFile;
         if (File.Exists(Path.Combine(Engine.Current.DataPath, setupFile)))
@@ -103,8 +109,61 @@ public static class CarRig
         // The set-up file names the controller it was tuned with; the caller's choice wins.
         dyn.controller = controller;
         dyn.SetController(controller.ToString());
+        Equip(car, dyn, size);
         car.Transform.Rotation = rotation;
         return dyn;
+    }
+
+    /// <summary>Name of the brake lamps' material on a car body; the rig lights its own copy.</summary>
+    public const string TailLightMaterial = "TailLight";
+
+    /// <summary>What a driven car shows and sounds besides its physics: sound, brake lights, instruments, dents and its shadow.</summary>
+    static void Equip(SceneObject car, CarDynamics dyn, Vector3 size)
+    {
+        car.AddComponent<SoundController>();
+        var lights = car.AddComponent<BrakeLights>();
+        lights.brakeLights = OwnTailLights(car);
+        lights.carController = dyn.carController;
+        var dash = new SceneObject("Dashboard");
+        dash.Transform.SetParent(car.Transform, false);
+        // The race HUD shows speed and gear; the instruments draw with the tuning window.
+        dash.AddComponent<DashBoard>().showGUIDashboard = false;
+        car.AddComponent<CarDamage>();
+
+        var shadow = new SceneObject("BlobShadow");
+        shadow.Transform.SetParent(car.Transform, false);
+        shadow.Transform.LocalPosition = new Vector3(0f, BlobShadowController.Height, 0f);
+        shadow.Transform.LocalRotation = VectorMath.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
+        shadow.AddComponent<BlobShadowController>();
+        var blob = new SceneObject("Blob");
+        blob.Transform.SetParent(shadow.Transform, false);
+        // The projector looks down from above the car with the car's forward as its up: the blob lies on the road below it.
+        blob.Transform.LocalPosition = new Vector3(0f, 0f, BlobShadowController.Height - 0.03f);
+        blob.AddComponent<MeshFilter>().Mesh = MeshBuilder.Box(new Vector3(size.X * 1.05f, size.Z * 1.02f, 0.005f));
+        blob.AddComponent<MeshRenderer>().Material = new Material("BlobShadow")
+        {
+            Color = new Color(0f, 0f, 0f, 0.45f), Transparent = true, Lit = false, RenderQueue = 2900,
+        };
+    }
+
+    /// <summary>The body's tail-lamp material, copied so braking lights this car's lamps only.</summary>
+    static Material? OwnTailLights(SceneObject car)
+    {
+        Material? own = null;
+        foreach (var r in car.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            var mats = r.Materials;
+            for (int i = 0; i < mats.Length; i++)
+            {
+                if (mats[i]?.Name != TailLightMaterial) continue;
+                own ??= mats[i].Copy();
+                var copy = (Material[])mats.Clone();
+                copy[i] = own;
+                r.Materials = copy;
+                mats = copy;
+            }
+        }
+        return own;
     }
 
     /// <summary>

@@ -13,6 +13,10 @@ public sealed class SettingsMenu : Component
     public static readonly string[] GridEntrys = ["Engine", "Transmission", "Suspensions", "Brakes", "Tires", "Body", "Assistance", "Save Setup"];
     public static readonly string[] transmissionTypes = ["RWD", "FWD", "AWD"];
     public bool isEnabled = true;
+    /// <summary>In a race the collapsed window draws nothing over the HUD: F2 opens it.</summary>
+    public bool hideWhenCollapsed;
+    public bool showForces, showPopupDialog;
+    public const string SavedMessage = "Setup succesfully saved.", SaveFailedMessage = "An error occurred during saving setup.", NoFileMessage = "No setup file set.";
     public int GridInt;
     public SceneObject? selectedCar;
     public Rect SettingsWindowRect = new(10f, 10f, 520f, 420f);
@@ -24,7 +28,7 @@ public sealed class SettingsMenu : Component
     Setup? _setup;
     AerodynamicResistance? _aero;
 
-    public override void Start() => Bind(SceneObject.FindWithTag("Car"));
+    public override void Start() { if (selectedCar == null) Bind(SceneObject.FindWithTag("Car")); }
 
     public void Bind(SceneObject? car)
     {
@@ -36,24 +40,58 @@ public sealed class SettingsMenu : Component
         _aero = car?.GetComponent<AerodynamicResistance>();
     }
 
+    // The driving keys keep B, N, Shift, R and Escape: the window opens on F2, the instruments on F3, the debug read-out on F4.
     public override void Update()
     {
-        if (Input.GetKeyDown(Key.F1)) Time.TimeScale = Time.TimeScale == 1f ? 0.05f : 1f;
         if (Input.GetKeyDown(Key.F2)) isEnabled = !isEnabled;
+        bool bound = selectedCar != null;
+        if (Input.GetKeyDown(Key.F3) && bound && selectedCar!.GetComponentInChildren<DashBoard>(true) is { } dash) dash.showGUIDashboard = !dash.showGUIDashboard;
+        if (Input.GetKeyUp(Key.G) && _axles is not null)
+        {
+            showForces = !showForces;
+            foreach (var w in _axles.allWheels) w.showForces = showForces;
+        }
+        if (Input.GetKeyDown(Key.F1)) Time.TimeScale = Time.TimeScale == 1f ? 0.05f : 1f;
+        if (Input.GetKeyDown(Key.F4) && bound)
+        {
+            if (selectedCar!.GetComponent<CarDebug>() is { } debug) debug.Enabled = !debug.Enabled;
+            else selectedCar.AddComponent<CarDebug>();
+        }
+    }
+
+    /// <summary>Writes the values in force into the car's set-up file and says how it went.</summary>
+    public void SaveSetup()
+    {
+        if (_setup is null || string.IsNullOrEmpty(_setup.filePath)) message = NoFileMessage;
+        else message = _setup.SaveSetup() ? SavedMessage : SaveFailedMessage;
+        showPopupDialog = true;
     }
 
     public override void OnGUI()
     {
         if (_dyn is null || _drivetrain is null || _axles is null) return;
-        if (!isEnabled) { isEnabled = Gui.Toggle(new Rect(10f, 10f, 160f, 24f), isEnabled, "Settings"); return; }
-        SettingsWindowRect = Gui.Window(7, SettingsWindowRect, _ => Contents(), "Settings");
+        if (showPopupDialog)
+        {
+            var box = new Rect(Input.ScreenWidth / 2f - 110f, Input.ScreenHeight / 2f - 40f, 220f, 100f);
+            Gui.Window(1, box, _ =>
+            {
+                Gui.Label(new Rect(10f, 24f, 200f, 40f), message);
+                if (Gui.Button(new Rect(80f, 68f, 60f, 24f), "OK")) showPopupDialog = false;
+            }, "");
+        }
+        if (!isEnabled)
+        {
+            if (!hideWhenCollapsed) isEnabled = Gui.Toggle(new Rect(10f, 10f, 200f, 24f), isEnabled, "Expand Setup Window");
+            return;
+        }
+        SettingsWindowRect = Gui.Window(0, SettingsWindowRect, _ => Contents(), "Car Settings");
     }
 
     int _row;
 
     void Contents()
     {
-        isEnabled = Gui.Toggle(new Rect(SettingsWindowRect.Width - 90f, 2f, 80f, 20f), isEnabled, "open");
+        isEnabled = Gui.Toggle(new Rect(SettingsWindowRect.Width - 190f, 2f, 180f, 20f), isEnabled, "Minimize Setup Window");
         GridInt = Gui.SelectionGrid(new Rect(10f, 24f, SettingsWindowRect.Width - 20f, 48f), GridInt, GridEntrys, 4);
         _row = 0;
         var d = _drivetrain!;
@@ -119,9 +157,7 @@ public sealed class SettingsMenu : Component
                 }
                 break;
             default:
-                if (Gui.Button(Next(), "Save Setup"))
-                    message = _setup is not null && _setup.SaveSetup() ? "saved" : "not saved";
-                Gui.Label(Next(), message);
+                if (Gui.Button(Next(), "Save Setup")) SaveSetup();
                 break;
         }
     }

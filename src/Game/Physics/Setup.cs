@@ -352,7 +352,7 @@ public sealed class Setup : Component
             var type = Value(s, "tireType");
             if (type != "")
             {
-                if (main && _overlay is not null && _overlay.TireType(name == "frontAxle") is { Length: > 0 } upgraded)
+                if (main && _overlay is not null && _overlay.TireType(name == "frontAxle") is { Length: > 0 } upgraded && !IsLesserTire(upgraded, type))
                 {
                     LoadTireType(upgraded, a);
                     _tireOverlaid.Add((s, "tireType"));
@@ -364,6 +364,15 @@ public sealed class Setup : Component
             ReadFloat(s, "tiresPressure", ref a.tiresPressure);
             ReadFloat(s, "optimalTiresPressure", ref a.optimalTiresPressure);
         }
+    }
+
+    /// <summary>Whether a road tyre is of a lower family than the one the car ships with: an upgrade never fits it.</summary>
+    static bool IsLesserTire(string upgrade, string shipped)
+    {
+        static int Grade(string n) =>
+            Enum.TryParse<CarDynamics.Tires>(n.Trim(), true, out var t) && Enum.IsDefined(t) && t < CarDynamics.Tires.offroad_front ? (int)t / 2 : -1;
+        int u = Grade(upgrade), s = Grade(shipped);
+        return u >= 0 && s >= 0 && u > s;
     }
 
     public void LoadTireType(string value, Axle axle)

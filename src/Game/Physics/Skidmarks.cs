@@ -15,7 +15,10 @@ public sealed class Skidmarks : Component
     SkidSection[]? _skidmarks;
     readonly SkidMarkStrip _strip = new();
     bool _updated;
-    public readonly Mesh mesh = new() { Name = "Skidmarks", IsDynamic = true };
+    /// <summary>This instance's own strip (a copy of a template must not draw into the template's).</summary>
+    public Mesh mesh { get; private set; } = NewMesh();
+
+    static Mesh NewMesh() => new() { Name = "Skidmarks", IsDynamic = true };
 
     /// <summary>Appends a section joined to <paramref name="lastIndex"/> (−1 starts a trail); returns its index, or −1 when nothing was added.</summary>
     public int AddSkidMark(Vector3 pos, Vector3 normal, float intensity, int lastIndex)
@@ -38,6 +41,9 @@ public sealed class Skidmarks : Component
 
     public override void Awake()
     {
+        mesh = NewMesh();
+        _skidmarks = null;
+        numMarks = 0;
         var filter = Owner.GetComponent<MeshFilter>() ?? Owner.AddComponent<MeshFilter>();
         filter.Mesh = mesh;
         var renderer = Owner.GetComponent<MeshRenderer>() ?? Owner.AddComponent<MeshRenderer>();

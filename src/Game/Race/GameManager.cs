@@ -26,6 +26,8 @@ public sealed class GameManager : Component
 
     public override void Awake()
     {
+        // No advert over a race.
+        if (AdsManager.instance != null) AdsManager.instance.HideBanner();
         if (instance is null || !instance) instance = this;
         else if (instance != this) SceneObject.Destroy(Owner);
 
@@ -47,6 +49,8 @@ public sealed class GameManager : Component
     public override void Start()
     {
         SetInGameState(EInGameState.PrepareRace);
+        // the garage's music is over: back in the garage it starts again
+        if (SoundManager.instance != null) SoundManager.instance.playingGarageMusic = false;
         if (GlobalManager.instance != null) GlobalManager.instance.SetGameState(EGameState.InGame);
     }
 

@@ -14,6 +14,13 @@ public static class RaceLayers
     public const int BodyParts = Core.GameLayers.CarParts;
     /// <summary>Drivable track surfaces, where wheel probes look.</summary>
     public const int Road = Core.GameLayers.Road;
+    /// <summary>Ambient traffic cars.</summary>
+    public const int Traffic = Core.GameLayers.TrafficCars;
+
+    /// <summary>Cars a computer opponent races against: the player's and the other opponents'.</summary>
+    public const int RivalMask = (1 << Car) | (1 << AI);
+    /// <summary>What a computer opponent steers round or brakes for: walls and props, traffic, and the player's car.</summary>
+    public const int ObstacleMask = (1 << Platform.Layers.Default) | (1 << Traffic) | (1 << Car);
 
     /// <summary>Names the race's layers so set-up can find them by name.</summary>
     public static void DefineNames()

@@ -35,6 +35,8 @@ public sealed class Race_Camera : Component, IKTVCamera
     public float LastAccMeterReading, CurrentAccMeterReading, AccMeterReading;
     public float shakeTime;
     public bool startShake;
+    /// <summary>The followed car's drivetrain: the view shakes while its nitro burns.</summary>
+    public Game.Physics.Drivetrain? driveTrain;
 
     Vector3 _lastBodyPosition;
     bool _hasBodyPosition;
@@ -69,6 +71,7 @@ public sealed class Race_Camera : Component, IKTVCamera
         CameraPositions = new List<KTV_CameraPositionHelper>();
         BackCameraPosition = null;
         var car = target_cache.Parent ?? target_cache;
+        driveTrain = car.Owner.GetComponent<Game.Physics.Drivetrain>();
         var locations = car.Find("_CameraLocations");
         if (locations is not null)
             foreach (var p in locations.Owner.GetComponentsInChildren<KTV_CameraPositionHelper>(true))
@@ -218,6 +221,7 @@ public sealed class Race_Camera : Component, IKTVCamera
             }
             LastAcceleration = a;
         }
+        if (driveTrain != null && driveTrain.GetNOSApplied()) ImpactShake();
     }
 
     /// <summary>

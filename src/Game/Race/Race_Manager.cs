@@ -40,6 +40,8 @@ public sealed class Race_Manager : Component
     public bool KickLastRacerAfter2ndLast;
     public bool MoveKickedRacerToIgnoreLayer = true;
     public bool MoveRespawnToIgnoreLayer = true;
+    /// <summary>A racer home rolls to a stop past the line; on the ignore layer the cars still racing pass through it.</summary>
+    public bool MoveFinishedRacerToIgnoreLayer = true;
     public bool RaceStartsOnStartup = true;
     public int TimerCountdownFrom = 14;
     public bool EnableStartupCamera = true;
@@ -142,6 +144,20 @@ public sealed class Race_Manager : Component
         }
         InitRace();
         if (cars.Length == 0) cars = SceneObject.FindGameObjectsWithTag("Car");
+        if (IsSinglePlayer) GiveSkidmarks();
+    }
+
+    /// <summary>Cars whose wheels have nowhere to lay their marks draw them into one new strip of the scene.</summary>
+    void GiveSkidmarks()
+    {
+        if (skidmarks == null) return;
+        Skidmarks? marks = null;
+        foreach (var car in cars)
+        {
+            if (car.GetComponent<CarDynamics>() is not { } dynamics || dynamics.skidmarks != null) continue;
+            marks ??= SceneObject.Instantiate(skidmarks, Vector3.Zero, Quaternion.Identity).GetComponent<Skidmarks>();
+            dynamics.skidmarks = marks;
+        }
     }
 
     public override void OnDestroy()
@@ -262,15 +278,9 @@ public sealed class Race_Manager : Component
     }
 
     /// <summary>Puts the player's car on its grid slot, built unrotated from the saved configuration, then turned.</summary>
-    SceneObject SpawnPlayerCar(SceneObject template, Transform slot)
+    static SceneObject SpawnPlayerCar(SceneObject template, Transform slot)
     {
-        var car = SceneObject.Instantiate(template, slot.Position, Quaternion.Identity);
-        car.GetComponent<Car>()?.CreateCar(SelectedCarId);
-        car.Layer = RaceLayers.Car;
-        // The car bodies are built for show; racing puts them on the vehicle physics with the car's own set-up.
-        CarRig.Fit(car, SelectedCarId + ".txt", CarDynamics.Controller.noBtnMobile);
-        if (car.Transform.Find("Collider") is { } colliders)
-            foreach (var c in colliders.GetComponentsInChildren<Collider>(true)) c.Owner.Layer = RaceLayers.Car;
+        var car = RaceCar.Build(template, SelectedCarId, slot.Position);
         car.Transform.Rotation = slot.Rotation;
         return car;
     }

@@ -204,6 +204,11 @@ public sealed class Racer_Register : Component, IRacerPlacement
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"racer finished: {rec.RacerName}{(IsPlayer ? " (player)" : "")} in {rec.RacerTotalTime:0.00} s"));
             rm.ReportRacerFinished(rec);
             if (IsPlayer && rm.PlayerContinuesAfterFinish) SwitchToAIMode();
+            else if (rm.MoveFinishedRacerToIgnoreLayer)
+            {
+                Owner.Layer = RaceLayers.Ignore;
+                ChangeLayersRecursively(Transform, RaceLayers.Ignore);
+            }
             GamerCurrentLap--;
             rec.RacerLap = GamerCurrentLap;
         }
@@ -376,6 +381,9 @@ public sealed class Racer_Register : Component, IRacerPlacement
                     {
                         if (closestIdx >= 0) c = closestIdx;
                         From4 = false;
+                        // Re-synced onto the last point (put back on the track just before the line, or a cut
+                        // corner): with the lap driven the line ahead counts it, as after stepping there.
+                        if (c == n - 1 && LapDriven) HitLastDP = true;
                     }
                 }
             }

@@ -97,7 +97,17 @@ public sealed partial class UIGameSceneHUD
         Manager?.SetInGameState(EInGameState.OptionsScreen);
         var template = Resources.Load<SceneObject>(OptionsTemplate);
         if (template is null) { Log.Warning("HUD: no options template " + OptionsTemplate); return; }
+        // each opening starts afresh on the page of buttons; a screen closed before is not kept underneath
+        if (optionsScreeninstAsset is not null && optionsScreeninstAsset) SceneObject.Destroy(optionsScreeninstAsset);
         optionsScreeninstAsset = SceneObject.Instantiate(template, (uiCamera ?? Owner).Transform);
+    }
+
+    /// <summary>The options screen opened from the pause menu has closed: the race is paused again, the new scheme showing.</summary>
+    public void OptionsClosed()
+    {
+        Manager?.SetInGameState(EInGameState.GamePauseScreen);
+        pauseScreen?.SetActive(true);
+        TogglControlUI();
     }
 
     public void QuitGame()

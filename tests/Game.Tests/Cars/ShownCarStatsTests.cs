@@ -50,7 +50,7 @@ public sealed class ShownCarStatsTests
         var car = CarSetups.Cars[0];
         var stats = CoreHost.StartWith(host, o => o.AddComponent<CarStats>()).GetComponent<CarStats>()!;
         float shipped = Stats(stats, car.CarId).speed;
-        File.WriteAllText(CoreHost.PathOf(host, car.CarId + ".txt"), CarSetups.Text(car with { MaxRPM = car.MaxRPM * 2f }));
+        File.WriteAllText(CoreHost.PathOf(host, car.ShortName + ".txt"), CarSetups.Text(car with { MaxRPM = car.MaxRPM * 2f }));
         Assert.True(Stats(stats, car.CarId).speed > shipped);
     }
 }

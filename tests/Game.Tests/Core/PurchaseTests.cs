@@ -51,6 +51,42 @@ public sealed class PurchaseTests
         Assert.True(GameJson.Bool(GameJson.Member(GameJson.Member(saved, car), "purchased")));
     }
 
+    [Theory]
+    [InlineData("preferences.json")]
+    [InlineData("ItemPurchaseInfo.json")]
+    public void AnItemWhoseSaveFailsIsNotBoughtNowNorLater(string refused)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "item-buy-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var host = CoreHost.StartGame(dir))
+            {
+                var (items, _) = Open(host);
+                PreferenceManager.bankBalance = 5000;
+                Prefs.Save();
+                AtomicFile.BeforeRename = t => { if (Path.GetFileName(t).StartsWith("." + refused + ".")) throw new IOException("No space left on device"); };
+                Assert.False(items.BuyItem("Mustang_Boss", ECarParts.Spoiler, 3, 1200));
+                Assert.Equal(5000, PreferenceManager.bankBalance);
+                Assert.False(items.GetPurchaseItemState("Mustang_Boss", ECarParts.Spoiler, 3));
+                // The disk takes writes again: the saves kept for a retry must not sell the item after all.
+                AtomicFile.BeforeRename = null;
+                Assert.True(Prefs.Save());
+            }
+            using (var again = CoreHost.StartGame(dir))
+            {
+                var items = CoreHost.StartWith(again, s => s.AddComponent<PurchaseManager>()).GetComponent<PurchaseManager>()!;
+                Assert.False(items.GetPurchaseItemState("Mustang_Boss", ECarParts.Spoiler, 3));
+                Assert.Equal(5000, PreferenceManager.bankBalance);
+                Assert.False(Prefs.HasKey(PendingChanges.Key));
+            }
+        }
+        finally
+        {
+            AtomicFile.BeforeRename = null;
+            Directory.Delete(dir, true);
+        }
+    }
+
     [Fact]
     public void TipsAreDrawnFromTheWholeList()
     {

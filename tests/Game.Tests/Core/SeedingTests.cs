@@ -17,11 +17,13 @@ public sealed class SeedingTests
     public void FirstRunSeedsEveryFileWithStringScalarsAndASecondRunWritesNothing()
     {
         using var host = CoreHost.Create();
-        host.Engine.Resources.RegisterText("Setups/BMW_M3_E92_Coupe", "[body]\nweight=1500\n");
+        const string folder = "GameJSONData/Mobile/";
+        host.Engine.Resources.RegisterText(folder + "M3Coupe", "[body]\nweight=1500\n");
         var written = CreateGameData.Seed();
-        var setups = host.Engine.Resources.Paths.Where(p => p.StartsWith("Setups/", StringComparison.Ordinal)).Select(p => p["Setups/".Length..] + ".txt");
+        var setups = host.Engine.Resources.Paths.Where(p => p.StartsWith(folder, StringComparison.Ordinal)).Select(p => p[folder.Length..] + ".txt");
+        Assert.Contains("Porsche.txt", setups);
         Assert.Equal(JsonFiles.Concat(setups).Append("ChapterInfo.txt").OrderBy(x => x), written.OrderBy(x => x));
-        Assert.Equal("[body]\nweight=1500\n", File.ReadAllText(CoreHost.PathOf(host, "BMW_M3_E92_Coupe.txt")));
+        Assert.Equal("[body]\nweight=1500\n", File.ReadAllText(CoreHost.PathOf(host, "M3Coupe.txt")));
         foreach (var f in JsonFiles) AssertOnlyStringScalars(JsonNode.Parse(File.ReadAllText(CoreHost.PathOf(host, f))));
 
         File.WriteAllText(CoreHost.PathOf(host, "GameTips.json"), "[\"edited\"]");
@@ -106,5 +108,20 @@ public sealed class SeedingTests
             case JsonArray a: foreach (var v in a) AssertOnlyStringScalars(v); break;
             case JsonValue v: Assert.Equal(System.Text.Json.JsonValueKind.String, v.GetValueKind()); break;
         }
+    }
+
+    [Fact]
+    public void A_set_up_an_earlier_build_saved_under_the_car_id_moves_to_its_short_name_and_keeps_its_tuning()
+    {
+        using var host = CoreHost.Create();
+        File.WriteAllText(CoreHost.PathOf(host, "McLaren_M4_12C.txt"), "[body]\nweight=999\n");
+        File.WriteAllText(CoreHost.PathOf(host, "Porsche_911_997_GT2_RS.txt"), "old");
+        File.WriteAllText(CoreHost.PathOf(host, "Porsche.txt"), "new");
+        CreateGameData.Seed();
+        Assert.Equal("[body]\nweight=999\n", File.ReadAllText(CoreHost.PathOf(host, "McLaren.txt")));
+        Assert.False(File.Exists(CoreHost.PathOf(host, "McLaren_M4_12C.txt")));
+        // Both present: the short name's file is the one in use, the old one is left alone.
+        Assert.Equal("new", File.ReadAllText(CoreHost.PathOf(host, "Porsche.txt")));
+        Assert.Equal("old", File.ReadAllText(CoreHost.PathOf(host, "Porsche_911_997_GT2_RS.txt")));
     }
 }

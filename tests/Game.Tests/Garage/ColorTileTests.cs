@@ -147,4 +147,120 @@ public sealed class ColorTileTests
         Assert.Equal(decal, car.bodyPaint.DecalColor);
         Assert.Equal("0000FF", props.GetPartID(ECarParts.VinylPaint, true));
     }
+
+    static UICarCustomization Screen(GarageHost g) => g.UI.carCustomization!.GetComponent<UICarCustomization>()!;
+
+    /// <summary>Drags the open row to its far end, where the last tiles show.</summary>
+    static void ScrollRowToTheEnd(GarageHost g)
+    {
+        g.Drag(1100, 610, 250, 610);
+        g.Drag(1100, 610, 250, 610);
+        g.Wait(1.5f);
+    }
+
+    static string PriceOf(CarItemPreset tile) => tile.price!.Text;
+
+    [Fact]
+    public void BodyPaintThroughTheScreenFreeThenPaidThenBoughtAgain()
+    {
+        using var g = new GarageHost();
+        OpenColours(g, ECarParts.BodyPaint);
+        var screen = Screen(g);
+        var tiles = screen.bodyColors;
+        var car = g.UI.selectedCar!;
+        Assert.Equal(15, tiles.Count);
+        Assert.Equal(("FREE", "FREE", "$10"), (PriceOf(tiles[0]), PriceOf(tiles[9]), PriceOf(tiles[10])));
+
+        // a free colour: applied, saved, smoke and a fade, nothing for sale
+        string free = tiles[2].Owner.Name;
+        g.TapWidget(tiles[2].Owner);
+        Assert.Equal(free, StoredField(ECarParts.BodyPaint));
+        Assert.False(g.Shown(screen.buyButton!.Owner));
+        Assert.Equal(100, g.UI.carPaintSmoke!.ParticleCount);
+        Assert.Equal(UICarColors.Selected, tiles[2].selectedStateSprite!.SpriteName);
+        // fades run on real time, the garage's game time runs faster
+        g.Wait(5f);
+        Assert.Equal(free, Hex(car.bodyPaint!.Color));
+
+        // a paid colour: BUY offers it at its price; buying takes the cash and saves it
+        ScrollRowToTheEnd(g);
+        string paid = tiles[10].Owner.Name;
+        long cash = PreferenceManager.bankBalance = 500;
+        g.TapWidget(tiles[10].Owner);
+        Assert.True(g.Shown(screen.buyButton.Owner));
+        Assert.Equal("BUY $10", screen.buyButton.priceLabel!.Text);
+        Assert.Equal((ECarParts.BodyPaint, 11, 10, paid), (screen.buyButton.partName, screen.buyButton.partID, screen.buyButton.itemPrice, screen.buyButton.partValue));
+        Assert.Equal(free, StoredField(ECarParts.BodyPaint));
+        g.TapWidget(screen.buyButton.Owner);
+        Assert.Equal(cash - 10, PreferenceManager.bankBalance);
+        Assert.Equal(paid, StoredField(ECarParts.BodyPaint));
+        Assert.True(screen.purchaseManager!.GetPurchaseItemState(PreferenceManager.SelectedCar, ECarParts.BodyPaint, 10));
+        Assert.Equal(ItemTileLook.Purchased, PriceOf(tiles[10]));
+        Assert.Equal(paid, Hex(car.bodyPaint.Color));
+
+        // back on a free colour, then the bought one again: it goes on for nothing
+        screen.BackToVisuals();
+        g.TapWidget(Child(g.UI.carCustomization!, "VisualsMainItems/SetupBodyPaints"));
+        Assert.Equal(ItemTileLook.Purchased, PriceOf(tiles[10]));
+        g.TapWidget(tiles[0].Owner);
+        Assert.Equal(tiles[0].Owner.Name, StoredField(ECarParts.BodyPaint));
+        ScrollRowToTheEnd(g);
+        g.TapWidget(tiles[10].Owner);
+        Assert.False(g.Shown(screen.buyButton.Owner));
+        Assert.Equal(paid, StoredField(ECarParts.BodyPaint));
+        Assert.Equal(cash - 10, PreferenceManager.bankBalance);
+    }
+
+    [Fact]
+    public void ARimColourIsAlwaysOfferedUntilBoughtAndReadsPurchasedOnTheNextOpening()
+    {
+        using var g = new GarageHost();
+        OpenColours(g, ECarParts.RimPaint);
+        var screen = Screen(g);
+        var tile = screen.rimColors[1];
+        Assert.Equal("$5", PriceOf(tile));
+        PreferenceManager.bankBalance = 5;
+        g.TapWidget(tile.Owner);
+        Assert.Equal("BUY $5", screen.buyButton!.priceLabel!.Text);
+        g.TapWidget(screen.buyButton.Owner);
+        Assert.Equal(0, PreferenceManager.bankBalance);
+        Assert.Equal(tile.Owner.Name, StoredField(ECarParts.RimPaint));
+        Assert.Equal(tile.Owner.Name, Hex(g.UI.selectedCar!.rimMaterial!.Color));
+
+        g.Escape();
+        Assert.Equal(InventoryUIState.Visuals, screen.inventoryUIState);
+        g.TapWidget(Child(g.UI.carCustomization!, "VisualsMainItems/SetupRimPaints"));
+        Assert.Equal(ItemTileLook.Purchased, PriceOf(tile));
+        Assert.Equal(UICarColors.Selected, tile.selectedStateSprite!.SpriteName);
+        Assert.Equal("$5", PriceOf(screen.rimColors[2]));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    public void TheCustomColourButtonAndPickerLeaveDoneBuyAndTheTilesClear(int width, int height)
+    {
+        using var g = new GarageHost();
+        g.Resize(width, height);
+        var colors = OpenColours(g, ECarParts.BodyPaint);
+        var screen = Screen(g);
+        screen.buyButton!.Arm(ECarParts.BodyPaint, 11, 10, "00C8FF");
+        PreferenceManager.customcolorPalletPurchased = true;
+        var button = Rect(colors.customColorPickerButton!);
+        g.TapWidget(colors.customColorPickerButton!);
+        Assert.True(g.Shown(colors.customColorPicker));
+        g.Step();
+        var picker = Rect(colors.customColorPicker!);
+        var strip = Rect(Child(g.UI.carCustomization!, "VisualsSubItems/Strip"));
+        var others = new[] { ("DONE", Rect(Child(g.UI.carCustomization!, "Done"))), ("BUY", Rect(screen.buyButton.Owner)), ("tiles", strip) };
+        foreach (var (name, r) in others)
+        {
+            Assert.False(Overlap(picker, r), $"the picker {picker} covers {name} {r}");
+            Assert.False(Overlap(button, r), $"the custom colour button {button} covers {name} {r}");
+        }
+        Assert.True(picker.X >= 0 && picker.Y >= 0 && picker.X + picker.Width <= width && picker.Y + picker.Height <= height, $"{picker} in {width}x{height}");
+    }
+
+    static Rect Rect(SceneObject o) => o.GetComponent<UIWidget>()!.ScreenRect;
+    static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 }

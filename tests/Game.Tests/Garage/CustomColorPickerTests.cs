@@ -13,7 +13,7 @@ public sealed class CustomColorPickerTests
     public void TheCustomColorButtonOffersThePaletteAndTheYesOpensThePicker()
     {
         using var g = new GarageHost();
-        var colors = ToCustomisation(g);
+        var colors = OpenColours(g, ECarParts.BodyPaint);
         PreferenceManager.bankBalance = 20000;
         g.TapWidget(colors.customColorPickerButton!);
         Assert.Equal(UIState.DialogScreen, g.UI.uiState);
@@ -34,7 +34,7 @@ public sealed class CustomColorPickerTests
     {
         using (var g = new GarageHost(dir))
         {
-            var colors = ToCustomisation(g);
+            var colors = OpenColours(g, ECarParts.BodyPaint);
             PreferenceManager.customcolorPalletPurchased = true;
             string before = StoredField(ECarParts.BodyPaint);
             g.TapWidget(colors.customColorPickerButton!);
@@ -64,7 +64,7 @@ public sealed class CustomColorPickerTests
     {
         using (var g = new GarageHost(dir))
         {
-            var colors = ToCustomisation(g);
+            var colors = OpenColours(g, ECarParts.BodyPaint);
             PreferenceManager.customcolorPalletPurchased = true;
             g.TapWidget(colors.customColorPickerButton!);
             TapPicker(g, colors, "SaturationBrightness", 0f, 0f);
@@ -92,7 +92,7 @@ public sealed class CustomColorPickerTests
     public void CancelPutsBackTheColourTheCarHadAndSavesNothing()
     {
         using var g = new GarageHost();
-        var colors = ToCustomisation(g);
+        var colors = OpenColours(g, ECarParts.BodyPaint);
         PreferenceManager.customcolorPalletPurchased = true;
         var car = g.UI.selectedCar!;
         var shown = car.bodyPaint!.Color;
@@ -113,7 +113,7 @@ public sealed class CustomColorPickerTests
     public void LeavingTheScreenWithThePickerOpenKeepsThePickedColour()
     {
         using var g = new GarageHost();
-        var colors = ToCustomisation(g);
+        var colors = OpenColours(g, ECarParts.BodyPaint);
         PreferenceManager.customcolorPalletPurchased = true;
         g.TapWidget(colors.customColorPickerButton!);
         TapPicker(g, colors, "Hue", 0.5f, 2f / 3f);
@@ -127,11 +127,10 @@ public sealed class CustomColorPickerTests
     public void APickGoesToTheOpenColourCategory()
     {
         using var g = new GarageHost();
-        var colors = ToCustomisation(g);
+        var colors = OpenColours(g, ECarParts.RimPaint);
         PreferenceManager.customcolorPalletPurchased = true;
         var car = g.UI.selectedCar!;
         var body = car.bodyPaint!.Color;
-        colors.SetColorCategory(ECarParts.RimPaint);
         g.TapWidget(colors.customColorPickerButton!);
         TapPicker(g, colors, "SaturationBrightness", 1f, 0f);
         Assert.Equal("FF0000", Hex(car.rimMaterial!.Color));

@@ -91,7 +91,7 @@ public sealed class CustomisationPurchaseTests
         var s = Open(g);
         PreferenceManager.bankBalance = 10;
         s.SetupBodyPaints();
-        Assert.True(s.buyButton!.Arm(ECarParts.BodyPaint, 12, UICarCustomization.BODYPAINTPRICE, s.bodyColorPresetHexValues[11]));
+        Assert.True(s.buyButton!.Arm(ECarParts.BodyPaint, 12, CarColorKind.BODYPAINTPRICE, s.bodyColorPresetHexValues[11]));
         s.PurchaseItem();
         Assert.Equal(0, PreferenceManager.bankBalance);
         Assert.Equal(s.bodyColorPresetHexValues[11], SavedField(ECarParts.BodyPaint));
@@ -107,7 +107,7 @@ public sealed class CustomisationPurchaseTests
         var s = Open(g);
         PreferenceManager.bankBalance = 100;
         s.purchaseManager!.SetPurchaseItemState(Car, ECarParts.RimPaint, 3, true);
-        Assert.True(s.buyButton!.Arm(ECarParts.RimPaint, 4, UICarCustomization.RIMPAINTPRICE, s.rimColorPresetHexValues[3]));
+        Assert.True(s.buyButton!.Arm(ECarParts.RimPaint, 4, CarColorKind.RIMPAINTPRICE, s.rimColorPresetHexValues[3]));
         s.PurchaseItem();
         Assert.Equal(100, PreferenceManager.bankBalance);
         Assert.Equal(s.rimColorPresetHexValues[3], SavedField(ECarParts.RimPaint));

@@ -114,14 +114,6 @@ public sealed class CustomisationScreenTests
         Assert.Equal((label, picture, state, marked), (look.PriceText, look.ShowsPicture, look.State, look.Marked));
     }
 
-    [Theory]
-    [InlineData(ECarParts.BodyPaint, 10, "FREE")]
-    [InlineData(ECarParts.BodyPaint, 11, "$10")]
-    [InlineData(ECarParts.VinylPaint, 12, "$5")]
-    [InlineData(ECarParts.RimPaint, 1, "$5")]
-    [InlineData(ECarParts.WindowTint, 10, "$5")]
-    public void ColourTilesCarryFixedPrices(ECarParts kind, int n, string label) => Assert.Equal(label, ItemTileLook.ColourPrice(kind, n));
-
     /// <summary>Tiles of a second car read that car's record and configuration; a second opening builds nothing new.</summary>
     [Fact]
     public void ReopeningARowRefreshesItForTheCarOnShowAndBuildsItOnce()
@@ -243,11 +235,11 @@ public sealed class CustomisationScreenTests
     [Fact]
     public void HexTextsConvertBothWaysAndABadOneFailsWithoutAColour()
     {
-        Assert.True(UICarCustomization.TryHexToColor("ff9933", out var c));
+        Assert.True(Color32.TryParseHex("ff9933", out var c));
         Assert.Equal(new Color32(255, 153, 51, 255), c);
         Assert.Equal("FF9933", UICarCustomization.ColorToHex(c));
         foreach (var bad in new[] { "", "12345", "GG0000", "12 456", "1234567", "+12345" })
-            Assert.False(UICarCustomization.TryHexToColor(bad, out _), bad);
+            Assert.False(Color32.TryParseHex(bad, out _), bad);
         Assert.Throws<FormatException>(() => UICarCustomization.HexToColor("zzzzzz"));
     }
 }

@@ -22,6 +22,19 @@ internal static class GarageColors
         return g.UI.carCustomization!.GetComponent<UICarColors>()!;
     }
 
+    /// <summary>Opens a colour category as a player does: the VISUALS tab, then the category's button.</summary>
+    public static UICarColors OpenColours(GarageHost g, ECarParts part)
+    {
+        var colors = ToCustomisation(g);
+        var screen = g.UI.carCustomization!;
+        var c = CustomisationCategory.Of(part);
+        g.TapWidget(Child(screen, "VisualsTab"));
+        g.TapWidget(Child(screen, "VisualsMainItems/" + c.Opener));
+        Assert.Equal(c.View, screen.GetComponent<UICarCustomization>()!.inventoryUIState);
+        Assert.True(g.Shown(colors.customColorPickerButton));
+        return colors;
+    }
+
     public static SceneObject Child(SceneObject parent, string path) => parent.Transform.Find(path)!.Owner;
 
     /// <summary>A point of a picker part: fractions across and down its rectangle.</summary>

@@ -51,6 +51,13 @@ internal sealed class GarageHost : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
+    /// <summary>The window as another size would have it.</summary>
+    public void Resize(int width, int height)
+    {
+        Host.Engine.Input.ScreenWidth = width;
+        Host.Engine.Input.ScreenHeight = height;
+    }
+
     /// <summary>Steps through a few seconds of game time.</summary>
     public void Wait(float seconds) => Host.StepUntil(() => false, (int)(seconds * 60 / Math.Max(0.1f, Time.TimeScale)) + 2);
 
@@ -69,6 +76,25 @@ internal sealed class GarageHost : IDisposable
         Host.Engine.Input.InjectTouch(new Touch(0, p, default, TouchPhase.Began));
         Step();
         Host.Engine.Input.InjectTouch(new Touch(0, p, default, TouchPhase.Ended));
+        Step(2);
+    }
+
+    /// <summary>A finger pressed at one window point, moved to another over a few frames and lifted.</summary>
+    public void Drag(float x0, float y0, float x1, float y1, int frames = 8)
+    {
+        System.Numerics.Vector2 At(float x, float y) => new(x, Input.ScreenHeight - y);
+        var from = At(x0, y0);
+        Host.Engine.Input.InjectTouch(new Touch(0, from, default, TouchPhase.Began));
+        Step();
+        var last = from;
+        for (int i = 1; i <= frames; i++)
+        {
+            var p = System.Numerics.Vector2.Lerp(from, At(x1, y1), i / (float)frames);
+            Host.Engine.Input.InjectTouch(new Touch(0, p, p - last, TouchPhase.Moved));
+            last = p;
+            Step();
+        }
+        Host.Engine.Input.InjectTouch(new Touch(0, last, default, TouchPhase.Ended));
         Step(2);
     }
 

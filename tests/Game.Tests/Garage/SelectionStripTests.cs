@@ -117,8 +117,7 @@ public sealed class SelectionStripTests
     public void LevelTilesFitOnTheScreenWithTheNextButtonClearOfThem(int width, int height)
     {
         using var g = new GarageHost();
-        g.Host.Engine.Input.ScreenWidth = width;
-        g.Host.Engine.Input.ScreenHeight = height;
+        g.Resize(width, height);
         g.UI.LoadChapters();
         g.UI.LoadLevelSelection(null);
         g.Step(3);

@@ -12,10 +12,15 @@ namespace Game.Tests.Multiplayer;
 public sealed class LobbyTests
 {
     [Fact]
-    public void Without_a_peer_link_the_two_player_button_stays_off()
+    public void The_started_game_meets_its_peer_over_the_engines_network_link_and_lights_the_two_player_button()
     {
         using var g = new GarageHost();
-        Assert.False(g.UI.mainMenu!.Transform.Find("MultiPlayer")!.Owner.GetComponent<UIButton>()!.IsEnabled);
+        var link = Assert.IsType<Platform.Net.LanPeerLink>(BluetoothManager.SharedInstance!.Link);
+        Assert.Same(Platform.Net.PeerLinkSystem.For(g.Host.Engine).Link, link);
+        Assert.Same(BluetoothManager.SharedInstance, link.Listener);
+        // Nothing is opened before the lobby searches.
+        Assert.Equal(0, link.SessionPort);
+        Assert.True(g.UI.mainMenu!.Transform.Find("MultiPlayer")!.Owner.GetComponent<UIButton>()!.IsEnabled);
     }
 
     [Fact]

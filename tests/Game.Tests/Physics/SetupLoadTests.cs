@@ -73,7 +73,7 @@ public sealed class SetupLoadTests
     [Fact]
     public void Upgrades_add_to_the_file_values_and_saving_keeps_the_base()
     {
-        var text = Shipped("Mustang_Boss").Replace("shiftUpRPM=0", "shiftUpRPM=6800");
+        var text = System.Text.RegularExpressions.Regex.Replace(Shipped("Mustang_Boss"), @"shiftUpRPM=\S+", "shiftUpRPM=6800");
         using var car = new TestCar(setupText: text, beforeCar: () => new SceneObject("CarManager").AddComponent<Upgrades>());
         var d = car.Drivetrain;
         Assert.Equal(444f + 50f, d.maxPower);
@@ -101,7 +101,7 @@ public sealed class SetupLoadTests
         { "radius=0.345", "radius=NaN", "radius" },
         { "centerOfMass=(0, -0.28, 0.1)", "centerOfMass=(0, -0.28)", "centerOfMass" },
         { "[arcader]", "[arcadeer]", "arcadeer" },
-        { "shiftTime=0.4", "shiftTime=0.4\nshiftTme=0.2", "shiftTme" },
+        { "shiftTime=0.2", "shiftTime=0.2\nshiftTme=0.2", "shiftTme" },
         { "maxTorqueRPM=4250", "maxTorqueRPM=9000", "maxTorqueRPM" },
         { "torque-curve", "torque-curve", "" },
     };
@@ -129,6 +129,7 @@ public sealed class CatalogueOverlayTests
     [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(3, 2, 1)]
+    [InlineData(5, 5, 5)]
     public void Upgrades_change_the_values_the_catalogue_gives(int engine, int suspension, int tire)
     {
         Game.Core.CarConfigurationManager? catalogue = null;
@@ -137,16 +138,25 @@ public sealed class CatalogueOverlayTests
             [Game.Core.ECarParts.Engine] = engine, [Game.Core.ECarParts.Suspension] = suspension, [Game.Core.ECarParts.Tire] = tire,
         };
         var profile = CarSetups.Find("Chevrolet_Corvette_ZR1")!;
+        // The levels go where the garage stores a purchase: the selected car's configuration.
         using var car = new TestCar(setupText: CarSetups.Text(profile), beforeCar: () =>
         {
-            var manager = new SceneObject("CarManager");
-            catalogue = manager.AddComponent<Game.Core.CarConfigurationManager>();
-            manager.AddComponent<CataloguePerformanceOverlay>().Level = p => levels.GetValueOrDefault(p);
+            Game.Cars.CarPreferences.SelectedCar = profile.CarId;
+            var manager = Game.Cars.CarManager.Ensure();
+            var props = manager.carProperties!;
+            props.Load(profile.CarId);
+            foreach (var (part, level) in levels) props.ModifyCarPartID(part, level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Assert.True(props.SaveCarProperties());
+            catalogue = manager.GetComponent<Game.Core.CarConfigurationManager>();
         });
         Assert.Equal(profile.MaxPower + catalogue!.GetCarPerformancePartMaxPower(engine), car.Drivetrain.maxPower);
         Assert.Equal(profile.MaxRPM + catalogue.GetCarPerformancePartMaxRPM(engine), car.Drivetrain.maxRPM);
         Assert.Equal(profile.FrontSpring + catalogue.GetCarPerformancePartSuspensionRate(suspension), car.Dynamics.axles!.frontAxle.suspensionRate);
+        // A tyre upgrade is fitted unless it is of a lower family than the car's own (lower enum pairs grip more).
         var tireName = catalogue.GetCarPerformancePartTireType(tire, false);
-        if (tireName != "") Assert.Equal(tireName, car.Dynamics.axles.rearAxle.tires.ToString());
+        var shipped = Enum.Parse<CarDynamics.Tires>(profile.RearTire);
+        var fitted = car.Dynamics.axles.rearAxle.tires;
+        if (tireName == "" || (int)Enum.Parse<CarDynamics.Tires>(tireName) / 2 > (int)shipped / 2) Assert.Equal(shipped, fitted);
+        else Assert.Equal(tireName, fitted.ToString());
     }
 }

@@ -6,13 +6,13 @@ namespace Game.Tests.Race;
 [Collection("Engine")]
 public class HeadlessRaceTests
 {
-    static RaceRun.Outcome Race(int chapter, int level, int seed)
+    static RaceRun.Outcome Race(int chapter, int level, int seed, bool everyone = false)
     {
         var options = new EngineOptions { Headless = true, DataDir = Path.Combine(Path.GetTempPath(), "race-run-" + Guid.NewGuid().ToString("N")), Seed = seed };
         options.Extra.Add(GameSetup.AutopilotFlag);
         using var host = new EngineHost(new NullBackend(), options);
         GameSetup.Register(host.Engine);
-        try { return RaceRun.Run(host, chapter, level); }
+        try { return RaceRun.Run(host, chapter, level, everyone: everyone); }
         finally { try { Directory.Delete(options.DataDir, true); } catch (IOException) { } }
     }
 
@@ -26,6 +26,22 @@ public class HeadlessRaceTests
         Assert.True(first.Standings.Count >= 2, "the player raced someone");
         var second = Race(1, 1, seed: 7);
         Assert.Equal(RaceRun.Lines(first), RaceRun.Lines(second));
+    }
+
+    /// <summary>One sprint and one circuit on each track, the autopilot at the wheel: it finishes, and so does an opponent.</summary>
+    [Theory]
+    [InlineData(1, 8)]
+    [InlineData(1, 6)]
+    [InlineData(2, 4)]
+    [InlineData(2, 3)]
+    [InlineData(3, 7)]
+    [InlineData(3, 15)]
+    public void Sprints_and_circuits_on_every_track_are_finished_by_the_autopilot_and_by_an_opponent(int chapter, int level)
+    {
+        var outcome = Race(chapter, level, seed: 1, everyone: true);
+        Assert.True(outcome.Failure is null, outcome.Failure + ": " + string.Join(" | ", RaceRun.Lines(outcome)));
+        Assert.Contains(outcome.Standings, r => r.IsPlayer && r.Finished);
+        Assert.Contains(outcome.Standings, r => !r.IsPlayer && r.Finished);
     }
 
     [Theory]

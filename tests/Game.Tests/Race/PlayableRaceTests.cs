@@ -32,7 +32,12 @@ public class PlayableRaceTests
             var player = SceneObject.FindWithTag("Car")!;
             Assert.Equal(CarDynamics.Controller.noBtnMobile, player.GetComponent<CarDynamics>()!.controller);
             Assert.IsType<NoBtnMobileCarController>(player.GetComponent<CarDynamics>()!.carController);
-            Assert.NotEmpty(rm.aiCars);
+            // The grid is the one race 1's progression entry names, each car once, whatever the random stream holds.
+            var progression = SceneObject.FindWithTag("GameManager")!.GetComponent<LevelProgressionManager>()!;
+            var named = Enumerable.Range(0, progression.GetOpponentCount(LevelProgressionManager.RaceKey(1)))
+                .Select(progression.GetAIRacerCarNameForRace).OfType<string>().Order().ToList();
+            Assert.NotEmpty(named);
+            Assert.Equal(named, rm.aiCars.Select(a => a.Name.Replace("(Clone)", "")).Order().ToList());
             Assert.Equal(rm.aiCars.Length + 1, rm.RegisteredRacers.Count);
             host.Step(60);
             // Settled on the road: neither sunk through it nor thrown off it.
@@ -54,6 +59,7 @@ public class PlayableRaceTests
             var driver = new KeyDriver(rm);
             while (!rm.IsRaceStarted) host.Step(1);
             var (playerStart, opponentStart) = (player.Position, opponent.Position);
+            float opponentLeftAtStart = rm.RegisteredRacers.First(r => !r.IsPlayer).RacerDistance;
             var forward = player.Forward;
             float raceStart = Time.TimeSinceStart;
             var body = player.Owner.GetComponent<Rigidbody>()!;
@@ -76,7 +82,8 @@ public class PlayableRaceTests
             Assert.True(Vector3.Dot(corner.Position - playerStart, forward) > 30f, "the first corner lies ahead of the grid");
             Assert.True(Vector3.Distance(opponent.Position, opponentStart) > 30f, $"opponent at {opponent.Position}");
             var opponentDetail = rm.RegisteredRacers.First(r => !r.IsPlayer);
-            Assert.True(opponentDetail.RacerDistance > 30f || opponentDetail.RacerFinished, $"opponent progress {opponentDetail.RacerDistance}");
+            Assert.True(opponentDetail.RacerFinished || opponentDetail.RacerDistance < opponentLeftAtStart - 30f,
+                $"opponent has {opponentDetail.RacerDistance} m left of {opponentLeftAtStart}");
 
             for (int f = 0; f < 6000 && !rm.IsRaceFinished; f++) { driver.Drive(player); host.Step(1); }
             Assert.True(rm.IsRaceFinished, $"player at {player.Position}");

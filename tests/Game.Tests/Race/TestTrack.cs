@@ -38,6 +38,8 @@ public sealed class TestTrack : IDisposable
     {
         Host = EngineHost.CreateHeadless();
         GameControls.Define(Host.Engine.Input.Axes);
+        // the game names its layers at start-up; a respawn ghosts the car onto "IGNORE" by name
+        GameLayers.Define();
         Prefs.SetInt("selectedLevel", Level);
         Prefs.SetString("SelectedCar", "TestCar");
         Prefs.SetString("playerName", "GUEST");

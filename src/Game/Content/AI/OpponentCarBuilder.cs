@@ -51,6 +51,7 @@ public static class OpponentCarBuilder
             setup.LightsData.HeadlightsLightObjects = new[] { lights.Value.Head };
             setup.LightsData.BrakelightsLightObjects = new[] { lights.Value.Tail };
         }
+        if (Setups.CarSetups.Find(design.LookId) is { } physics) DriveLike(setup, body, physics);
         var com = Child(root, "_CenterOfMass", new Vector3(0f, 0.1f + rest, 0f));
         setup.CenterOfMass = com.Transform;
 
@@ -103,6 +104,56 @@ public static class OpponentCarBuilder
         }
         return root;
     }
+
+    /// <summary>
+    /// Tunes the framework model to the car the player would race in it: its weight, engine curve, gears, drive
+    /// and air drag, with brakes and tyres set so both models stop and corner alike.
+    /// </summary>
+    static void DriveLike(KTVCar_Setup setup, Rigidbody body, Setups.CarPhysicsProfile p)
+    {
+        setup.CarMass = body.Mass = p.Weight;
+        setup.Drive = p.Transmission switch { "AWD" => DriveEnum.AWD, "FWD" => DriveEnum.FWD, _ => DriveEnum.RWD };
+        var e = setup.EngineData;
+        e.EngineMinRPM = p.MinRPM;
+        e.EngineMaxRPM = p.MaxRPM;
+        e.EngineMaxTorque = p.CurveTorque;
+        e.EngineTorqueRPM = p.MaxTorqueRPM;
+        e.EngineMaxPowerKw = p.MaxPowerKw;
+        e.EnginePowerRPM = p.MaxPowerRPM;
+        e.GearUpRPM = p.ShiftUpRPM;
+        e.GearDownRPM = p.ShiftDownRPM;
+        e.Gears = new[] { p.ReverseRatio, 0f }.Concat(p.Gears).ToArray();
+        // The model hands each powered wheel 0.8/n of the torque and reads the engine speed as 0.8 of the wheels':
+        // a final drive longer by 1/0.8 gives the car's own road speed per rpm and its own thrust.
+        e.GearFinalRatio = p.FinalDrive / 0.8f;
+        e.ClutchTime = 0.3f;
+        // Four driven wheels launch on a gentler slipping clutch, so a standing start takes what the player's car takes.
+        e.LaunchRPM = setup.Drive == DriveEnum.AWD ? 2000f : 3000f;
+        // The model's locking term pulls each wheel toward 0.8 of the pair's mean speed: a brake that grows with
+        // road speed (400 N·m a wheel at 250 km/h with the model's 10). A light lock keeps a spinning inside wheel
+        // in check without eating the power.
+        e.DifferentialLock = 2f;
+        // Friction comes back to the wheels only by half in this model: kept small so the engine gives its rated power.
+        e.EngineFriction = 10f;
+        e.EngineRPMFriction = 0.004f;
+        var w = setup.WheelData;
+        w.FrontWheelRadius = w.RearWheelRadius = p.WheelRadius;
+        w.MaxSteeringAngle = p.SteerAngle;
+        (w.FrontBrakeTorque, w.RearBrakeTorque) = p.BrakeTorques(OpponentBrakeShare);
+        // the rear a fifth grippier than the front, as the model comes, so the car stays stable under its driver
+        w.FrontWheelGrip = OpponentGrip;
+        w.RearWheelGrip = OpponentGrip * 1.2f;
+        // Air drag ½·ρ·Cx·A·v² instead of a drag on the whole body's speed; the model applies it each step in set-up mode.
+        body.Drag = 0f;
+        setup.SetupMode = true;
+        setup.AeroDynamicsData.EnableAirFriction = true;
+        setup.AeroDynamicsData.AirFrictionCoef = new Vector3(1f, 1f, 0.25f * 1.2041f * p.DragCx * p.DragArea);
+    }
+
+    /// <summary>The framework tyre grips like a racing slick (and half as much again under brakes): scaled to a road car's.</summary>
+    public const float OpponentGrip = 0.9f;
+    /// <summary>The model's brakes, against the player's car's, for the same stop from 100 km/h.</summary>
+    public const float OpponentBrakeShare = 1.4f;
 
     /// <summary>The race registration and the synthesised sounds, which a car in a real race needs.</summary>
     static void AddRaceParts(SceneObject root, OpponentCarDesign design)

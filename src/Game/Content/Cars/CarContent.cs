@@ -1,6 +1,7 @@
 using Game.Core;
 using System.Numerics;
 using Game.Cars;
+using Game.Physics;
 using Platform;
 
 namespace Game.Content.Cars;
@@ -12,6 +13,9 @@ namespace Game.Content.Cars;
 /// </summary>
 public static class CarContent
 {
+    /// <summary>The skid-mark strip every race scene lays its cars' marks into.</summary>
+    public const string SkidmarksPath = "Skidmarks";
+
     sealed class CarKit
     {
         public required CarBodyBuilder.Meshes Meshes;
@@ -57,6 +61,12 @@ public static class CarContent
     public static void Register(Engine engine)
     {
         var res = engine.Resources;
+        res.RegisterTemplate(SkidmarksPath, () =>
+        {
+            var marks = new SceneObject("Skidmarks");
+            marks.AddComponent<Skidmarks>();
+            return marks;
+        });
         CarGameHooks.DrawNumberPlate = CarTextures.NumberPlate;
         CarControllerSetup.Install();
         foreach (var shape in CarShapes.All)

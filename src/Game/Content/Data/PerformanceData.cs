@@ -8,8 +8,9 @@ public static class PerformanceData
 {
     public const int Levels = CarPartKeys.MaxUpgradeLevel;
 
-    static readonly string[] TyresFront = { "sport_front", "sport_front", "supersport_front", "supersport_front", "competition_front", "competition_front" };
-    static readonly string[] TyresRear = { "sport_rear", "sport_rear", "supersport_rear", "supersport_rear", "competition_rear", "competition_rear" };
+    // Stock keeps the car's own tyres; a tyre of a lower family than the car's is never fitted.
+    static readonly string[] TyresFront = { "", "sport_front", "supersport_front", "supersport_front", "competition_front", "competition_front" };
+    static readonly string[] TyresRear = { "", "sport_rear", "supersport_rear", "supersport_rear", "competition_rear", "competition_rear" };
 
     public static string Build()
     {
@@ -53,9 +54,9 @@ public static class PerformanceData
                 break;
             case ECarParts.Suspension:
                 yield return ("antirollbar", 400 * n);
-                yield return ("camber", -0.25 * n);
+                yield return ("camber", 0);
                 yield return ("caster", 0.25 * n);
-                yield return ("stravel", 0);
+                yield return ("stravel", 0.01 * n);
                 yield return ("srate", 1000 * n);
                 break;
             case ECarParts.Tire:

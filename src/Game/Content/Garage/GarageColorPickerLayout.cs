@@ -5,40 +5,44 @@ using Platform;
 namespace Game.Content.Garage;
 
 /// <summary>
-/// The customisation screen's colour pieces: the custom colour button, and the picker panel beside the
-/// car (hue and saturation-brightness picker, preview with the colour's digits, apply and cancel).
+/// The customisation screen's colour pieces: the custom colour button beside BUY, and the picker panel
+/// on the right between DONE and the tabs (hue and saturation-brightness picker, preview with the
+/// colour's digits, apply and cancel), so neither covers DONE, BUY or the tile row.
 /// </summary>
 public static class GarageColorPickerLayout
 {
-    public static UICarColors Build(SceneObject customisation)
+    public static UICarColors Build(UICarCustomization screen)
     {
+        var customisation = screen.Owner;
         var colors = customisation.AddComponent<UICarColors>();
-        colors.customColorPickerButton = GarageUI.Button(customisation, "CustomColorButton", "CUSTOM COLOR", UIAnchor.BottomLeft, new(200, -60), new(300, 70),
-            customisation, nameof(UICarColors.ShowCustomColorPicker), new Color(0.62f, 0.25f, 0.78f)).Owner;
+        colors.customColorPickerButton = GarageUI.Button(customisation, "CustomColorButton", "CUSTOM COLOR", UIAnchor.BottomRight, new(-445, -254), new(250, 60),
+            customisation, nameof(UICarColors.ShowCustomColorPicker), new Color(0.62f, 0.25f, 0.78f), 24).Owner;
+        colors.customColorPickerButton.SetActive(false);
 
         var panel = GarageUI.Panel(customisation, "CustomColorPicker", 20);
-        panel.Anchor = UIAnchor.Right;
-        panel.Position = new Vector2(-250, -5);
-        panel.Size = new Vector2(420, 490);
+        panel.Anchor = UIAnchor.TopRight;
+        panel.Position = new Vector2(-236, 306);
+        panel.Size = new Vector2(450, 236);
         var o = panel.Owner;
         var back = GarageUI.Sprite(o, "Background", "Panel", UIAnchor.Stretch, Vector2.Zero, Vector2.Zero, sliced: true);
         back.RaycastTarget = true;
-        GarageUI.Label(o, "Title", "CUSTOM COLOR", UIAnchor.Top, new(0, 34), new(380, 40), 30).Color = GarageUI.Accent;
 
-        var area = GarageUI.Add<UIWidget>(o, "Picker", UIAnchor.TopLeft, new(30, 66), new(360, 300));
+        var area = GarageUI.Add<UIWidget>(o, "Picker", UIAnchor.TopLeft, new(18, 18), new(258, 200));
         area.Pivot = Vector2.Zero;
         area.Depth = 2;
         var picker = area.Owner.AddComponent<UIColorPicker>();
         picker.StripWidth = 44f;
+        picker.Gap = 14f;
 
-        var preview = GarageUI.Add<UITexture>(o, "Preview", UIAnchor.TopLeft, new(30, 384), new(150, 44));
-        preview.Pivot = Vector2.Zero;
+        // the right-hand column: title, preview with the digits, apply, cancel
+        GarageUI.Label(o, "Title", "CUSTOM COLOR", UIAnchor.TopRight, new(-85, 30), new(160, 28), 20).Color = GarageUI.Accent;
+        var preview = GarageUI.Add<UITexture>(o, "Preview", UIAnchor.TopRight, new(-85, 68), new(150, 34));
         preview.Depth = 2;
         picker.Preview = preview;
-        var hex = GarageUI.Label(o, "Hex", "#FFFFFF", UIAnchor.TopLeft, new(290, 406), new(200, 44), 28);
+        var hex = GarageUI.Label(o, "Hex", "#FFFFFF", UIAnchor.TopRight, new(-85, 102), new(160, 30), 22);
 
-        GarageUI.Button(o, "Apply", "APPLY", UIAnchor.Bottom, new(-100, -36), new(170, 52), customisation, nameof(UICarColors.HideCustomColorPicker), new Color(0.2f, 0.65f, 0.3f), 24);
-        GarageUI.Button(o, "Cancel", "CANCEL", UIAnchor.Bottom, new(100, -36), new(170, 52), customisation, nameof(UICarColors.CancelCustomColorPicker), GarageUI.Dark, 24);
+        GarageUI.Button(o, "Apply", "APPLY", UIAnchor.TopRight, new(-85, 148), new(150, 44), customisation, nameof(UICarColors.HideCustomColorPicker), new Color(0.2f, 0.65f, 0.3f), 22);
+        GarageUI.Button(o, "Cancel", "CANCEL", UIAnchor.TopRight, new(-85, 198), new(150, 44), customisation, nameof(UICarColors.CancelCustomColorPicker), new Color(0.32f, 0.35f, 0.42f), 22);
 
         var receiver = o.AddComponent<ColorReceiver>();
         receiver.uiCarCustomization = colors;
@@ -49,6 +53,10 @@ public static class GarageColorPickerLayout
         colors.colorPicker = picker;
         colors.customColorHexLabel = hex;
         o.SetActive(false);
+
+        screen.customColorPickerButton = colors.customColorPickerButton;
+        screen.customColorPicker = o;
+        screen.UseColors(colors);
         return colors;
     }
 }

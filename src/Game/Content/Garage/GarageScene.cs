@@ -40,7 +40,7 @@ public static class GarageScene
         var purchases = new SceneObject("PurchaseManager").AddComponent<PurchaseManager>();
         var customisation = GarageCustomiseLayout.Build(rootObject, ui.Owner, stats, partCameras, purchases);
         ui.carCustomization = customisation.Owner;
-        GarageColorPickerLayout.Build(ui.carCustomization);
+        GarageColorPickerLayout.Build(customisation);
         ui.carPaintSmoke = GaragePaintSmoke.Build();
         ui.customisationScreen = customisation;
         var carousel = GarageCarSelectionLayout.Build(rootObject, spot, stats, ui.Owner);

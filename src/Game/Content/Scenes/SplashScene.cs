@@ -35,6 +35,9 @@ public static class SplashScene
         sound.AddComponent<AudioSource>();
         sound.AddComponent<SoundManager>();
         new SceneObject("AdsManager").AddComponent<AdsManager>().UsePlaceholderRewardedVideo();
-        new SceneObject(Multiplayer.BluetoothManager.ObjectName).AddComponent<Multiplayer.BluetoothManager>();
+        var twoPlayer = new SceneObject(Multiplayer.BluetoothManager.ObjectName).AddComponent<Multiplayer.BluetoothManager>();
+        // Two players meet over this machine or the local network; a --lan-search run keeps the link to its own log.
+        var engine = Platform.Engine.Current;
+        if (!engine.Options.LanSearch) twoPlayer.Link = Platform.Net.PeerLinkSystem.For(engine).Link;
     }
 }

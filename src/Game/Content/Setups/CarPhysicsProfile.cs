@@ -32,4 +32,38 @@ public sealed record CarPhysicsProfile(
     string RearTire,
     float WheelRadius,
     float FrontWidth,
-    float RearWidth);
+    float RearWidth)
+{
+    /// <summary>
+    /// The torque peak that puts the power peak exactly at <see cref="MaxPowerRPM"/>: past the torque peak the
+    /// curve falls as a parabola to the torque at the power peak, and the power stops rising there only when
+    /// the peak torque is that torque times 1 + (power rpm - torque rpm) / (2 power rpm).
+    /// </summary>
+    public float CurveTorque
+    {
+        get
+        {
+            float atPower = MaxPower * 735.8f / (MaxPowerRPM * MathF.PI / 30f);
+            return MathF.Round(atPower * (1f + (MaxPowerRPM - MaxTorqueRPM) / (2f * MaxPowerRPM)));
+        }
+    }
+
+    /// <summary>
+    /// Brake torque of one front and one rear wheel: enough, with the drag and the engine's braking, to stop the car
+    /// from 100 km/h in about 35 m whatever it weighs, split front to rear as the profile's brakes are.
+    /// </summary>
+    public (float front, float rear) BrakeTorques(float share = 1f)
+    {
+        float total = 0.85f * Weight * 11f * WheelRadius * share;
+        float front = FrontBrake / (FrontBrake + RearBrake);
+        return (MathF.Round(total * front / 2f), MathF.Round(total * (1f - front) / 2f));
+    }
+
+    /// <summary>The automatic's up-shift: at the power peak, or below it where the limiter is close, so the turbo's later shift never runs into it.</summary>
+    public float ShiftUpRPM => MathF.Min(MaxPowerRPM, MaxRPM - 700f);
+
+    public float ShiftDownRPM => MathF.Round(MaxRPM * 0.45f);
+
+    /// <summary>Engine power at the peak in kW (the set-up gives it in cv).</summary>
+    public float MaxPowerKw => MaxPower * 0.7358f;
+}

@@ -10,7 +10,7 @@ namespace Game.Content.Setups;
 /// </summary>
 public static class CarSetups
 {
-    public const string ResourceFolder = "Setups/";
+    public const string ResourceFolder = Core.CarSetupFiles.ResourceFolder;
 
     public static readonly CarPhysicsProfile[] Cars =
     [
@@ -20,25 +20,26 @@ public static class CarSetups
         new("Mustang_Boss", "Mustang_Boss", 1650f, -0.28f, 0.10f, 0.35f, 2.20f, 800f, 7600f, 444f, 7400f, 515f, 4250f, "RWD",
             [3.66f, 2.43f, 1.69f, 1.32f, 1.00f, 0.65f], -3.53f, 3.73f, 0.40f, 30000f, 28000f, 8000f, 32f, 1700f, 1400f, 0.97f, 0.96f,
             "sport_front", "sport_rear", 0.345f, 0.255f, 0.285f),
-        new("Marussia_B2", "Marussia", 1100f, -0.35f, 0.00f, 0.33f, 1.90f, 900f, 7500f, 420f, 7000f, 520f, 4500f, "RWD",
-            [3.29f, 2.16f, 1.61f, 1.27f, 1.03f, 0.84f], -3.30f, 3.90f, 0.30f, 34000f, 32000f, 10000f, 33f, 1800f, 1500f, 1.02f, 1.00f,
+        // The catalogue's dearest car: a light, very powerful four-wheel-drive special at the top of the class.
+        new("Marussia_B2", "Marussia", 1250f, -0.36f, 0.00f, 0.37f, 1.95f, 900f, 8800f, 680f, 8200f, 720f, 5500f, "AWD",
+            [3.20f, 2.20f, 1.65f, 1.30f, 1.06f, 0.87f, 0.72f], -3.30f, 3.10f, 0.30f, 34000f, 32000f, 10000f, 33f, 1800f, 1500f, 1.02f, 1.00f,
             "supersport_front", "supersport_rear", 0.33f, 0.235f, 0.285f),
         new("Chevrolet_Camaro_ZL1", "Camaro", 1750f, -0.28f, 0.10f, 0.36f, 2.25f, 800f, 6600f, 588f, 6100f, 754f, 4200f, "RWD",
             [2.97f, 2.07f, 1.43f, 1.00f, 0.84f, 0.57f], -3.28f, 3.73f, 0.40f, 33000f, 31000f, 9000f, 32f, 1900f, 1600f, 0.98f, 0.98f,
             "sport_front", "sport_rear", 0.35f, 0.285f, 0.305f),
         new("Merc_SL65_AMG", "Merc", 2000f, -0.30f, 0.05f, 0.30f, 2.10f, 800f, 6300f, 612f, 5400f, 1000f, 2800f, "RWD",
-            [3.59f, 2.19f, 1.41f, 1.00f, 0.83f], -3.16f, 3.06f, 0.45f, 36000f, 34000f, 9000f, 31f, 2000f, 1700f, 0.98f, 0.97f,
+            [3.59f, 2.19f, 1.41f, 1.00f, 0.83f], -3.16f, 2.85f, 0.45f, 36000f, 34000f, 9000f, 31f, 2000f, 1700f, 0.98f, 0.97f,
             "touring_front", "touring_rear", 0.35f, 0.255f, 0.285f),
         new("Porsche_911_997_GT2_RS", "Porsche", 1370f, -0.32f, -0.35f, 0.32f, 1.95f, 900f, 7000f, 620f, 6500f, 700f, 4000f, "RWD",
-            [3.15f, 1.95f, 1.41f, 1.13f, 0.95f, 0.81f], -3.00f, 3.44f, 0.30f, 36000f, 40000f, 11000f, 33f, 2000f, 1700f, 1.02f, 1.03f,
+            [3.15f, 1.95f, 1.41f, 1.13f, 0.95f, 0.81f], -3.00f, 3.1f, 0.30f, 36000f, 40000f, 11000f, 33f, 2000f, 1700f, 1.02f, 1.03f,
             "supersport_front", "supersport_rear", 0.345f, 0.245f, 0.325f),
         new("Audi_R8_GT_Spyder", "Audi", 1640f, -0.33f, -0.10f, 0.34f, 2.00f, 900f, 8700f, 560f, 8000f, 540f, 6500f, "AWD",
-            [3.13f, 2.19f, 1.63f, 1.29f, 1.03f, 0.84f], -3.13f, 3.87f, 0.30f, 34000f, 34000f, 10000f, 33f, 1900f, 1600f, 1.02f, 1.02f,
+            [3.13f, 2.19f, 1.63f, 1.29f, 1.03f, 0.84f], -3.13f, 3.6f, 0.30f, 34000f, 34000f, 10000f, 33f, 1900f, 1600f, 1.02f, 1.02f,
             "supersport_front", "supersport_rear", 0.34f, 0.235f, 0.295f),
-        new("Chevrolet_Corvette_ZR1", "Corvette", 1510f, -0.32f, 0.00f, 0.33f, 2.05f, 800f, 6600f, 648f, 6500f, 819f, 3800f, "RWD",
+        new("Chevrolet_Corvette_ZR1", "Corvette", 1510f, -0.32f, 0.00f, 0.37f, 2.05f, 800f, 6600f, 648f, 6500f, 819f, 3800f, "RWD",
             [2.29f, 1.61f, 1.21f, 1.00f, 0.82f, 0.68f], -2.90f, 3.42f, 0.35f, 36000f, 34000f, 10000f, 33f, 2000f, 1700f, 1.01f, 1.01f,
             "supersport_front", "supersport_rear", 0.345f, 0.285f, 0.335f),
-        new("McLaren_M4_12C", "McLaren", 1430f, -0.35f, -0.05f, 0.31f, 1.90f, 900f, 8500f, 625f, 7000f, 600f, 5500f, "RWD",
+        new("McLaren_M4_12C", "McLaren", 1430f, -0.35f, -0.05f, 0.36f, 2.00f, 900f, 8500f, 625f, 7000f, 600f, 5500f, "RWD",
             [3.31f, 2.20f, 1.64f, 1.28f, 1.03f, 0.84f, 0.69f], -2.90f, 3.31f, 0.25f, 38000f, 38000f, 11000f, 34f, 2100f, 1800f, 1.04f, 1.04f,
             "competition_front", "competition_rear", 0.34f, 0.235f, 0.305f),
         new("Lamborghini_Aventador_LP_700_4", "Aventador", 1575f, -0.36f, -0.05f, 0.33f, 2.00f, 900f, 8500f, 700f, 8250f, 690f, 5500f, "AWD",
@@ -46,11 +47,27 @@ public static class CarSetups
             "competition_front", "competition_rear", 0.35f, 0.255f, 0.335f),
     ];
 
-    /// <summary>Registers each text at "Setups/" + car id; first-run seeding copies them into the data folder as car id + ".txt".</summary>
+    /// <summary>Registers each text under its short name; first-run seeding copies them into the data folder as short name + ".txt".</summary>
     public static void Register(ResourceRegistry resources)
     {
-        foreach (var car in Cars) resources.RegisterText(ResourceFolder + car.CarId, Text(car));
+        foreach (var car in Cars) resources.RegisterText(ResourceFolder + car.ShortName, Text(car));
     }
+
+    /// <summary>The arcade assists' share: enough to catch a slide, not to corner like a racing car.</summary>
+    public const float ArcadeStrength = 0.25f;
+
+    /// <summary>
+    /// Cornering grip against the tyre tables' (which hold like slicks), by the car's tyre family: every car
+    /// holds 1.0-1.4 g on a skid pad, the grippier families a little more.
+    /// </summary>
+    static float DrivenGrip(string transmission, bool front) => transmission switch
+    {
+        "AWD" => 1.1f,
+        "FWD" => front ? 1.35f : 1f,
+        _ => front ? 1f : 1.35f,
+    };
+
+    static float SidewaysGrip(string tyre) => tyre.StartsWith("touring", StringComparison.Ordinal) ? 0.6f : 0.57f;
 
     public static CarPhysicsProfile? Find(string carIdOrShortName) =>
         Array.Find(Cars, c => c.CarId == carIdOrShortName || c.ShortName == carIdOrShortName);
@@ -77,13 +94,13 @@ public static class CarSetups
         Key("maxRPM", F(c.MaxRPM));
         Key("maxPower", F(c.MaxPower));
         Key("maxPowerRPM", F(c.MaxPowerRPM));
-        Key("maxTorque", F(c.MaxTorque));
+        Key("maxTorque", F(c.CurveTorque));
         Key("maxTorqueRPM", F(c.MaxTorqueRPM));
         Key("canStall", "False");
         Key("revLimiter", "True");
         Key("revLimiterTime", "0.1");
         Key("engineInertia", "0.25");
-        Key("engineFrictionFactor", "0.25");
+        Key("engineFrictionFactor", "0.1");
         Key("engineOrientation", "(0, 0, 1)");
         Key("fuelConsumptionAtCostantSpeed", "9.5");
         Key("fuelConsumptionSpeed", "130");
@@ -96,12 +113,13 @@ public static class CarSetups
         Key("shifter", "False");
         Key("automatic", "True");
         Key("autoReverse", "True");
-        Key("shiftDownRPM", F(MathF.Round(c.MaxRPM * 0.45f)));
-        Key("shiftUpRPM", "0");
-        Key("shiftTime", F(c.ShiftTime));
+        Key("shiftDownRPM", F(c.ShiftDownRPM));
+        Key("shiftUpRPM", F(c.ShiftUpRPM));
+        // A quick automatic: a long change hands a standing start away in lost seconds.
+        Key("shiftTime", F(MathF.Min(c.ShiftTime, 0.2f)));
         Key("clutchMaxTorque", "0");
         Key("autoClutch", "True");
-        Key("engageRPM", F(c.MinRPM + 600f));
+        Key("engageRPM", F(c.MinRPM + 200f));
         Key("disengageRPM", F(c.MinRPM));
         Key("gears", c.Gears.Length.ToString(CultureInfo.InvariantCulture));
         Key("gear-ratio-r", F(c.ReverseRatio));
@@ -124,7 +142,7 @@ public static class CarSetups
         foreach (var (axle, front) in new[] { ("frontAxle", true), ("rearAxle", false) })
         {
             Section("brakes-" + axle);
-            Key("brakeFrictionTorque", F(front ? c.FrontBrake : c.RearBrake));
+            Key("brakeFrictionTorque", F(front ? c.BrakeTorques().front : c.BrakeTorques().rear));
             Key("handbrakeFrictionTorque", front ? "0" : "1500");
         }
         Section("brakes");
@@ -134,8 +152,10 @@ public static class CarSetups
         {
             Section("tires-" + axle);
             Key("tireType", front ? c.FrontTire : c.RearTire);
-            Key("forwardGripFactor", F(front ? c.FrontGrip : c.RearGrip));
-            Key("sidewaysGripFactor", F(front ? c.FrontGrip : c.RearGrip));
+            // The tyre tables grip like slicks; a road car on the street holds about a g and a quarter.
+            // Driven tyres are wider and put the power down: more forward grip on a driven axle.
+            Key("forwardGripFactor", F(MathF.Round((front ? c.FrontGrip : c.RearGrip) * DrivenGrip(c.Transmission, front), 3)));
+            Key("sidewaysGripFactor", F(MathF.Round((front ? c.FrontGrip : c.RearGrip) * SidewaysGrip(c.FrontTire), 3)));
             Key("tiresPressure", "220");
             Key("optimalTiresPressure", "220");
         }
@@ -168,7 +188,7 @@ public static class CarSetups
             Key("SteerAssistanceMinVelocity", "20");
             Key("TCS", "True");
             Key("TCSAllowedSlip", "0.2");
-            Key("TCSMinVelocity", "20");
+            Key("TCSMinVelocity", "3");
             Key("ABS", "True");
             Key("ABSAllowedSlip", "0.2");
             Key("ABSMinVelocity", "20");
@@ -196,7 +216,7 @@ public static class CarSetups
         Section("arcader");
         Key("enabled", "True");
         Key("minVelocity", "35");
-        Key("overallStrength", "0.5");
+        Key("overallStrength", F(ArcadeStrength));
         Key("COGHelperStrength", "1");
         Key("torqueHelperStrength", "1");
         Key("gripHelperStrength", "1");

@@ -103,6 +103,7 @@ public static class RaceLayoutBuilder
         rm.RaceLaps = route.Laps;
         ArrangeGrid(rm, opponents);
         rm.StopRaceOnPlayerFinish = true;
+        rm.skidmarks = Resources.Load<SceneObject>(Cars.CarContent.SkidmarksPath);
 
         enabler.wayPointContainer = waypoints;
         enabler.finishPoint = finish;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Core;
 using Game.Race;
+using Game.Race.AI;
 using Game.World;
 using Platform;
 
@@ -45,13 +46,19 @@ public static class TrackSceneBuilder
         {
             var route = RoutePlanner.Plan(net, style.Seed, level, races.TypeOf(level));
             var group = RaceLayoutBuilder.Build(net, route, level, races.OpponentsOf(level), barrier, gantry);
-            if (group.GetComponentInChildren<Race_Manager>(true) is { } rm) rm.PlayerPlaced += car => car.AddComponent<DirectionArrow>();
+            if (group.GetComponentInChildren<Race_Manager>(true) is { } rm) rm.PlayerPlaced += car =>
+            {
+                car.AddComponent<DirectionArrow>();
+                // Opponents' brains find the player's car among their rivals only through this.
+                if (car.GetComponent<KTV_Racer_AI_Awareness>() is null) car.AddComponent<KTV_Racer_AI_Awareness>();
+            };
             if (level == selected) { selectedStart = group.Transform.Find("_SpawnPoints/1")?.Owner; selectedRoute = route; }
         }
         // Traffic runs on the chosen race's own streets; the side streets are closed off.
         if (selectedRoute is not null) World.TrafficBuilder.BuildStreets(RaceStreets(net, selectedRoute));
 
         World.DirectionArrowBuilder.Build();
+        if (GUIAISetting.Wanted) new SceneObject("AISettings").AddComponent<GUIAISetting>();
 
         var camera = new SceneObject("_GameCamera") { Tag = "MainCamera" };
         var cam = camera.AddComponent<Camera>();

@@ -20,7 +20,7 @@ public sealed class BuyButton : Component
     /// <summary>Arms the button with an item and shows its price; a colour must be six hexadecimal digits, or nothing is armed.</summary>
     public bool Arm(ECarParts kind, int id, int price, string value = "")
     {
-        if (IsColour(kind) && !UICarCustomization.TryHexToColor(value, out _))
+        if (IsColour(kind) && !Color32.TryParseHex(value, out _))
         {
             Log.Warning($"not offering {kind} {id}: '{value}' is not a colour");
             Hide();
@@ -39,7 +39,7 @@ public sealed class BuyButton : Component
         return true;
     }
 
-    public static bool IsColour(ECarParts kind) => kind is ECarParts.BodyPaint or ECarParts.RimPaint or ECarParts.WindowTint or ECarParts.VinylPaint;
+    public static bool IsColour(ECarParts kind) => CarColorKind.Of(kind) is not null;
 
     public void Hide()
     {

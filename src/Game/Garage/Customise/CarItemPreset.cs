@@ -4,7 +4,7 @@ using Platform;
 namespace Game.Garage.Customise;
 
 /// <summary>One item tile of the customisation screen: what it shows and which item it stands for.</summary>
-public sealed class CarItemPreset : Component
+public sealed class CarItemPreset : Component, IColorTile
 {
     public UILabel? itemName, price;
     public UISprite? itemSprite, selectedprite, priceBGSprite;
@@ -16,6 +16,9 @@ public sealed class CarItemPreset : Component
     public ECarParts partName;
     public int partID;
     public string partValue = "";
+
+    int IColorTile.partID => partID;
+    UISprite? IColorTile.selectedStateSprite => selectedStateSprite;
 
     public override void Awake() => uiButtonMessage ??= GetComponent<UIButton>();
 }

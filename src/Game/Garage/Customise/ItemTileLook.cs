@@ -21,13 +21,4 @@ public readonly record struct ItemTileLook(string PriceText, bool ShowsPicture, 
         n == 1 && (kind is <= ECarParts.RearBumper or (>= ECarParts.Suspension and <= ECarParts.Tire) or ECarParts.VinylStripe);
 
     public static string Price(int price) => "$" + price.ToString(CultureInfo.InvariantCulture);
-
-    /// <summary>Colour tiles never change: the first ten body and vinyl colours are free, the rest have a fixed price.</summary>
-    public static string ColourPrice(ECarParts kind, int n) => kind switch
-    {
-        ECarParts.BodyPaint => n <= 10 ? "FREE" : Price(UICarCustomization.BODYPAINTPRICE),
-        ECarParts.VinylPaint => n <= 10 ? "FREE" : Price(UICarCustomization.VINYLPAINTPRICE),
-        ECarParts.RimPaint => Price(UICarCustomization.RIMPAINTPRICE),
-        _ => Price(UICarCustomization.WINDOWPAINTPRICE),
-    };
 }

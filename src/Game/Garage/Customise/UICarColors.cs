@@ -13,8 +13,8 @@ namespace Game.Garage.Customise;
 /// </summary>
 public sealed class UICarColors : Component, ICustomColorTarget, ICustomColorPicker
 {
-    public const string Unselected = "Highlight - Borders";
-    public const string Selected = "BG";
+    public const string Unselected = UICarCustomization.UnselectedFrame;
+    public const string Selected = UICarCustomization.SelectedFrame;
 
     public SceneObject? customColorPickerButton, customColorPicker;
     public UIColorPicker? colorPicker;
@@ -124,28 +124,37 @@ public sealed class UICarColors : Component, ICustomColorTarget, ICustomColorPic
         Tween.To(get, set, to, seconds).SetTarget(target, property).SetName(property)
             .SetEase(EaseType.EaseInOutSine).SetIgnoreTimeScale();
 
-    /// <summary>Puts a colour on at once, ending a fade of the same property.</summary>
-    void SetCarColor(ECarParts kind, Color colour)
+    /// <summary>Ends a running fade of a colour kind, so a colour put on at once stays.</summary>
+    public void EndFade(ECarParts kind)
     {
         if (ShownCar is not { } car) return;
         switch (kind)
         {
+            case ECarParts.BodyPaint when car.bodyPaint is { } paint: Tween.Stop(paint.Material, "_Color"); break;
+            case ECarParts.VinylPaint when car.bodyPaint is { } paint: Tween.Stop(paint.Material, "_DecalColor"); break;
+            case ECarParts.RimPaint when car.rimMaterial is { } rim: Tween.Stop(rim, "_Color"); break;
+            case ECarParts.WindowTint when car.windowMaterial is { } glass: Tween.Stop(glass, "_Color"); break;
+        }
+    }
+
+    /// <summary>Puts a colour on at once, ending a fade of the same property.</summary>
+    void SetCarColor(ECarParts kind, Color colour)
+    {
+        // the hot vinyls keep their own colours
+        if (ShownCar is not { } car || (kind == ECarParts.VinylPaint && HotVinyl)) return;
+        EndFade(kind);
+        switch (kind)
+        {
             case ECarParts.BodyPaint when car.bodyPaint is { } paint:
-                Tween.Stop(paint.Material, "_Color");
                 paint.SetColor(colour);
                 break;
             case ECarParts.VinylPaint when car.bodyPaint is { } paint:
-                // the hot vinyls keep their own colours
-                if (HotVinyl) break;
-                Tween.Stop(paint.Material, "_DecalColor");
                 paint.SetDecalColor(colour);
                 break;
             case ECarParts.RimPaint when car.rimMaterial is { } rim:
-                Tween.Stop(rim, "_Color");
                 rim.Color = colour;
                 break;
             case ECarParts.WindowTint when car.windowMaterial is { } glass:
-                Tween.Stop(glass, "_Color");
                 glass.Color = colour with { A = glass.Color.A };
                 break;
         }

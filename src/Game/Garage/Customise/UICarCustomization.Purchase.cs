@@ -26,7 +26,7 @@ public sealed partial class UICarCustomization
         string field = colour ? value : n.ToString(CultureInfo.InvariantCulture);
         var c = CustomisationCategory.Of(kind);
         if (carProperties is null || carProperties.CarId is not { } carId || purchaseManager is null || !purchaseManager
-            || (colour && !TryHexToColor(value, out _)) || !CarConfigParser.IsValid(kind, field))
+            || (colour && !Color32.TryParseHex(value, out _)) || !CarConfigParser.IsValid(kind, field))
         {
             Log.Warning($"customisation: {kind} {n} ('{field}') cannot be bought");
             return;
@@ -37,7 +37,7 @@ public sealed partial class UICarCustomization
             carProperties.ModifyCarPartID(kind, field);
             if (c.Kind == CategoryKind.Vinyl) Fit(c, n);
             if (!carProperties.SaveCarProperties()) Log.Warning($"customisation: {kind} {n} is fitted but could not be saved");
-            if (colour) ShownCar?.ShowColour(kind, value);
+            if (colour) ShowColourAtOnce(kind, value);
             ShowBought(kind, n);
             return;
         }
@@ -69,13 +69,20 @@ public sealed partial class UICarCustomization
             UIManager.instance?.ShowDialog(FailedHeader, FailedText, ok: "HideDialogPanel");
             return;
         }
-        if (colour) ShownCar?.ShowColour(kind, value);
+        if (colour) ShowColourAtOnce(kind, value);
         ShowBought(kind, n);
         UITopUIPanel.UpdateCashLabel();
         if (kind is ECarParts.Suspension or ECarParts.Engine or ECarParts.Turbo or ECarParts.Tire) carStats?.UpdateCarStats();
     }
 
-    /// <summary>The bought look: a pop of the tile, the bought tint and label, and the fitted mark; colour tiles only take the mark.</summary>
+    /// <summary>A bought colour goes on at once, ending the fade its tile started.</summary>
+    void ShowColourAtOnce(ECarParts kind, string hex)
+    {
+        Colors?.EndFade(kind);
+        ShownCar?.ShowColour(kind, hex);
+    }
+
+    /// <summary>The bought look: a pop of the tile, the bought tint and label, and the fitted mark; colour tiles do not pop.</summary>
     void ShowBought(ECarParts kind, int n)
     {
         if (Tiles(kind) is not { } list || n < 1 || n > list.Count) return;
@@ -83,9 +90,14 @@ public sealed partial class UICarCustomization
         Unmark();
         foreach (var other in list) SetFrame(other, false);
         Mark(tile);
-        if (BuyButton.IsColour(kind)) return;
         if (tile.priceBGSprite is not null) tile.priceBGSprite.Color = tile.purchasedState;
         SetText(tile.price, ItemTileLook.Purchased);
+        if (BuyButton.IsColour(kind))
+        {
+            // the colour handlers un-mark it on the next press
+            if (Colors is { } colours) colours.lastSelectedSprite = tile.selectedStateSprite;
+            return;
+        }
         tile.Transform.LocalScale = new Vector3(1.12f);
         tile.tweenScale = UITweenScale.Begin(tile.Owner, 0.3f, Vector3.One);
     }

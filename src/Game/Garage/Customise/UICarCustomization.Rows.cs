@@ -74,8 +74,13 @@ public sealed partial class UICarCustomization
         HideEverything();
         Hide(main);
         ToggleSubOf(c.MainView, true);
-        if (c.Kind == CategoryKind.Colour) Show(customColorPickerButton);
         inventoryUIState = c.View;
+        if (c.Kind == CategoryKind.Colour)
+        {
+            Show(customColorPickerButton);
+            // the picker paints the category that is open
+            Colors?.SetColorCategory(part);
+        }
         if (back is not null)
         {
             if (back.itemSprite is not null) back.itemSprite.SpriteName = c.BackPicture;
@@ -89,6 +94,7 @@ public sealed partial class UICarCustomization
         }
         Show(Group(part));
         if (c.Kind is CategoryKind.BodyKit or CategoryKind.Vinyl or CategoryKind.Performance) RefreshTiles(c);
+        else if (c.Kind == CategoryKind.Colour) RefreshColourTiles(c);
         scroll?.ResetPosition();
         if (c.Kind == CategoryKind.BodyKit) PartCamera?.ChangeCameraView(c.Camera);
     }
@@ -150,12 +156,9 @@ public sealed partial class UICarCustomization
         tile.partValue = hex[n - 1];
         SetPicture(tile, categoryAtlas, c.Picture, colours[n - 1]);
         SetText(tile.itemName, c.TileLabel + n);
-        SetText(tile.price, ItemTileLook.ColourPrice(c.Part, n));
         Hide(tile.lockIcon);
-        if (tile.priceBGSprite is not null) tile.priceBGSprite.Color = tile.unlockedState;
-        SetFrame(tile, false);
         // a bad preset is shown but cannot be chosen
-        bool valid = TryHexToColor(hex[n - 1], out _);
+        bool valid = Color32.TryParseHex(hex[n - 1], out _);
         Aim(tile, valid ? c.Handler : null);
     }
 
@@ -178,12 +181,32 @@ public sealed partial class UICarCustomization
         foreach (var tile in list) RefreshTile(tile, c, tile.partID);
     }
 
+    /// <summary>Price labels for the car on show (a colour it bought once reads as bought), and the mark on the colour it wears.</summary>
+    void RefreshColourTiles(CustomisationCategory c)
+    {
+        if (Tiles(c.Part) is not { } list || CarColorKind.Of(c.Part) is not { } kind) return;
+        string worn = carProperties?.GetPartID(c.Part, true) ?? "";
+        foreach (var tile in list)
+        {
+            bool bought = IsBought(c.Part, tile.partID);
+            SetText(tile.price, kind.PriceLabel(tile.partID, bought));
+            if (tile.priceBGSprite is not null)
+                tile.priceBGSprite.Color = bought && !kind.IsFree(tile.partID) ? tile.purchasedState : tile.unlockedState;
+            bool marked = string.Equals(tile.partValue, worn, StringComparison.OrdinalIgnoreCase);
+            SetFrame(tile, marked);
+            if (marked && Colors is { } colours) colours.lastSelectedSprite = tile.selectedStateSprite;
+        }
+    }
+
+    bool IsBought(ECarParts kind, int n) =>
+        purchaseManager is not null && purchaseManager && purchaseManager.GetPurchaseItemState(SelectedCar, kind, n - 1);
+
     public ItemTileLook LookOf(CustomisationCategory c, int n)
     {
         var cat = carConfiguarationManager;
         bool performance = c.Kind == CategoryKind.Performance;
         bool locked = cat is not null && (performance ? cat.IsCarPerformancePartLocked(c.Part, n) : cat.IsCarBodyPartLocked(c.Part, n));
-        bool bought = purchaseManager is not null && purchaseManager && purchaseManager.GetPurchaseItemState(SelectedCar, c.Part, n - 1);
+        bool bought = IsBought(c.Part, n);
         int price = cat is null ? 0 : performance ? cat.GetCarPerformancePartPrice(c.Part, n) : cat.GetCarBodyPartPrice(c.Part, n);
         return ItemTileLook.For(c.Part, n, locked, bought, IsFitted(c, n), price);
     }

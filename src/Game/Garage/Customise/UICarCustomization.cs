@@ -18,8 +18,7 @@ public sealed partial class UICarCustomization : Component, IBackStepReceiver
         VINYLFLAMESECOUNT = 15, VINYLTRIBALCOUNT = 15, VINYLSTRIPECOUNT = 15, VINYLUNIQUECOUNT = 15, VINYLHOTCOUNT = 20;
     public const float CARITEMBUTTONWIDTH = 180f;
     public const int CARITEMBUTTONOFFSET = 25;
-    public const int BODYPAINTPRICE = 10, RIMPAINTPRICE = 5, VINYLPAINTPRICE = 5, WINDOWPAINTPRICE = 5;
-    public const int CUSTOMCOLORPALETTEPRICE = 15000;
+    public const long CUSTOMCOLORPALETTEPRICE = UIManager.CustomColorPalettePrice;
     public const string SelectedFrame = "BG", UnselectedFrame = "Highlight - Borders";
 
     public InventoryUIState inventoryUIState { get; set; }
@@ -30,6 +29,8 @@ public sealed partial class UICarCustomization : Component, IBackStepReceiver
     public UIWidget? intialItemSpawnPos;
     public SceneObject? carStatsWindow;
     public SceneObject? customColorPickerButton, customColorPicker;
+    /// <summary>The colour tile handlers and the custom colour picker, on this screen's object.</summary>
+    public UICarColors? colors;
 
     public SceneObject? rimsGroup, roofScoopsGroup, sideSkirtsGroup, spoilersGroup, bumperFrontsGroup, bumperRearsGroup, hoodsGroup;
     public BackToMainCategory? backToBodyPartsButton;
@@ -89,7 +90,7 @@ public sealed partial class UICarCustomization : Component, IBackStepReceiver
     {
         var colours = new Color32[hex.Length];
         for (int i = 0; i < hex.Length; i++)
-            if (!TryHexToColor(hex[i], out colours[i]))
+            if (!Color32.TryParseHex(hex[i], out colours[i]))
             {
                 Log.Warning($"customisation: {what} colour preset {i + 1} '{hex[i]}' is not six hexadecimal digits");
                 colours[i] = new Color32(127, 127, 127, 255);
@@ -119,6 +120,19 @@ public sealed partial class UICarCustomization : Component, IBackStepReceiver
 
     public void SetInventoryUIState(InventoryUIState state) => inventoryUIState = state;
 
+    /// <summary>Takes the colour half of the screen: a paid colour arms the buy button, a free or bought one hides it.</summary>
+    public void UseColors(UICarColors colourHandlers)
+    {
+        colors = colourHandlers;
+        colourHandlers.PurchaseOffered += offer =>
+        {
+            if (buyButton is not null && buyButton) buyButton.Arm(offer.partName, offer.partID, offer.itemPrice, offer.partValue);
+        };
+        colourHandlers.PurchaseWithdrawn += HideBuyButton;
+    }
+
+    UICarColors? Colors => colors is not null && colors ? colors : null;
+
     BodyPartCameraManager? PartCamera => bodyPartCamera is not null && bodyPartCamera ? bodyPartCamera : null;
 
     string SelectedCar => carProperties?.CarId ?? PreferenceManager.SelectedCar;
@@ -141,6 +155,7 @@ public sealed partial class UICarCustomization : Component, IBackStepReceiver
         Hide(customColorPickerButton);
         Hide(customColorPicker);
         HideBuyButton();
+        Colors?.SetColorCategory(null);
     }
 
     public void ToggleBodyPartsMainItems(bool state)
@@ -212,6 +227,7 @@ public sealed partial class UICarCustomization : Component, IBackStepReceiver
         Hide(customColorPickerButton);
         Hide(customColorPicker);
         HideBuyButton();
+        Colors?.SetColorCategory(null);
     }
 
     /// <summary>The back key: an open category returns to its main view; a main view lets the menu go back to car selection.</summary>
@@ -230,22 +246,9 @@ public sealed partial class UICarCustomization : Component, IBackStepReceiver
         }
     }
 
-    /// <summary>RRGGBB, upper or lower case, with full alpha; false for any other text.</summary>
-    public static bool TryHexToColor(string? hex, out Color32 colour)
-    {
-        colour = default;
-        if (hex is null || hex.Length != 6) return false;
-        Span<byte> c = stackalloc byte[3];
-        for (int i = 0; i < 3; i++)
-            if (!byte.TryParse(hex.AsSpan(i * 2, 2), System.Globalization.NumberStyles.AllowHexSpecifier, System.Globalization.CultureInfo.InvariantCulture, out c[i]))
-                return false;
-        colour = new Color32(c[0], c[1], c[2], 255);
-        return true;
-    }
-
     /// <summary>The colour of six hexadecimal digits; a bad text fails loudly, so the caller stops before it changes anything.</summary>
     public static Color32 HexToColor(string hex) =>
-        TryHexToColor(hex, out var c) ? c : throw new FormatException($"'{hex}' is not a colour of six hexadecimal digits");
+        Color32.TryParseHex(hex, out var c) ? c : throw new FormatException($"'{hex}' is not a colour of six hexadecimal digits");
 
     public static string ColorToHex(Color32 c) => Car.ColorToHex(c);
 }

@@ -1,4 +1,5 @@
 using Game.Core;
+using Game.Race;
 using Game.RaceScreens;
 using Platform;
 
@@ -34,6 +35,8 @@ public sealed partial class UIOptions
         }
         tiltSensitivity = value;
         PreferenceManager.TiltSensitivity = value;
+        // running cars steer with the new sensitivity at once
+        if (InRace) Game.Cars.NoBtnMobileCarController.OnTiltSensitivityChanged();
     }
 
     /// <summary>A speed-unit toggle changed; the one turned on names the unit.</summary>
@@ -68,9 +71,11 @@ public sealed partial class UIOptions
     {
         if (scheme is EControlScheme.Joystick or EControlScheme.Touch) PreferenceManager.isTouchControl = true;
         else if (scheme == EControlScheme.Tilt) PreferenceManager.isTouchControl = false;
+        var race = GameManager.instance;
+        if (race != null) race.isTouchControl = PreferenceManager.isTouchControl;
         PreferenceManager.controlScheme = scheme.ToString();
         Prefs.Save();
-        if (InRace) ControlsChangedInRace?.Invoke();
+        if (InRace && RaceHud is { } hud) hud.TogglControlUI();
         HighlightScheme();
     }
 

@@ -1,4 +1,5 @@
 using Game.Core;
+using Game.Race;
 using Game.RaceScreens;
 using Platform;
 
@@ -11,11 +12,6 @@ namespace Game.Garage.Menus;
 public sealed partial class UIOptions : Component, IRaceOverlayScreen
 {
     public const float MinTiltSensitivity = 0.3f;
-
-    /// <summary>Raised when the screen closes during a race, so the race returns to its pause screen.</summary>
-    public static event Action? ClosedInRace;
-    /// <summary>Raised in a race when the control scheme or tilt sensitivity change.</summary>
-    public static event Action? ControlsChangedInRace;
 
     public OptionScreenState uiState;
     public SceneObject? controlsPanel, settingssPanel, aboutPanel, ButtonsPanel;
@@ -34,6 +30,18 @@ public sealed partial class UIOptions : Component, IRaceOverlayScreen
     bool _initialising;
 
     static bool InRace => GlobalManager.CurrentState == EGameState.InGame;
+
+    /// <summary>The race HUD this screen was opened over, if any.</summary>
+    static UIGameSceneHUD? RaceHud
+    {
+        get
+        {
+            var race = GameManager.instance;
+            if (race != null && race.uiGameSceneHUD is UIGameSceneHUD own && own) return own;
+            var found = SceneObject.FindObjectOfType<UIGameSceneHUD>();
+            return found != null ? found : null;
+        }
+    }
 
     public override void Start()
     {
@@ -106,7 +114,7 @@ public sealed partial class UIOptions : Component, IRaceOverlayScreen
         uiState = OptionScreenState.Options;
         if (InRace)
         {
-            ControlsChangedInRace?.Invoke();
+            Game.Cars.NoBtnMobileCarController.OnTiltSensitivityChanged();
             SoundManager.instance?.MuteAllMusic();
         }
     }
@@ -114,7 +122,13 @@ public sealed partial class UIOptions : Component, IRaceOverlayScreen
     public void CloseOptionsScreen()
     {
         Owner.SetActive(false);
-        if (InRace) ClosedInRace?.Invoke();
+        if (InRace)
+        {
+            // Back to the pause screen, whose back key resumes the race.
+            var race = GameManager.instance;
+            if (RaceHud is { } hud) hud.OptionsClosed();
+            else if (race != null) race.SetInGameState(EInGameState.GamePauseScreen);
+        }
         else if (UIManager.instance is { } ui && ui.uiState == UIState.OptionsScreen) ui.SetUIState(returnState);
     }
 

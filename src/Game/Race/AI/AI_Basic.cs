@@ -21,8 +21,8 @@ public class AI_Basic : Component, IKTVRacer, IComputerBrain
     public float DedectionFrequency = 0.4f;
     public float DedectionFrequencyOriginal;
     public float NextDedectCycle;
-    public LayerMask AIRacerDedectionLayer = new((1 << RaceLayers.Car) | (1 << RaceLayers.AI));
-    public LayerMask ObstacleDedectionLayer = new(1 << Layers.Default);
+    public LayerMask AIRacerDedectionLayer = new(RaceLayers.RivalMask);
+    public LayerMask ObstacleDedectionLayer = new(RaceLayers.ObstacleMask);
     public bool DetectDisabledVehicles;
     public float CollisionAvoidAngle = 10f;
     public float CollisionAvoidAngleCos = 0.707f;

@@ -22,8 +22,8 @@ public partial class AI_Brain : Component, IKTVRacer, IAIBehaviorHolder, IComput
     public eAIProLevel AILevelBehavior = eAIProLevel.Novice;
     public eAIBehavior AIStateBehavior { get; set; } = eAIBehavior.Normal;
     public eAIStress AIStressBehavior = eAIStress.Normal;
-    public LayerMask AIRacerDedectionLayer = new((1 << RaceLayers.Car) | (1 << RaceLayers.AI));
-    public LayerMask ObstacleDedectionLayer = new(1 << Layers.Default);
+    public LayerMask AIRacerDedectionLayer = new(RaceLayers.RivalMask);
+    public LayerMask ObstacleDedectionLayer = new(RaceLayers.ObstacleMask);
     public bool DetectDisabledVehicles;
     public float DedectionRadius = 4f;
     public float DedectionFrequency = 0.4f;

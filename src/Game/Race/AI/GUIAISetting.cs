@@ -6,6 +6,11 @@ namespace Game.Race.AI;
 /// <summary>An on-screen panel of sliders over the live values of the first computer opponent's brain.</summary>
 public sealed class GUIAISetting : Component
 {
+    /// <summary>Developer switch: races started with it carry the panel.</summary>
+    public const string Flag = "--ai-settings";
+
+    public static bool Wanted => Engine.CurrentOrNull?.Options.Extra.Contains(Flag) == true;
+
     public AI_Brain? m_AIBrain;
     public float m_CollisionAvoidFactor = 0.6f;
     public float m_SpeedFactor = 1.2f;
@@ -26,7 +31,8 @@ public sealed class GUIAISetting : Component
     {
         if (m_AIBrain is not null) return;
         Log.Info(".................. AI brain.... ");
-        m_AIBrain = SceneObject.FindWithTag("AI")?.GetComponent<AI_Brain>();
+        var ai = SceneObject.FindWithTag("AI");
+        if (ai != null) m_AIBrain = ai.GetComponent<AI_Brain>();
     }
 
     public override void OnGUI()

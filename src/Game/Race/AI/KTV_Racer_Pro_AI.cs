@@ -233,11 +233,23 @@ public sealed class KTV_Racer_Pro_AI : AI_Brain
             layerChangeTimer -= Time.DeltaTime;
             if (layerChangeTimer <= 0f)
             {
-                RouteMath.ChangeLayersRecursively(mycachedTransform, RaceLayers.AI);
+                // a car home stays a ghost, out of the way of those still racing
+                if (!Finished) RouteMath.ChangeLayersRecursively(mycachedTransform, RaceLayers.AI);
                 layerChangeTimer = layerChangeTimerValue;
                 layerChangeStarted = false;
             }
         }
+    }
+
+    /// <summary>
+    /// On a circuit a car heading for the first waypoint after driving the lap has the finish line still ahead:
+    /// it goes back on the lap's last waypoint, before the line, so that crossing it counts the lap.
+    /// </summary>
+    bool RoundTheLap()
+    {
+        bool circuit = RaceManager is not null && (RaceManager.RaceLaps > 1 || RaceManager.StartPoint is { } s && RaceManager.FinishPoint is { } f && s == f);
+        return circuit && waypoints.Count > 1 && RaceRegister is not null && RaceRegister.IsRacerStarted
+            && RaceRegister.LapGatesPassed * 2 > RaceRegister.DistanceArray.Length;
     }
 
     public void RecoverCar()
@@ -245,7 +257,8 @@ public sealed class KTV_Racer_Pro_AI : AI_Brain
         if (waypoints.Count == 0) return;
         int last = waypoints.Count - 1;
         int pick;
-        if (currentWaypoint < 1) pick = waypoints[0] == usedRespawnPos1 && last >= 1 ? 1 : 0;
+        if (currentWaypoint < 1 && RoundTheLap()) pick = waypoints[last] == usedRespawnPos1 && last >= 1 ? last - 1 : last;
+        else if (currentWaypoint < 1) pick = waypoints[0] == usedRespawnPos1 && last >= 1 ? 1 : 0;
         else
         {
             pick = Math.Min(currentWaypoint - 1, last);

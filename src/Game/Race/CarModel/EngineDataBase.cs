@@ -16,6 +16,8 @@ public sealed class EngineDataBase
     public float EngineInteria = 0.5f;
     public float EngineFriction = 25f;
     public float EngineRPMFriction = 0.04f;
+    /// <summary>How far above idle full throttle holds the engine in first and reverse (a slipping-clutch launch).</summary>
+    public float LaunchRPM = 3000f;
     public bool LimitEngineSpeed;
     public float LimitSpeedTo = 100f;
     /// <summary>Index 0 reverse, 1 neutral, 2 first forward gear and up.</summary>

@@ -170,7 +170,7 @@ public sealed class KTVCar_Engine : Component
         if (!float.IsFinite(RPM)) RPM = limitedTimeEngineVelo = engineAngularVelo = 0f;
 
         float min = e.EngineMinRPM;
-        if (CurrentGear == 0 || CurrentGear == 2) min = e.EngineMinRPM + intThrottle * Rng.Range(3000, 3250);
+        if (CurrentGear == 0 || CurrentGear == 2) min = e.EngineMinRPM + intThrottle * Rng.Range(3000, 3250) * (e.LaunchRPM / 3000f);
         if (RPM < min) RPM = min;
         if (RPM > e.EngineMaxRPM) RPM = e.EngineMaxRPM;
 

@@ -106,9 +106,17 @@ public sealed class RacingLineManager : Component
         numMarks = 0;
     }
 
-    /// <summary>Where the line lies: on the spline itself until ground casts are available to stick it down.</summary>
-    public SurfaceProperties CastToCollider(float groundOffset, Vector3 from, Vector3 direction, float minDistance, float maxDistance) =>
-        new() { Position = from, Normal = VectorMath.Up };
+    /// <summary>Where the line lies: on the spline, or stuck down onto the first surface a small sphere meets along the cast.</summary>
+    public SurfaceProperties CastToCollider(float groundOffset, Vector3 from, Vector3 direction, float minDistance, float maxDistance)
+    {
+        if (!StickToGround || direction.LengthSquared() == 0f) return new() { Position = from, Normal = VectorMath.Up };
+        var dir = Vector3.Normalize(direction);
+        float reach = maxDistance > 0f ? maxDistance : float.PositiveInfinity;
+        if (Platform.Physics.SphereCast(from, ColliRadius, dir, out var hit, reach, Platform.Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
+            return new() { Position = hit.Point, Normal = hit.Normal };
+        if (minDistance > 0f) return new() { Position = from + dir * minDistance + VectorMath.Up * groundOffset, Normal = VectorMath.Up };
+        return new() { Position = from, Normal = VectorMath.Up };
+    }
 
     public int AddLineNode(Vector3 position, Vector3 normal, float intensity, int lastIndex)
     {

@@ -75,4 +75,48 @@ public sealed class OpponentDrivingTests
         Assert.True(clearance > 1.9f, $"passed {clearance} m beside the parked car's centre line");
         Assert.Equal(new Vector3(0, 0.65f, 70f), parked.Transform.Position);
     }
+
+    public enum Obstacle { TrafficCar, PlayerCar }
+
+    /// <summary>Builds what stands in the opponent's lane the way the game builds it, at rest facing along the road.</summary>
+    static SceneObject Place(AiTestTrack track, Obstacle kind, Vector3 at)
+    {
+        SceneObject o;
+        if (kind == Obstacle.TrafficCar)
+        {
+            // A traffic car held at a junction: the traffic's own car on its own layer, its driver parked.
+            o = Game.Content.World.TrafficCarFactory.Build("traffic", Game.Content.World.TrafficCarFactory.Kind.Saloon, 0);
+            o.GetComponent<Game.World.MoveToObject>()!.Enabled = false;
+        }
+        else
+        {
+            o = track.Car(eAIProLevel.Novice, at, withDriver: false);
+            RouteMath.ChangeLayersRecursively(o.Transform, RaceLayers.Car);
+            o.AddComponent<KTV_Racer_AI_Awareness>();
+        }
+        o.Transform.Position = at;
+        return o;
+    }
+
+    [Theory]
+    [InlineData(Obstacle.TrafficCar)]
+    [InlineData(Obstacle.PlayerCar)]
+    public void AnOpponentSteersRoundOrBrakesForACarStandingInItsLane(Obstacle kind)
+    {
+        Rng.Seed(3);
+        using var track = new AiTestTrack();
+        track.Straight(260f);
+        var obstacle = Place(track, kind, new Vector3(0f, 0.05f, 70f));
+        var before = obstacle.Transform.Position;
+        var car = track.Car(eAIProLevel.Pro, Vector3.Zero);
+        var driver = car.GetComponent<KTV_Racer_Pro_AI>()!;
+        for (int i = 0; i < 900 && car.Transform.Position.Z < 90f; i++) track.Steps(1);
+        // Touching it at all would shove the standing car along.
+        float shoved = Vector3.Distance(before with { Y = 0f }, obstacle.Transform.Position with { Y = 0f });
+        Assert.True(shoved < 0.2f, $"the {kind} was shoved {shoved} m; the opponent is at {car.Transform.Position}");
+        Assert.Equal(0, driver.Recoveries);
+        // Past it, or still behind it having braked.
+        float z = car.Transform.Position.Z;
+        Assert.True(z >= 90f || z < 66f, $"opponent at {car.Transform.Position}");
+    }
 }
