@@ -48,7 +48,8 @@ public static class GarageScene
         ui.carSelectionScreen = carousel;
         ui.raceButtonLabel = carousel.raceButton?.GetComponentInChildren<UILabel>(true);
         GarageFreeCamLayout.Build(ui, rootObject, cam, GarageShowroom.LookAt, ui.carSelection!, ui.carCustomization);
-        carousel.freeCamButton = ui.carSelection!.Transform.Find("FreeCam")?.Owner;
+        var opener = ui.carSelection!.Transform.Find("FreeCam");
+        carousel.freeCamButton = opener != null ? opener.Owner : null;
 
         // the cover sits above every panel but the dialog, and takes touches while it shows
         var coverPanel = GarageUI.Panel(rootObject, "BlackPatch", 400);

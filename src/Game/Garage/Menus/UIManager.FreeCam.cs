@@ -45,7 +45,7 @@ public sealed partial class UIManager
 
     public void EnterCarCustomizationOrbitCam()
     {
-        carCustomization?.SendMessage("HideCustomColorPicker", null, requireReceiver: false);
+        if (carCustomization is not null && carCustomization) carCustomization.SendMessage("HideCustomColorPicker", null, requireReceiver: false);
         Hide(carCustomization);
         BannerOff();
     }
