@@ -57,4 +57,11 @@ public static class DataPaths
         }
         return Path.Combine(folder, fileName);
     }
+
+    /// <summary>
+    /// <see cref="SafeFile"/> for a name that may start with a separator ("/Name.png"): joined as is,
+    /// such a name would stand for the filesystem root, so it is read as a name inside the folder.
+    /// </summary>
+    public static string? UnderFolder(string folder, string fileName) =>
+        SafeFile(folder, (fileName ?? "").TrimStart('/', '\\'));
 }

@@ -16,6 +16,14 @@ internal sealed class GarageHost : IDisposable
             foreach (var (k, down) in PendingKeys) input.SetKey(k, down);
             PendingKeys.Clear();
         }
+
+        /// <summary>Screenshots asked for; a headless run draws none, so only the request is kept.</summary>
+        public readonly List<string> Screenshots = new();
+        public override bool SaveScreenshot(string path)
+        {
+            Screenshots.Add(path);
+            return false;
+        }
     }
 
     readonly KeyBackend _backend = new();
@@ -38,6 +46,8 @@ internal sealed class GarageHost : IDisposable
         // the start-up cover takes touches until it has faded
         Assert.True(Host.StepUntil(() => !Shown(UI.blackPatch), 400));
     }
+
+    public IReadOnlyList<string> Screenshots => _backend.Screenshots;
 
     public void Step(int frames = 1) => Host.Step(frames);
 

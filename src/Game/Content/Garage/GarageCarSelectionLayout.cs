@@ -37,7 +37,6 @@ public static class GarageCarSelectionLayout
         carousel.buyButtonLabel = carousel.buyButton.GetComponentInChildren<UILabel>(true);
         carousel.raceButton = GarageUI.Button(s, "Race", "RACE", UIAnchor.BottomRight, new(-200, -60), new(260, 76), holder.Owner, nameof(CarSelection.StartRace), new Color(0.9f, 0.45f, 0.05f), 34).Owner;
         carousel.customizationButton = GarageUI.Button(s, "Customise", "CUSTOMISE", UIAnchor.BottomLeft, new(180, -60), new(260, 70), manager, nameof(UIManager.LoadCarCustomization), GarageUI.Blue).Owner;
-        carousel.freeCamButton = null;
 
         var bottom = GarageUI.Group(panel, "BottomPanel");
         carousel.bottomPanel = bottom.Owner;

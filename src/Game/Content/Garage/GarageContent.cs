@@ -16,5 +16,7 @@ public static class GarageContent
         engine.Resources.RegisterTemplate(GarageTiles.LevelTilePath, GarageTiles.Level);
         engine.Resources.RegisterTemplate(GarageTiles.CarItemTilePath, GarageTiles.CarItem);
         engine.Scenes.Register(GarageScene.Name, GarageScene.Build);
+        engine.Scenes.Register(TutorialScene.Name, TutorialScene.Build);
+        engine.Scenes.Register(PrototypeRaceMenuScene.Name, PrototypeRaceMenuScene.Build);
     }
 }

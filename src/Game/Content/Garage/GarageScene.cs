@@ -47,7 +47,9 @@ public static class GarageScene
         ui.carSelection = carousel.Transform.Find("CarSelectionPanel")?.Owner;
         ui.carSelectionScreen = carousel;
         ui.raceButtonLabel = carousel.raceButton?.GetComponentInChildren<UILabel>(true);
-        ui.freeCamButton = carousel.freeCamButton;
+        GarageFreeCamLayout.Build(ui, rootObject, cam, GarageShowroom.LookAt, ui.carSelection!, ui.carCustomization);
+        var opener = ui.carSelection!.Transform.Find("FreeCam");
+        carousel.freeCamButton = opener != null ? opener.Owner : null;
 
         // the cover sits above every panel but the dialog, and takes touches while it shows
         var coverPanel = GarageUI.Panel(rootObject, "BlackPatch", 400);

@@ -41,6 +41,8 @@ public static class GarageSprites
         atlas.Add("Arrow", ArrowIcon(false));
         atlas.Add("ArrowLeft", ArrowIcon(true));
         atlas.Add("Cash", Coin());
+        atlas.Add("PageFill", Dot(filled: true));
+        atlas.Add("Page", Dot(filled: false));
         atlas.Add("Respect", Star());
         atlas.Add("Gear", GearIcon());
         atlas.Add("Cart", UIBuild.Solid(8, new Color32(255, 255, 255, 255)));
@@ -71,6 +73,17 @@ public static class GarageSprites
             for (int x = 0; x < 5; x++)
                 c.FillRect(16 + x * 8, 30 + y * 7, 8, 7, (x + y) % 2 == 0 ? w : new Color32(30, 30, 30, 255));
         t.Apply();
+        return t;
+    }
+
+    /// <summary>A page dot: filled for the page on show, a ring for the others.</summary>
+    static Texture2D Dot(bool filled)
+    {
+        var t = Canvas(32, 32, out var c);
+        c.FillCircle(16, 16, 13, new Color32(255, 255, 255, 255));
+        if (filled) return t;
+        c.Blend = false;
+        c.FillCircle(16, 16, 9, new Color32(0, 0, 0, 0));
         return t;
     }
 

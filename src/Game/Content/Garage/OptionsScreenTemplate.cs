@@ -74,6 +74,8 @@ public static class OptionsScreenTemplate
         GarageUI.Label(page.Owner, "UnitLabel", "SPEED UNIT", UIAnchor.Center, new(-200, 70), new(200, 40), 24, TextAlign.Left);
         o.kmpCheckBox = Toggle(page.Owner, "KMHCheckBox", "KM/H", new(20, 70), root);
         o.mphCheckBox = Toggle(page.Owner, "MPHCheckBox", "MPH", new(200, 70), root);
+        GarageUI.Label(page.Owner, "TutorialLabel", "RACE TUTORIAL", UIAnchor.Center, new(-200, 140), new(200, 40), 24, TextAlign.Left);
+        o.tutorialCheckBox = Toggle(page.Owner, "TutorialCheckBox", "ON", new(20, 140), root, nameof(UIOptions.SetShowTutorial), group: 0);
         GarageUI.Button(page.Owner, "Back", "BACK", UIAnchor.Bottom, new(0, -50), new(220, 60), root, nameof(UIOptions.BackToOptionsScreen), GarageUI.Dark);
     }
 
@@ -103,7 +105,8 @@ public static class OptionsScreenTemplate
         return slider;
     }
 
-    static UIToggle Toggle(SceneObject parent, string name, string caption, Vector2 at, SceneObject root)
+    static UIToggle Toggle(SceneObject parent, string name, string caption, Vector2 at, SceneObject root,
+        string method = nameof(UIOptions.SetSpeedUnitType), int group = 7)
     {
         var box = GarageUI.Sprite(parent, name, "Button", UIAnchor.Center, at, new(44, 44), new Color(0.15f, 0.17f, 0.22f), sliced: true);
         box.Depth = 3;
@@ -111,11 +114,11 @@ public static class OptionsScreenTemplate
         check.Depth = 4;
         GarageUI.Label(box.Owner, "Caption", caption, UIAnchor.Right, new(70, 0), new(110, 40), 22, TextAlign.Left);
         var toggle = box.Owner.AddComponent<UIToggle>();
-        toggle.Group = 7;
+        toggle.Group = group;
         toggle.Checkmark = check;
         toggle.NormalColor = box.Color;
         toggle.OnChangeMessage.Target = root;
-        toggle.OnChangeMessage.Method = nameof(UIOptions.SetSpeedUnitType);
+        toggle.OnChangeMessage.Method = method;
         return toggle;
     }
 }

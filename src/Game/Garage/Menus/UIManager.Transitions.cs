@@ -192,14 +192,4 @@ public sealed partial class UIManager
             case UIState.DialogScreen: HideDialogPanel(); break;
         }
     }
-
-    /// <summary>Leaves the free camera for the screen it was opened from.</summary>
-    public void ToggleFreeCam()
-    {
-        if (uiState == UIState.CarOrbitMode)
-        {
-            Hide(carOrbit);
-            SetUIState(lastState == UIState.CarCustomization ? UIState.CarCustomization : UIState.CarSelection);
-        }
-    }
 }

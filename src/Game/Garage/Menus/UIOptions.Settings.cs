@@ -53,6 +53,14 @@ public sealed partial class UIOptions
         Prefs.Save();
     }
 
+    /// <summary>The tutorial switch: on, the tutorial pages come before the next race (they switch it off once seen).</summary>
+    public void SetShowTutorial(SceneObject? toggleObject)
+    {
+        if (_initialising || toggleObject is null || !toggleObject || toggleObject.GetComponent<UIToggle>() is not { } toggle || toggle != tutorialCheckBox) return;
+        PreferenceManager.showTutorial = toggle.Value;
+        Prefs.Save();
+    }
+
     /// <summary>A control-scheme button pressed: it carries its scheme.</summary>
     public void SelectControlType(SceneObject? button)
     {

@@ -18,6 +18,8 @@ public sealed partial class UIOptions : Component, IRaceOverlayScreen
     public UIScrollView? aboutScreenScrollview;
     public UISlider? audioVolumeSlider, sfxVolumeSlider, tiltSensitivitySlider;
     public UIToggle? kmpCheckBox, mphCheckBox;
+    /// <summary>Shows the tutorial pages before the next race.</summary>
+    public UIToggle? tutorialCheckBox;
     public UISprite? joyStickSprite, tiltSprite, touchSprite;
     public Color blueSpriteColor = new(0.3f, 0.55f, 1f), yellowSpriteColor = new(1f, 0.85f, 0.1f);
     public float audioVolume, sfxVolume, tiltSensitivity;
@@ -55,6 +57,7 @@ public sealed partial class UIOptions : Component, IRaceOverlayScreen
         bool mph = PreferenceManager.SpeedUnit == "Mph";
         mphCheckBox?.Set(mph, false);
         kmpCheckBox?.Set(!mph, false);
+        tutorialCheckBox?.Set(PreferenceManager.showTutorial, false);
         HighlightScheme();
         _initialising = false;
     }
