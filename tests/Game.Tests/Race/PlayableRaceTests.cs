@@ -12,7 +12,8 @@ namespace Game.Tests.Race;
 [Collection("Engine")]
 public class PlayableRaceTests
 {
-    static (EngineHost host, Race_Manager rm) StartTrack()
+    /// <summary>Track_1 started straight, as the game starts a track: its race manager up, the grid placed.</summary>
+    internal static (EngineHost host, Race_Manager rm) StartTrack()
     {
         var host = CoreHost.Create();
         GameManager.instance = null;

@@ -13,13 +13,9 @@ public class StuckRecoveryTests
     [Fact]
     public void A_wedged_car_with_the_throttle_held_goes_back_on_the_route_ahead_facing_along_it()
     {
-        var host = CoreHost.Create();
+        var (host, rm) = Game.Tests.Race.PlayableRaceTests.StartTrack();
         using (host)
         {
-            GameManager.instance = null;
-            GameSetup.Start(host, "Track_1");
-            host.Step(3);
-            var rm = SceneObject.FindObjectOfType<Race_Manager>()!;
             var player = SceneObject.FindWithTag("Car")!;
             var register = player.GetComponent<Racer_Register>()!;
             var body = player.GetComponent<Rigidbody>()!;

@@ -21,13 +21,9 @@ public class DirectionArrowTests
     [Fact]
     public void The_players_race_car_carries_the_arrow_over_it_turning_along_the_route()
     {
-        var host = CoreHost.Create();
+        var (host, rm) = Game.Tests.Race.PlayableRaceTests.StartTrack();
         using (host)
         {
-            GameManager.instance = null;
-            GameSetup.Start(host, "Track_1");
-            host.Step(3);
-            var rm = SceneObject.FindObjectOfType<Race_Manager>()!;
             var player = SceneObject.FindWithTag("Car")!;
             var arrow = player.GetComponent<DirectionArrow>();
             Assert.NotNull(arrow);
