@@ -38,17 +38,14 @@ static class RaceBench
         string dir = Path.Combine(Path.GetTempPath(), $"race-bench-{Environment.ProcessId}-{tag}");
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
         var clock = Stopwatch.StartNew();
-        var options = new EngineOptions { Headless = true, DataDir = dir, Seed = Seed, StartScene = "QuickRace" };
+        var options = new EngineOptions { Headless = true, DataDir = dir, Seed = Seed };
         options.Extra.Add(GameSetup.AutopilotFlag);
         var backend = new NullBackend { FrameDelta = FrameDelta };
         using (var host = new EngineHost(backend, options))
         {
             GameSetup.Register(host.Engine);
-            GameSetup.Start(host, "QuickRace");
-            // The quick race reads the chapter and level in its Start; the first-launch defaults are set by then.
-            host.StepUntil(() => SceneObject.FindObjectOfType<Game.Content.RaceScreens.QuickRaceStarter>() != null, 100);
-            PreferenceManager.selectedChapter = chapter;
-            PreferenceManager.selectedLevel = level;
+            // started as the game starts a career race, the same way --race does
+            if (RaceRun.Begin(host, chapter, level) is { } failure) { Console.WriteLine($"race.{tag}: {failure}"); return; }
             Race_Manager? rm = null;
             int startFrames = 0;
             host.StepUntil(() => { startFrames++; rm = SceneObject.FindObjectOfType<Race_Manager>(); return rm != null && rm.IsRaceReady; }, 1000);
