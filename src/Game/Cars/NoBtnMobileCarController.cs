@@ -90,6 +90,9 @@ public sealed class NoBtnMobileCarController : CarController, IHandbrakeControl
         CheckWedged(Time.DeltaTime);
     }
 
+    // a removed car dynamics compares equal to null, which ?. would not see
+    float BodySpeed() => cardynamics != null && cardynamics.body is { } body ? body.Velocity.Length() : velo;
+
     /// <summary>
     /// Throttle or brake held, yet the car stands: wedged on a kerb, a post or a wall. Time counts while the
     /// car is asked to move and stands, and starts again only once it really moves.
@@ -97,7 +100,7 @@ public sealed class NoBtnMobileCarController : CarController, IHandbrakeControl
     void CheckWedged(float dt)
     {
         bool asked = enableRacer && !IsGamePaused() && !CarGameHooks.IsRaceFinished(this) && (m_fThrottleInput > 0f || m_fBrakeInput > 0f);
-        float speed = cardynamics?.body?.Velocity.Length() ?? velo;
+        float speed = BodySpeed();
         if (speed > 3f) stuckTimer = 0f;
         else if (asked && speed < 1.5f) stuckTimer += dt;
         if (stuckTimer < stuckResetTime) return;
@@ -140,7 +143,7 @@ public sealed class NoBtnMobileCarController : CarController, IHandbrakeControl
     {
         clutchInput = 0f;
         startEngineInput = false;
-        var keys = pilot is not null ? pilot.Step(Transform, cardynamics?.body?.Velocity.Length() ?? velo)
+        var keys = pilot is not null ? pilot.Step(Transform, BodySpeed())
             : useDesktopKeys ? DesktopDriveKeys.Read(Engine.Current.Input) : default;
         currentAccValue = Math.Clamp(Input.Acceleration.X, -1f, 1f);
         if (keys.Any) autoThrottle = false;

@@ -15,6 +15,7 @@ public sealed class DirectionArrow : Component
     public Vector3 offset = new(0f, 2.3f, 0f);
     public Racer_Register? racerRegister;
     public SceneObject? ArrowObject;
+    MeshRenderer? _shape;
 
     public override void Awake()
     {
@@ -25,6 +26,7 @@ public sealed class DirectionArrow : Component
     public override void OnEnable()
     {
         ArrowObject = SceneObject.Find(ArrowName);
+        _shape = ArrowObject != null ? ArrowObject.GetComponent<MeshRenderer>() : null;
         racerRegister = GetComponent<Racer_Register>();
     }
 
@@ -37,7 +39,7 @@ public sealed class DirectionArrow : Component
             return;
         }
         // the scene keeps it active, so it can be found, but hidden until a car carries it
-        if (ArrowObject.GetComponent<MeshRenderer>() is { } shape && !shape.Enabled) shape.Enabled = true;
+        if (_shape != null && !_shape.Enabled) _shape.Enabled = true;
         ArrowObject.Transform.Position = Transform.Position + offset;
         var points = racerRegister.DistanceArray;
         if (points.Length == 0) return;
