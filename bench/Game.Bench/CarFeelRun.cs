@@ -189,7 +189,9 @@ public sealed class CarFeelRun
         for (float t = 0f; ForwardSpeed > 100f && t < 5f; t += Step) Drive(Step);
         _brake = 1f;
         var from = _car.Transform.Position;
-        for (float t = 0f; Speed > 0.5f && t < 15f; t += Step) Drive(Step);
+        // Held at a standstill the brake becomes reverse throttle (below 1.8 km/h): the stop ends before that,
+        // or the distance would take in the reverse.
+        for (float t = 0f; ForwardSpeed > 2f && t < 15f; t += Step) Drive(Step);
         _brake = 0f;
         return Vector3.Distance(Flat(from), Flat(_car.Transform.Position));
     }
