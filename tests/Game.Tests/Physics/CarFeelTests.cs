@@ -39,13 +39,7 @@ public class CarFeelTests
     }
 
     [Theory]
-    [InlineData("BMW_M3_E92_Coupe")]
-    [InlineData("Merc_SL65_AMG")]
-    [InlineData("Chevrolet_Corvette_ZR1")]
-    [InlineData("Audi_R8_GT_Spyder")]
-    [InlineData("Porsche_911_997_GT2_RS")]
-    [InlineData("McLaren_M4_12C")]
-    [InlineData("Marussia_B2")]
+    [MemberData(nameof(AllCars))]
     public void Both_car_models_agree_on_acceleration_and_top_speed(string carId)
     {
         using var host = CarFeelRun.CreateHost();
@@ -54,6 +48,24 @@ public class CarFeelTests
         Assert.InRange(player.ZeroTo100, 3f, 6f);
         Assert.InRange(opponent.ZeroTo100, player.ZeroTo100 * 0.9f, player.ZeroTo100 * 1.1f);
         Assert.InRange(opponent.TopSpeed, player.TopSpeed * 0.9f, player.TopSpeed * 1.1f);
+        GameManager.instance = null;
+    }
+
+    /// <summary>Two rear-drive cars on road tyres, sport and touring, and two four-wheel-drive cars.</summary>
+    [Theory]
+    [InlineData("Mustang_Boss")]
+    [InlineData("Merc_SL65_AMG")]
+    [InlineData("Audi_R8_GT_Spyder")]
+    [InlineData("Marussia_B2")]
+    public void Both_car_models_stop_and_corner_alike(string carId)
+    {
+        using var host = CarFeelRun.CreateHost();
+        var player = CarFeelRun.Measure(host, carId, CarFeelRun.Model.Player);
+        var opponent = CarFeelRun.Measure(host, carId, CarFeelRun.Model.Opponent);
+        Assert.InRange(player.Stop100, 30f, 40f);
+        Assert.InRange(opponent.Stop100, player.Stop100 * 0.9f, player.Stop100 * 1.1f);
+        Assert.InRange(player.PadG, 1f, 1.4f);
+        Assert.InRange(opponent.PadG, player.PadG * 0.9f, player.PadG * 1.1f);
         GameManager.instance = null;
     }
 

@@ -103,7 +103,7 @@ public sealed class SetupLoadTests
         { "centerOfMass=(0, -0.28, 0.1)", "centerOfMass=(0, -0.28)", "centerOfMass" },
         { "[arcader]", "[arcadeer]", "arcadeer" },
         { "shiftTime=0.05", "shiftTime=0.05\nshiftTme=0.05", "shiftTme" },
-        { "maxTorqueRPM=4250", "maxTorqueRPM=9000", "maxTorqueRPM" },
+        { "maxTorqueRPM=3500", "maxTorqueRPM=9000", "maxTorqueRPM" },
         { "torque-curve", "torque-curve", "" },
     };
 

@@ -139,9 +139,9 @@ public static class OpponentCarBuilder
         w.FrontWheelRadius = w.RearWheelRadius = p.WheelRadius;
         w.MaxSteeringAngle = p.SteerAngle;
         (w.FrontBrakeTorque, w.RearBrakeTorque) = p.BrakeTorques(OpponentBrakeShare);
-        // the rear a fifth grippier than the front, as the model comes, so the car stays stable under its driver
         w.FrontWheelGrip = OpponentGrip;
         w.RearWheelGrip = OpponentGrip * 1.2f;
+        w.FrontWheelSideGrip = w.RearWheelSideGrip = TyreFamilyGrip(p);
         // Air drag ½·ρ·Cx·A·v² instead of a drag on the whole body's speed; the model applies it each step in set-up mode.
         body.Drag = 0f;
         setup.SetupMode = true;
@@ -152,7 +152,18 @@ public static class OpponentCarBuilder
     /// <summary>The framework tyre grips like a racing slick (and half as much again under brakes): scaled to a road car's.</summary>
     public const float OpponentGrip = 0.9f;
     /// <summary>The model's brakes, against the player's car's, for the same stop from 100 km/h.</summary>
-    public const float OpponentBrakeShare = 1.4f;
+    public const float OpponentBrakeShare = 1.6f;
+
+    /// <summary>
+    /// The model has one tyre for every car; the player's cars corner on their own families: the road tyres of the
+    /// cheaper cars hold more at road loads, and four driven wheels carry the player's car less far round a pad than
+    /// the model's stiffer four. Scaled so both models hold the same skid pad; the side grip only, so a launch and
+    /// a stop keep their own.
+    /// </summary>
+    static float TyreFamilyGrip(Setups.CarPhysicsProfile p) =>
+        p.Transmission == "AWD" ? 0.9f
+        : p.RearTire.StartsWith("sport", StringComparison.Ordinal) || p.RearTire.StartsWith("touring", StringComparison.Ordinal) ? 1.05f
+        : 1f;
 
     /// <summary>The race registration and the synthesised sounds, which a car in a real race needs.</summary>
     static void AddRaceParts(SceneObject root, OpponentCarDesign design)
