@@ -51,10 +51,10 @@ public class CarFeelTests
         GameManager.instance = null;
     }
 
-    /// <summary>Two rear-drive cars on road tyres, sport and touring, and two four-wheel-drive cars.</summary>
+    /// <summary>Rear-drive cars from both ends of the catalogue, and two four-wheel-drive cars.</summary>
     [Theory]
     [InlineData("Mustang_Boss")]
-    [InlineData("Merc_SL65_AMG")]
+    [InlineData("McLaren_M4_12C")]
     [InlineData("Audi_R8_GT_Spyder")]
     [InlineData("Marussia_B2")]
     public void Both_car_models_stop_and_corner_alike(string carId)
@@ -66,6 +66,27 @@ public class CarFeelTests
         Assert.InRange(opponent.Stop100, player.Stop100 * 0.9f, player.Stop100 * 1.1f);
         Assert.InRange(player.PadG, 1f, 1.4f);
         Assert.InRange(opponent.PadG, player.PadG * 0.9f, player.PadG * 1.1f);
+        GameManager.instance = null;
+    }
+
+    /// <summary>A car that ships on road tyres and one on the next family up: each level bought keeps or betters every figure.</summary>
+    [Theory]
+    [InlineData("BMW_M3_E92_Coupe")]
+    [InlineData("Chevrolet_Corvette_ZR1")]
+    public void No_upgrade_level_makes_the_car_slower_or_less_grippy(string carId)
+    {
+        using var host = CarFeelRun.CreateHost();
+        var stock = CarFeelRun.Measure(host, carId, CarFeelRun.Model.Player);
+        var last = stock;
+        foreach (int level in new[] { 2, 5 })
+        {
+            var f = CarFeelRun.Measure(host, carId, CarFeelRun.Model.Player, upgrades: level);
+            Assert.True(f.ZeroTo100 <= last.ZeroTo100, $"level {level}: 0-100 {f.ZeroTo100} s against {last.ZeroTo100} s");
+            Assert.True(f.TopSpeed >= last.TopSpeed, $"level {level}: top {f.TopSpeed} km/h against {last.TopSpeed} km/h");
+            // the pad reads to about a hundredth of a g
+            Assert.True(f.PadG >= stock.PadG - 0.02f, $"level {level}: pad {f.PadG} g against {stock.PadG} g stock");
+            last = f;
+        }
         GameManager.instance = null;
     }
 

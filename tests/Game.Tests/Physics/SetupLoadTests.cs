@@ -91,7 +91,7 @@ public sealed class SetupLoadTests
         Assert.Equal(power.ToString(System.Globalization.CultureInfo.InvariantCulture), saved.LoadValue("maxPower", "engine"));
         Assert.Equal("7600", saved.LoadValue("maxRPM", "engine"));
         Assert.Equal("30000", saved.LoadValue("suspensionRate", "suspensions-frontAxle"));
-        Assert.Equal("sport_rear", saved.LoadValue("tireType", "tires-rearAxle"));
+        Assert.Equal(Game.Content.Setups.CarSetups.Find("Mustang_Boss")!.RearTire, saved.LoadValue("tireType", "tires-rearAxle"));
     }
 
     public static TheoryData<string, string, string> BadInput => new()

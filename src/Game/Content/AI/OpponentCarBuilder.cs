@@ -141,7 +141,7 @@ public static class OpponentCarBuilder
         (w.FrontBrakeTorque, w.RearBrakeTorque) = p.BrakeTorques(OpponentBrakeShare);
         w.FrontWheelGrip = OpponentGrip;
         w.RearWheelGrip = OpponentGrip * 1.2f;
-        w.FrontWheelSideGrip = w.RearWheelSideGrip = TyreFamilyGrip(p);
+        w.FrontWheelSideGrip = w.RearWheelSideGrip = SideGrip(p);
         // Air drag ½·ρ·Cx·A·v² instead of a drag on the whole body's speed; the model applies it each step in set-up mode.
         body.Drag = 0f;
         setup.SetupMode = true;
@@ -155,15 +155,13 @@ public static class OpponentCarBuilder
     public const float OpponentBrakeShare = 1.6f;
 
     /// <summary>
-    /// The model has one tyre for every car; the player's cars corner on their own families: the road tyres of the
-    /// cheaper cars hold more at road loads, and four driven wheels carry the player's car less far round a pad than
-    /// the model's stiffer four. Scaled so both models hold the same skid pad; the side grip only, so a launch and
-    /// a stop keep their own.
+    /// The model's side grip against the player's car's: a third of the car's own tyre grip above the usual (the
+    /// model's cornering force grows faster with it), and less for four driven wheels, which carry the player's car
+    /// less far round a skid pad than the model's stiffer four. The side grip only, so a launch and a stop keep
+    /// their own.
     /// </summary>
-    static float TyreFamilyGrip(Setups.CarPhysicsProfile p) =>
-        p.Transmission == "AWD" ? 0.9f
-        : p.RearTire.StartsWith("sport", StringComparison.Ordinal) || p.RearTire.StartsWith("touring", StringComparison.Ordinal) ? 1.05f
-        : 1f;
+    static float SideGrip(Setups.CarPhysicsProfile p) =>
+        (p.Transmission == "AWD" ? 0.9f : 1f) * (1f + ((p.FrontGrip + p.RearGrip) / 2f - 1f) / 3f);
 
     /// <summary>The race registration and the synthesised sounds, which a car in a real race needs.</summary>
     static void AddRaceParts(SceneObject root, OpponentCarDesign design)
