@@ -28,6 +28,26 @@ public class CarFeelTests
     }
 
     [Fact]
+    public void Braking_hard_never_drops_into_a_gear_the_engine_cannot_turn()
+    {
+        using var car = new TestCar(setupText: CarSetups.Text(CarSetups.Find("BMW_M3_E92_Coupe")!));
+        car.Input.Throttle = 1f;
+        Assert.True(car.Host.StepUntil(() => car.ForwardSpeed * 3.6f >= 110f, 60 * 30));
+        car.Input.Throttle = 0f;
+        car.Input.Brake = 1f;
+        var d = car.Drivetrain;
+        float worst = 0f;
+        int lowest = int.MaxValue;
+        for (int frame = 0; frame < 60 * 15 && car.ForwardSpeed > 1f; frame++)
+        {
+            car.Host.Step();
+            if (d.gear >= d.first) { worst = MathF.Max(worst, d.RPMInGear(d.gear)); lowest = Math.Min(lowest, d.gear); }
+        }
+        Assert.Equal(d.first, lowest);
+        Assert.True(worst <= d.maxRPM + 100f, $"the engine was asked for {worst} rpm, its limit is {d.maxRPM}");
+    }
+
+    [Fact]
     public void The_race_car_meets_the_air_and_tops_out_below_its_limiter()
     {
         using var host = CarFeelRun.CreateHost();
