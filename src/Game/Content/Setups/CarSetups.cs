@@ -31,7 +31,7 @@ public static class CarSetups
             [3.59f, 2.19f, 1.41f, 1.00f, 0.83f], -3.16f, 2.85f, 0.45f, 36000f, 34000f, 9000f, 31f, 2000f, 1700f, 1.06f, 1.05f,
             "supersport_front", "supersport_rear", 0.35f, 0.255f, 0.285f, OpponentLaunchRPM: 3000f),
         new("Porsche_911_997_GT2_RS", "Porsche", 1370f, -0.32f, -0.35f, 0.44f, 1.95f, 900f, 7000f, 600f, 6500f, 700f, 4000f, "RWD",
-            [3.15f, 1.95f, 1.41f, 1.13f, 0.95f, 0.81f], -3.00f, 3.1f, 0.30f, 36000f, 40000f, 11000f, 33f, 2000f, 1700f, 1.02f, 1.03f,
+            [3.15f, 1.95f, 1.41f, 1.13f, 0.95f, 0.81f], -3.00f, 3.1f, 0.30f, 36000f, 40000f, 11000f, 33f, 1850f, 1850f, 1.02f, 1.03f,
             "supersport_front", "supersport_rear", 0.345f, 0.245f, 0.325f, OpponentLaunchRPM: 500f),
         new("Audi_R8_GT_Spyder", "Audi", 1640f, -0.33f, -0.10f, 0.46f, 2.00f, 900f, 8700f, 590f, 8000f, 540f, 4500f, "AWD",
             [3.13f, 2.19f, 1.63f, 1.29f, 1.03f, 0.84f], -3.13f, 3.6f, 0.30f, 34000f, 34000f, 10000f, 33f, 1900f, 1600f, 1.02f, 1.02f,
