@@ -52,6 +52,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         _edgeFilter = _world.NarrowPhaseFilter;
         _world.NarrowPhaseFilter = this;
         _world.BroadPhaseFilter = this;
+        _world.DynamicTree.Filter = TreeFilter;
         // Jitter drops the points of a contact that separates at the end of the step, so an impact that
         // bounces apart at once is only seen right after the solver.
         _world.PostSubStep += _ => GatherContacts();
@@ -223,6 +224,17 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         if (tag is Collider c) return c;
         if (tag is Rigidbody { SingleCollider: { } only }) return only;
         return _shapeOwners.TryGetValue(s.ShapeId, out var found) ? found : null;
+    }
+
+    /// <summary>
+    /// The tree keeps a pair for every two shapes whose grown boxes meet. Scenery lies against scenery all over
+    /// a track and never collides with itself, so those pairs would only fill the set the step walks.
+    /// </summary>
+    static bool TreeFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        var bodyA = a.RigidBody; var bodyB = b.RigidBody;
+        return bodyA != bodyB && (bodyA.MotionType != MotionType.Static || bodyB.MotionType != MotionType.Static);
     }
 
     // Only what lasts as long as the shapes is decided here; layers and ignored pairs can change while
