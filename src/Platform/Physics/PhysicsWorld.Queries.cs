@@ -108,8 +108,7 @@ public sealed partial class PhysicsWorld
         BeginQuery(layerMask, triggers);
         var o = ShapeBuilder.J(origin);
         var d = ShapeBuilder.J(dir);
-        _proxyScratch.Clear();
-        _world.DynamicTree.Query(_proxyScratch, o, d);
+        QueryRay(o, d, maxDistance);
         foreach (var proxy in _proxyScratch)
         {
             if (!Accept(proxy)) continue;
@@ -117,6 +116,40 @@ public sealed partial class PhysicsWorld
             hits.Add(MakeHit(proxy, origin + dir * lambda, ShapeBuilder.N(normal), lambda));
         }
         hits.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : (a.Collider?.InstanceId ?? 0).CompareTo(b.Collider?.InstanceId ?? 0));
+    }
+
+    int[] _nodeStack = new int[64];
+
+    /// <summary>
+    /// The proxies whose boxes the ray enters within <paramref name="maxDistance"/>, into the proxy scratch, in the
+    /// order the tree's own ray query gives them. That query follows the ray without end: a wheel's half-metre
+    /// probe would gather every triangle under it down to the bottom of the valley.
+    /// </summary>
+    void QueryRay(in JVector origin, in JVector direction, float maxDistance)
+    {
+        _proxyScratch.Clear();
+        var tree = _world.DynamicTree;
+        int root = tree.Root;
+        if (root == DynamicTree.NullNode) return;
+        var nodes = tree.Nodes;
+        // Slack so a hit right at the range is never lost to rounding; the exact cast decides.
+        float limit = maxDistance * (1f + 1e-4f) + 1e-4f;
+        var stack = _nodeStack;
+        int count = 0;
+        stack[count++] = root;
+        while (count > 0)
+        {
+            ref readonly var node = ref nodes[stack[--count]];
+            if (node.IsLeaf)
+            {
+                if (node.Proxy!.WorldBoundingBox.RayIntersect(origin, direction, out float enter) && enter <= limit) _proxyScratch.Add(node.Proxy);
+                continue;
+            }
+            if (count + 2 > stack.Length) Array.Resize(ref _nodeStack, stack.Length * 2);
+            stack = _nodeStack;
+            if (nodes[node.Left].ExpandedBox.RayIntersect(origin, direction, out float enterLeft) && enterLeft <= limit) stack[count++] = node.Left;
+            if (nodes[node.Right].ExpandedBox.RayIntersect(origin, direction, out float enterRight) && enterRight <= limit) stack[count++] = node.Right;
+        }
     }
 
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers)

@@ -71,6 +71,18 @@ public sealed class QueryTests : IDisposable
     }
 
     [Theory]
+    [InlineData(20f, new[] { "zone", "ground" })]
+    [InlineData(8f, new[] { "zone", "ground" })] // the ground right at the range still counts
+    [InlineData(7.9f, new[] { "zone" })]
+    [InlineData(1.5f, new string[0])]
+    public void RaycastAllStopsAtItsRange(float range, string[] expected)
+    {
+        Build();
+        var all = Platform.Physics.RaycastAll(new Vector3(0, 8, 0), -Vector3.UnitY, range, -1, QueryTriggerInteraction.Collide);
+        Assert.Equal(expected, all.Select(x => x.Collider!.Name));
+    }
+
+    [Theory]
     [InlineData(4, new[] { "zone", "ground" })]
     [InlineData(1, new[] { "zone" })] // a short buffer keeps the nearest
     public void RaycastIntoABufferGivesRaycastAllsHitsNearestFirst(int room, string[] expected)
