@@ -14,9 +14,11 @@ public sealed partial class PhysicsWorld
         if (_stepping) return;
         if (!_structureDirty) { SyncStatics(); return; }
         _structureDirty = false;
+        _triggers.Clear();
         foreach (var c in _colliders)
         {
             var e = _entries[c];
+            if (c.IsTrigger) _triggers.Add(e);
             var owner = c.AttachedRigidbody;
             if (owner is not null && owner.World != this) owner = null;
             if (owner != e.Owner || e.Dirty)

@@ -22,6 +22,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
     readonly List<WheelCollider> _wheels = new();
     readonly Dictionary<Collider, ColliderEntry> _entries = new();
     readonly List<ColliderEntry> _staticEntries = new();
+    /// <summary>The trigger colliders' entries in collider order, as of the last rebuild of the structure.</summary>
+    readonly List<ColliderEntry> _triggers = new();
     readonly Dictionary<ulong, Collider> _shapeOwners = new();
     readonly uint[] _layerCollides = new uint[Layers.Count];
     readonly HashSet<(int, int)> _ignoredPairs = new();
@@ -265,7 +267,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
 
     public override void Shutdown()
     {
-        _bodies.Clear(); _staticEntries.Clear(); _colliders.Clear(); _wheels.Clear(); _entries.Clear(); _shapeOwners.Clear();
+        _bodies.Clear(); _staticEntries.Clear(); _triggers.Clear(); _colliders.Clear(); _wheels.Clear(); _entries.Clear(); _shapeOwners.Clear();
         _world.Dispose();
     }
 }
