@@ -126,6 +126,21 @@ public sealed class QueryTests : IDisposable
     }
 
     [Fact]
+    public void SceneryMovedLongAfterItWasBuiltIsFoundAndCollidedWithWhereItIsNow()
+    {
+        Build();
+        _s.Steps(100);
+        var wall = SceneObject.Find("wall")!;
+        wall.Transform.Position = new Vector3(0, 1, 20);
+        Assert.True(Platform.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var h, 100f, 1 << Wall));
+        Assert.Equal(19.5f, h.Distance, 3);
+        // A box dropped where the wall now stands comes to rest on its top.
+        var rb = _s.Box(new Vector3(0, 4f, 20));
+        _s.Steps(150);
+        Assert.InRange(rb.Transform.Position.Y, 2.45f, 2.55f);
+    }
+
+    [Fact]
     public void MeshHitsGiveTriangleAndTextureCoordinate()
     {
         // Two triangles over a 10 × 10 square; u runs with x, v with z.
