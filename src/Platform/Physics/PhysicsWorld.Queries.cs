@@ -147,9 +147,33 @@ public sealed partial class PhysicsWorld
             }
             if (count + 2 > stack.Length) Array.Resize(ref _nodeStack, stack.Length * 2);
             stack = _nodeStack;
-            if (nodes[node.Left].ExpandedBox.RayIntersect(origin, direction, out float enterLeft) && enterLeft <= limit) stack[count++] = node.Left;
-            if (nodes[node.Right].ExpandedBox.RayIntersect(origin, direction, out float enterRight) && enterRight <= limit) stack[count++] = node.Right;
+            if (MayEnter(nodes[node.Left].ExpandedBox, origin, direction, limit)) stack[count++] = node.Left;
+            if (MayEnter(nodes[node.Right].ExpandedBox, origin, direction, limit)) stack[count++] = node.Right;
         }
+    }
+
+    /// <summary>
+    /// Whether the ray may meet the box before <paramref name="limit"/>: a slab test against the box grown by a
+    /// hair, so it passes every box the exact test passes and only prunes the walk; leaves take the exact test.
+    /// </summary>
+    static bool MayEnter(in TreeBox box, in JVector o, in JVector d, float limit)
+    {
+        const float grow = 1e-3f;
+        float near = 0f, far = limit;
+        return Slab(box.Min.X - grow, box.Max.X + grow, o.X, d.X, ref near, ref far)
+            && Slab(box.Min.Y - grow, box.Max.Y + grow, o.Y, d.Y, ref near, ref far)
+            && Slab(box.Min.Z - grow, box.Max.Z + grow, o.Z, d.Z, ref near, ref far);
+    }
+
+    static bool Slab(float min, float max, float o, float d, ref float near, ref float far)
+    {
+        if (MathF.Abs(d) < 1e-9f) return o >= min && o <= max;
+        float inv = 1f / d;
+        float t1 = (min - o) * inv, t2 = (max - o) * inv;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        if (t1 > near) near = t1;
+        if (t2 < far) far = t2;
+        return near <= far;
     }
 
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
