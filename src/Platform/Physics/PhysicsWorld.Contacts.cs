@@ -174,16 +174,25 @@ public sealed partial class PhysicsWorld
         _overlaps.Clear();
         // A trigger fixed in the scenery can only meet what moves: the few shapes of bodies, not the whole tree.
         _movingShapes.Clear();
+        // One box around everything that moves lets the triggers far from every car be passed over at once.
+        var moving = new JBoundingBox(new JVector(float.MaxValue), new JVector(float.MinValue));
         foreach (var rb in _bodies)
             if (rb.Body is { } body)
-                foreach (var shape in body.Shapes) _movingShapes.Add(shape);
+                foreach (var shape in body.Shapes)
+                {
+                    _movingShapes.Add(shape);
+                    moving = JBoundingBox.CreateMerged(moving, shape.WorldBoundingBox);
+                }
         foreach (var e in _triggers)
         {
             // A contact handler may have taken the collider out since the structure was built.
             var c = e.Collider;
             if (c.World != this || !c.IsTrigger || e.Shapes.Count == 0) continue;
             foreach (var shape in e.Shapes)
-                if (shape.RigidBody.MotionType == MotionType.Static) FindOverlaps(c, shape, _movingShapes);
+                if (shape.RigidBody.MotionType == MotionType.Static)
+                {
+                    if (_movingShapes.Count > 0 && BoxesMeet(shape.WorldBoundingBox, moving)) FindOverlaps(c, shape, _movingShapes);
+                }
                 else
                 {
                     _proxyScratch.Clear();
@@ -223,6 +232,7 @@ public sealed partial class PhysicsWorld
     }
 
     // A hair of slack: the exact overlap test below decides, this only keeps far shapes out of it.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     static bool BoxesMeet(in JBoundingBox a, in JBoundingBox b)
     {
         const float slack = 1e-3f;
