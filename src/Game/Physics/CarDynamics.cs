@@ -157,7 +157,11 @@ public sealed class CarDynamics : Component
     }
 
     /// <summary>Adds a missing controller of the given type; the cars module registers its concrete controllers here.</summary>
-    public static Func<SceneObject, Controller, CarController?>? CarControllerFactory;
+    public static Func<SceneObject, Controller, CarController?>? CarControllerFactory
+    {
+        get => VehicleHookSet.Run.CarControllerFactory;
+        set => VehicleHookSet.Run.CarControllerFactory = value;
+    }
 
     public void SetCenterOfMass(Vector3? COGPosition)
     {

@@ -34,7 +34,6 @@ public sealed class SoftwareAudioMixer : AudioMixer
     public SoftwareAudioMixer(IAudioOutput output)
     {
         Output = output;
-        Current = this;
     }
 
     public IAudioOutput Output { get; }
@@ -210,7 +209,6 @@ public sealed class SoftwareAudioMixer : AudioMixer
 
     public override void Shutdown()
     {
-        if (Current == this) Current = null;
         Output.Dispose();
     }
 }

@@ -3,7 +3,6 @@ using Platform;
 
 namespace Game.Tests.Core;
 
-[Collection("Engine")]
 public sealed class CatalogueTests
 {
     const string Body = "{\"Spoiler_1\":{\"locked\":\"false\", \"price\":\"0\", \"unlockedatlevel\":\"0\", \"applied\":\"true\"}, "

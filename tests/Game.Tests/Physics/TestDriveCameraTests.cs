@@ -7,7 +7,6 @@ using Platform;
 namespace Game.Tests.Physics;
 
 /// <summary>The test-drive scene's camera rig and the car's steering wheel, driven with the scene's own keys.</summary>
-[Collection("Engine")]
 public sealed class TestDriveCameraTests
 {
     sealed class Drive : IDisposable
