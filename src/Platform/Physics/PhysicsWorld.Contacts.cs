@@ -195,8 +195,7 @@ public sealed partial class PhysicsWorld
                 }
                 else
                 {
-                    _proxyScratch.Clear();
-                    _world.DynamicTree.Query(_proxyScratch, shape.WorldBoundingBox);
+                    QueryBox(shape.WorldBoundingBox);
                     FindOverlaps(c, shape, _proxyScratch);
                 }
         }

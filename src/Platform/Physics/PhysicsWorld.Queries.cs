@@ -153,6 +153,38 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
+    /// The proxies whose boxes meet <paramref name="box"/>, into the proxy scratch: the tree's own box query
+    /// and its order, walked here with the inner boxes compared inline.
+    /// </summary>
+    void QueryBox(in JBoundingBox box)
+    {
+        _proxyScratch.Clear();
+        var tree = _world.DynamicTree;
+        int root = tree.Root;
+        if (root == DynamicTree.NullNode) return;
+        var nodes = tree.Nodes;
+        var stack = _nodeStack;
+        int count = 0;
+        stack[count++] = root;
+        while (count > 0)
+        {
+            ref readonly var node = ref nodes[stack[--count]];
+            if (node.IsLeaf)
+            {
+                if (!JBoundingBox.Disjoint(node.Proxy!.WorldBoundingBox, box)) _proxyScratch.Add(node.Proxy);
+                continue;
+            }
+            if (count + 2 > stack.Length) Array.Resize(ref _nodeStack, stack.Length * 2);
+            stack = _nodeStack;
+            if (Meets(nodes[node.Left].ExpandedBox, box)) stack[count++] = node.Left;
+            if (Meets(nodes[node.Right].ExpandedBox, box)) stack[count++] = node.Right;
+        }
+    }
+
+    static bool Meets(in TreeBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
+
+    /// <summary>
     /// Whether the ray may meet the box before <paramref name="limit"/>: a slab test against the box grown by a
     /// hair, so it passes every box the exact test passes and only prunes the walk; leaves take the exact test.
     /// </summary>
@@ -228,9 +260,8 @@ public sealed partial class PhysicsWorld
         BeginQuery(layerMask, triggers);
         var seen = _seenScratch;
         seen.Clear();
-        _proxyScratch.Clear();
         var box = new JBoundingBox(ShapeBuilder.J(center - new Vector3(radius)), ShapeBuilder.J(center + new Vector3(radius)));
-        _world.DynamicTree.Query(_proxyScratch, box);
+        QueryBox(box);
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
         var identity = JQuaternion.Identity;
         var pa = ShapeBuilder.J(center);
