@@ -134,6 +134,8 @@ public sealed partial class PhysicsWorld
         var nodes = tree.Nodes;
         // Slack so a hit right at the range is never lost to rounding; the exact cast decides.
         float limit = maxDistance * (1f + 1e-4f) + 1e-4f;
+        // A component along which the ray barely moves is marked infinite: that slab only asks whether the origin lies in it.
+        var inverse = new JVector(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
         var stack = _nodeStack;
         int count = 0;
         stack[count++] = root;
@@ -147,8 +149,8 @@ public sealed partial class PhysicsWorld
             }
             if (count + 2 > stack.Length) Array.Resize(ref _nodeStack, stack.Length * 2);
             stack = _nodeStack;
-            if (MayEnter(nodes[node.Left].ExpandedBox, origin, direction, limit)) stack[count++] = node.Left;
-            if (MayEnter(nodes[node.Right].ExpandedBox, origin, direction, limit)) stack[count++] = node.Right;
+            if (MayEnter(nodes[node.Left].ExpandedBox, origin, inverse, limit)) stack[count++] = node.Left;
+            if (MayEnter(nodes[node.Right].ExpandedBox, origin, inverse, limit)) stack[count++] = node.Right;
         }
     }
 
@@ -188,19 +190,22 @@ public sealed partial class PhysicsWorld
     /// Whether the ray may meet the box before <paramref name="limit"/>: a slab test against the box grown by a
     /// hair, so it passes every box the exact test passes and only prunes the walk; leaves take the exact test.
     /// </summary>
-    static bool MayEnter(in TreeBox box, in JVector o, in JVector d, float limit)
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    static bool MayEnter(in TreeBox box, in JVector o, in JVector inverse, float limit)
     {
         const float grow = 1e-3f;
         float near = 0f, far = limit;
-        return Slab(box.Min.X - grow, box.Max.X + grow, o.X, d.X, ref near, ref far)
-            && Slab(box.Min.Y - grow, box.Max.Y + grow, o.Y, d.Y, ref near, ref far)
-            && Slab(box.Min.Z - grow, box.Max.Z + grow, o.Z, d.Z, ref near, ref far);
+        return Slab(box.Min.X - grow, box.Max.X + grow, o.X, inverse.X, ref near, ref far)
+            && Slab(box.Min.Y - grow, box.Max.Y + grow, o.Y, inverse.Y, ref near, ref far)
+            && Slab(box.Min.Z - grow, box.Max.Z + grow, o.Z, inverse.Z, ref near, ref far);
     }
 
-    static bool Slab(float min, float max, float o, float d, ref float near, ref float far)
+    static float Inverse(float d) => MathF.Abs(d) < 1e-9f ? float.PositiveInfinity : 1f / d;
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    static bool Slab(float min, float max, float o, float inv, ref float near, ref float far)
     {
-        if (MathF.Abs(d) < 1e-9f) return o >= min && o <= max;
-        float inv = 1f / d;
+        if (float.IsPositiveInfinity(inv)) return o >= min && o <= max;
         float t1 = (min - o) * inv, t2 = (max - o) * inv;
         if (t1 > t2) (t1, t2) = (t2, t1);
         if (t1 > near) near = t1;
