@@ -127,38 +127,40 @@ public sealed partial class PhysicsWorld
     /// </summary>
     void QueryRay(in JVector origin, in JVector direction, float maxDistance)
     {
-        _proxyScratch.Clear();
-        var tree = _world.DynamicTree;
-        int root = tree.Root;
-        if (root == DynamicTree.NullNode) return;
-        var nodes = tree.Nodes;
         // Slack so a hit right at the range is never lost to rounding; the exact cast decides.
         float limit = maxDistance * (1f + 1e-4f) + 1e-4f;
         // A component along which the ray barely moves is marked infinite: that slab only asks whether the origin lies in it.
         var inverse = new JVector(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
-        var stack = _nodeStack;
-        int count = 0;
-        stack[count++] = root;
-        while (count > 0)
-        {
-            ref readonly var node = ref nodes[stack[--count]];
-            if (node.IsLeaf)
-            {
-                if (node.Proxy!.WorldBoundingBox.RayIntersect(origin, direction, out float enter) && enter <= limit) _proxyScratch.Add(node.Proxy);
-                continue;
-            }
-            if (count + 2 > stack.Length) Array.Resize(ref _nodeStack, stack.Length * 2);
-            stack = _nodeStack;
-            if (MayEnter(nodes[node.Left].ExpandedBox, origin, inverse, limit)) stack[count++] = node.Left;
-            if (MayEnter(nodes[node.Right].ExpandedBox, origin, inverse, limit)) stack[count++] = node.Right;
-        }
+        Walk(new RayTest(origin, direction, inverse, limit));
+    }
+
+    /// <summary>The proxies whose boxes meet <paramref name="box"/>, into the proxy scratch, as the tree's own box query gives them.</summary>
+    void QueryBox(in JBoundingBox box) => Walk(new BoxTest(box));
+
+    interface ITreeTest
+    {
+        bool Inner(in TreeBox box);
+        bool Leaf(IDynamicTreeProxy proxy);
+    }
+
+    readonly struct RayTest(JVector origin, JVector direction, JVector inverse, float limit) : ITreeTest
+    {
+        public bool Inner(in TreeBox box) => MayEnter(box, origin, inverse, limit);
+        public bool Leaf(IDynamicTreeProxy proxy) => proxy.WorldBoundingBox.RayIntersect(origin, direction, out float enter) && enter <= limit;
+    }
+
+    readonly struct BoxTest(JBoundingBox box) : ITreeTest
+    {
+        public bool Inner(in TreeBox b) =>
+            b.Min.X <= box.Max.X && b.Max.X >= box.Min.X && b.Min.Y <= box.Max.Y && b.Max.Y >= box.Min.Y && b.Min.Z <= box.Max.Z && b.Max.Z >= box.Min.Z;
+        public bool Leaf(IDynamicTreeProxy proxy) => !JBoundingBox.Disjoint(proxy.WorldBoundingBox, box);
     }
 
     /// <summary>
-    /// The proxies whose boxes meet <paramref name="box"/>, into the proxy scratch: the tree's own box query
-    /// and its order, walked here with the inner boxes compared inline.
+    /// The tree walked depth first in the order of its own queries, into the proxy scratch; the inner boxes are
+    /// compared inline, where the tree's queries make a call and a stack push a node.
     /// </summary>
-    void QueryBox(in JBoundingBox box)
+    void Walk<T>(in T test) where T : struct, ITreeTest
     {
         _proxyScratch.Clear();
         var tree = _world.DynamicTree;
@@ -173,18 +175,15 @@ public sealed partial class PhysicsWorld
             ref readonly var node = ref nodes[stack[--count]];
             if (node.IsLeaf)
             {
-                if (!JBoundingBox.Disjoint(node.Proxy!.WorldBoundingBox, box)) _proxyScratch.Add(node.Proxy);
+                if (test.Leaf(node.Proxy!)) _proxyScratch.Add(node.Proxy!);
                 continue;
             }
             if (count + 2 > stack.Length) Array.Resize(ref _nodeStack, stack.Length * 2);
             stack = _nodeStack;
-            if (Meets(nodes[node.Left].ExpandedBox, box)) stack[count++] = node.Left;
-            if (Meets(nodes[node.Right].ExpandedBox, box)) stack[count++] = node.Right;
+            if (test.Inner(nodes[node.Left].ExpandedBox)) stack[count++] = node.Left;
+            if (test.Inner(nodes[node.Right].ExpandedBox)) stack[count++] = node.Right;
         }
     }
-
-    static bool Meets(in TreeBox a, in JBoundingBox b) =>
-        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
     /// <summary>
     /// Whether the ray may meet the box before <paramref name="limit"/>: a slab test against the box grown by a
