@@ -11,10 +11,8 @@ public sealed partial class PhysicsWorld
     int _queryMask;
     bool _queryTriggers;
     JBody? _queryExclude;
-    DynamicTree.RayCastFilterPre? _rayPre;
     DynamicTree.SweepCastFilterPre? _sweepPre;
     // A cast that starts inside a collider does not report it (Jitter gives such hits a zero normal).
-    static readonly DynamicTree.RayCastFilterPost RayFromOutside = r => r.Normal.LengthSquared() > 0f;
     static readonly DynamicTree.SweepCastFilterPost SweepFromOutside = r => r.Normal.LengthSquared() > 0f;
 
     bool Accept(IDynamicTreeProxy proxy)
@@ -32,7 +30,6 @@ public sealed partial class PhysicsWorld
         _queryMask = mask;
         _queryTriggers = triggers == QueryTriggerInteraction.Collide || (triggers == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
         _queryExclude = exclude;
-        _rayPre ??= Accept;
         _sweepPre ??= Accept;
     }
 
@@ -55,11 +52,22 @@ public sealed partial class PhysicsWorld
         if (!UsableRay(origin, direction, maxDistance, out var dir)) return false;
         BeginQuery(layerMask, triggers, exclude);
         float max = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
-        // The bound is exclusive; nudge it so a hit exactly at the range still counts.
-        if (!_world.DynamicTree.RayCast(ShapeBuilder.J(origin), ShapeBuilder.J(dir), max * (1f + 1e-6f) + 1e-6f, _rayPre, RayFromOutside, out var proxy, out var normal, out float lambda))
-            return false;
-        if (lambda > max) return false;
-        hit = MakeHit(proxy!, origin + dir * lambda, ShapeBuilder.N(normal), lambda, textureCoord);
+        var o = ShapeBuilder.J(origin);
+        var d = ShapeBuilder.J(dir);
+        // The nearest hit of the shapes along the ray's range, the first found among equals; one that starts
+        // inside a shape gets a zero normal and does not count. The tree's own cast took twice as long here.
+        QueryRay(o, d, max);
+        IDynamicTreeProxy? nearest = null;
+        JVector nearestNormal = default;
+        float nearestLambda = float.PositiveInfinity;
+        foreach (var proxy in _proxyScratch)
+        {
+            if (!Accept(proxy)) continue;
+            if (!((RigidBodyShape)proxy).RayCast(o, d, out var normal, out float lambda) || normal.LengthSquared() == 0f) continue;
+            if (lambda < nearestLambda) { nearest = proxy; nearestLambda = lambda; nearestNormal = normal; }
+        }
+        if (nearest is null || nearestLambda > max) return false;
+        hit = MakeHit(nearest, origin + dir * nearestLambda, ShapeBuilder.N(nearestNormal), nearestLambda, textureCoord);
         return true;
     }
 
