@@ -18,6 +18,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<Camera> _cameras = new();
     readonly List<Renderer> _renderers = new();
     RMaterial _material;
+    // The sky's pixels take their colour as it comes, without a texture fetch.
+    readonly Shader _sky = Raylib.LoadShaderFromMemory(
+        "#version 330\nin vec3 vertexPosition;\nin vec4 vertexColor;\nuniform mat4 mvp;\nout vec4 fragColor;\n"
+            + "void main() { fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }\n",
+        "#version 330\nin vec4 fragColor;\nout vec4 finalColor;\nvoid main() { finalColor = fragColor; }\n");
 
     public int DrawCalls { get; private set; }
     public int Triangles { get; private set; }
@@ -178,7 +183,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// The upper half of the viewport's sky gradient, drawn after the opaque scenery on the far plane so that only
     /// the pixels nothing covers are painted (pixels cost on a software rasteriser), without blending.
     /// </summary>
-    static void DrawSky(Color background)
+    void DrawSky(Color background)
     {
         Rlgl.DrawRenderBatchActive();
         var projection = Rlgl.GetMatrixProjection();
@@ -190,6 +195,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         RColor top = ToRaylib(background), horizon = ToRaylib(Horizon(background));
+        if (_sky.Id > 0) Raylib.BeginShaderMode(_sky);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(top.R, top.G, top.B, 255);
         Rlgl.Vertex3f(-1, 1, 1);
@@ -202,6 +208,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(-1, 1, 1);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        if (_sky.Id > 0) Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableColorBlend();
         Rlgl.SetMatrixProjection(projection);
@@ -237,5 +244,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures.Dispose();
         _material.Shader = default;
         foreach (var shader in _shaders.Values) shader.Dispose();
+        Raylib.UnloadShader(_sky);
     }
 }
