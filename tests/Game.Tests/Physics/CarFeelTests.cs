@@ -5,7 +5,6 @@ using Game.Race;
 namespace Game.Tests.Physics;
 
 /// <summary>Cars drive like the cars they are, and alike in both car models (coarse runs; the feel bench prints the full table).</summary>
-[Collection("Engine")]
 public class CarFeelTests
 {
     public static TheoryData<string> AllCars => new(CarSetups.Cars.Select(c => c.CarId));

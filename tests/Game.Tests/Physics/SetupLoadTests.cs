@@ -4,7 +4,6 @@ using Platform;
 
 namespace Game.Tests.Physics;
 
-[Collection("Engine")]
 public sealed class SetupLoadTests
 {
     static string Shipped(string id) => CarSetups.Text(CarSetups.Find(id)!);
@@ -123,7 +122,6 @@ public sealed class SetupLoadTests
     }
 }
 
-[Collection("Engine")]
 public sealed class CatalogueOverlayTests
 {
     [Theory]
