@@ -103,9 +103,7 @@ static class RenderBench
                 ours.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
                 ourCalls += backend.DrawCalls;
                 ourTriangles += backend.Triangles;
-                var cam = Camera.Main;
-                if (cam == null) cam = SceneObject.FindObjectOfType<Camera>();
-                if (cam != null) turn.Add(BaselineFrame.Of(host.Engine, cam, renderers));
+                if (BaselineFrame.Of(host.Engine, renderers) is { } frame) turn.Add(frame);
             }
             bare.Prepare(turn);
             foreach (var frame in turn)

@@ -10,9 +10,16 @@ public readonly record struct BaselineDraw(Mesh Mesh, int SubMesh, Matrix4x4 Wor
 public sealed record BaselineFrame(Vector3 Eye, Matrix4x4 ClipView, Matrix4x4 Projection, Light? Sun, IReadOnlyList<Light> PointLights,
     IReadOnlyList<BaselineDraw> Draws)
 {
-    /// <summary>What a live camera draws this frame, as the renderer lists it (culled, in its order), with the lights it is lit by.</summary>
-    public static BaselineFrame Of(Engine engine, Camera camera, List<Renderer> renderers)
+    /// <summary>
+    /// What the renderer draws to the screen this frame from its topmost screen camera, listed as it lists it
+    /// (culled, in its order), with the lights it is lit by; null when no camera draws to the screen.
+    /// </summary>
+    public static BaselineFrame? Of(Engine engine, List<Renderer> renderers)
     {
+        var cameras = new List<Camera>();
+        SceneRenderer.CamerasToDraw(engine, cameras);
+        if (cameras.Count == 0 || cameras[^1].TargetTexture is not null) return null;
+        var camera = cameras[^1];
         renderers.Clear();
         foreach (var c in engine.EnabledComponents<Renderer>()) renderers.Add((Renderer)c);
         var list = new RenderList();
