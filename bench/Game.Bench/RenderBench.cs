@@ -115,7 +115,7 @@ static class RenderBench
                 bareTriangles += tris;
             }
         }
-        double o = MedianFps(ours), b = MedianFps(theirs);
+        double o = Program.MedianFps(ours), b = Program.MedianFps(theirs);
         Program.Report("render", q + ".engine_fps", o, "frames/s (median frame)");
         Program.Report("render", q + ".engine_draw_calls", ourCalls / (double)ours.Count, "calls/frame");
         Program.Report("render", q + ".engine_triangles_drawn", ourTriangles / (double)ours.Count, "triangles/frame");
@@ -123,13 +123,6 @@ static class RenderBench
         Program.Report("render", q + ".bare_draw_calls", bareCalls / (double)Math.Max(1, theirs.Count), "calls/frame");
         Program.Report("render", q + ".bare_triangles_drawn", bareTriangles / (double)Math.Max(1, theirs.Count), "triangles/frame");
         Program.Report("render", q + ".engine_vs_bare", o / b, "x (goal 0.9)");
-    }
-
-    /// <summary>Frames per second of the median frame: a shared machine's stalls move it less than the mean.</summary>
-    static double MedianFps(List<double> seconds)
-    {
-        seconds.Sort();
-        return 1 / seconds[seconds.Count / 2];
     }
 
     static void Synthetic(List<(Mesh Mesh, Matrix4x4 World, Material[] Materials)> content, QualityChoice quality)
