@@ -17,7 +17,7 @@ public sealed record BaselineFrame(Vector3 Eye, Matrix4x4 ClipView, Matrix4x4 Pr
     public static BaselineFrame? Of(Engine engine, List<Renderer> renderers)
     {
         var cameras = new List<Camera>();
-        SceneRenderer.CamerasToDraw(engine, cameras);
+        Camera.ToDraw(engine, cameras);
         if (cameras.Count == 0 || cameras[^1].TargetTexture is not null) return null;
         var camera = cameras[^1];
         renderers.Clear();

@@ -67,7 +67,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (m is not null) { _textures.Touch(m.MainTexture); _textures.Touch(m.DecalTexture); }
         }
 
-        CamerasToDraw(engine, _cameras);
+        Camera.ToDraw(engine, _cameras);
         if (_cameras.Count == 0)
         {
             // Say so on screen rather than leave a black window that looks like a hang.
@@ -82,37 +82,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _meshes.Collect();
         _textures.Collect();
-    }
-
-    /// <summary>
-    /// The cameras to draw, in order: those with target textures first, then the screen's by depth, leaving out the
-    /// screen cameras a later camera hides by clearing the whole screen (a start-line shot over the chase camera).
-    /// </summary>
-    internal static void CamerasToDraw(Engine engine, List<Camera> cameras)
-    {
-        cameras.Clear();
-        foreach (var c in engine.EnabledComponents<Camera>())
-            if (c.IsActiveAndEnabled) cameras.Add((Camera)c);
-        cameras.Sort(static (a, b) =>
-        {
-            int t = (b.TargetTexture is not null).CompareTo(a.TargetTexture is not null);
-            return t != 0 ? t : a.Depth.CompareTo(b.Depth);
-        });
-        int firstScreen = cameras.FindIndex(static c => c.TargetTexture is null);
-        if (firstScreen < 0) return;
-        for (int i = cameras.Count - 1; i > firstScreen; i--)
-            if (ClearsWholeScreen(cameras[i]))
-            {
-                cameras.RemoveRange(firstScreen, i - firstScreen);
-                return;
-            }
-    }
-
-    static bool ClearsWholeScreen(Camera cam)
-    {
-        var vp = cam.Viewport;
-        return cam.ClearMode is CameraClearMode.SolidColor or CameraClearMode.Skybox
-            && vp.X <= 0 && vp.Y <= 0 && vp.X + vp.Z >= 1 && vp.Y + vp.W >= 1;
     }
 
     /// <summary>The first enabled sun, and the point lights nearest the eye first when there are more than the shader takes.</summary>
