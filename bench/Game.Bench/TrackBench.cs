@@ -79,6 +79,7 @@ static class TrackBench
             seconds.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
         }
         Program.Report("tracks", scene + ".window_fps", Program.MedianFps(seconds), "frames/s, median frame (goal 60)");
+        Program.Report("tracks", scene + ".window_fps_mean", frames / seconds.Sum(), "frames/s over all the frames");
         Program.Report("tracks", scene + ".window_draw_calls", backend.DrawCalls, "calls/frame");
         Program.Report("tracks", scene + ".window_triangles", backend.Triangles, "triangles/frame");
         GameManager.instance = null;
