@@ -59,4 +59,17 @@ public sealed class SeedRefreshTests : IDisposable
         if (record is Record.UnreadableFile or Record.UnreadableEntry)
             Assert.Contains(kept, l => l.text.Contains("unreadable", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Seeded_tips_are_renewed_and_progress_is_never_replaced_whatever_the_record_says()
+    {
+        const string tips = "[\"an earlier build's tip\"]", progress = "{\"Race1\":{\"locked\":\"false\"}}";
+        File.WriteAllText(Path.Combine(_dir, "GameTips.json"), tips);
+        File.WriteAllText(Path.Combine(_dir, "LevelProgressionInfo.json"), progress);
+        File.WriteAllText(Path.Combine(_dir, SeedRecord.FileName),
+            $"{{\"GameTips.json\": \"{SeedRecord.Hash(tips)}\", \"LevelProgressionInfo.json\": \"{SeedRecord.Hash(progress)}\"}}");
+        using (CoreHost.StartGame(_dir))
+            Assert.Equal(GameJson.Write(GameDataFile.BuiltInTree("GameTips")), File.ReadAllText(Path.Combine(_dir, "GameTips.json")));
+        Assert.Equal(progress, File.ReadAllText(Path.Combine(_dir, "LevelProgressionInfo.json")));
+    }
 }
