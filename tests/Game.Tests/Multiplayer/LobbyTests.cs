@@ -141,4 +141,18 @@ public sealed class LobbyTests
         Assert.True(t.Link.IsConnected);
         Assert.True(t.Link.IsRequester);
     }
+    [Fact]
+    public void The_two_player_panels_text_keeps_clear_of_the_window_edges_at_full_size()
+    {
+        using var t = new TwoPhoneHost();
+        t.Garage.TapWidget(t.UI!.mainMenu!.Transform.Find("MultiPlayer")!.Owner);
+        Assert.Equal(UIState.MultiPlayerModeSelection, t.UI.uiState);
+        var draw = new NullDraw2D();
+        foreach (var label in t.UI.multiPlayerPanel!.GetComponentsInChildren<UILabel>())
+        {
+            var r = label.ScreenRect;
+            Assert.True(r.X >= 8 && r.XMax <= Input.ScreenWidth - 8, $"'{label.Text}' spans {r.X:0}..{r.XMax:0}");
+            Assert.Equal(label.FontSize, label.FittingFontSize(draw, r.Width / label.VirtualRect.Width));
+        }
+    }
 }
