@@ -29,6 +29,7 @@ public sealed class DemoPilot : IDrivePilot
     readonly float[] _cornerSpeed;
     int _stuck, _reverse;
     bool _rolling;
+    Vector3 _last;
     /// <summary>Past the first waypoint: the grid is behind.</summary>
     bool _left;
     bool _braking;
@@ -62,8 +63,12 @@ public sealed class DemoPilot : IDrivePilot
 
         // stuck only counts once the car has got going (not while it waits on the grid)
         if (speed > 3f) _rolling = true;
-        _stuck = _rolling && speed < 1f ? _stuck + 1 : 0;
-        if (_stuck > 90) { _reverse = 80; _stuck = 0; }
+        // put back on the route (a jump no car drives): whatever it was backing out of is behind it
+        if (Vector3.DistanceSquared(at, _last) > 25f) { _stuck = 0; _reverse = 0; }
+        _last = at;
+        // nose against a wall it only rocks on its springs: a crawl counts as standing
+        _stuck = _rolling && speed < 1.5f ? _stuck + 1 : 0;
+        if (_stuck > 60) { _reverse = 80; _stuck = 0; }
         // turned far off the route at a crawl (after a spin): back round toward it rather than circle or stand
         else if (_rolling && _reverse <= 0 && speed < 4f && MathF.Abs(angle) > 75f) _reverse = 40;
         bool brake, throttle;
