@@ -150,10 +150,28 @@ public sealed class CarFeelRun
             Drive(Step); t += Step;
             float v = ForwardSpeed;
             if (float.IsNaN(t100) && v >= 100f) t100 = t;
+            if (Trace && float.IsNaN(t100) && ((int)MathF.Round(t / Step)) % 5 == 0) TraceLine(t, v);
             if (v > top + 0.5f) { top = v; lastGainAt = t; }
             if (t - lastGainAt > 4f) break;
         }
         return (t100, top, AtLimiter());
+    }
+
+    public static bool Trace = Environment.GetEnvironmentVariable("FEEL_TRACE") == "1";
+
+    void TraceLine(float t, float v)
+    {
+        if (_car.GetComponent<Drivetrain>() is { } d)
+        {
+            var ws = string.Join(" ", d.poweredWheels.Select(w => $"{w.longitudinalSlip:0.00}/{w.angularVelocity * w.radius * 3.6f:0}"));
+            var cc = _car.GetComponent<CarController>()!;
+            Console.WriteLine($"  t {t:0.00} v {v:0.0} rpm {d.rpm:0} g {d.gear} clutch {d.clutch.GetClutchPosition():0.00} thr {d.throttle:0.00} maxThr {cc.maxThrottle:0.00} tcs {cc.TCSTriggered} wheels {ws}");
+        }
+        else if (_car.GetComponent<KTVCar_Engine>() is { } e)
+        {
+            var ws = string.Join(" ", e.CarSetup!.Wheels.Where(w => w.isPowered).Select(w => $"{w.slipRatio:0.00}/{w.angularVelocity * w.radius * 3.6f:0}"));
+            Console.WriteLine($"  t {t:0.00} v {v:0.0} rpm {e.RPM:0} g {e.CurrentGear} clutch {e.isClutch} thr {e.intThrottle:0.00} wheels {ws}");
+        }
     }
 
     bool AtLimiter()
@@ -171,7 +189,9 @@ public sealed class CarFeelRun
         for (float t = 0f; ForwardSpeed > 100f && t < 5f; t += Step) Drive(Step);
         _brake = 1f;
         var from = _car.Transform.Position;
-        for (float t = 0f; Speed > 0.5f && t < 15f; t += Step) Drive(Step);
+        // Held at a standstill the brake becomes reverse throttle (below 1.8 km/h): the stop ends before that,
+        // or the distance would take in the reverse.
+        for (float t = 0f; ForwardSpeed > 2f && t < 15f; t += Step) Drive(Step);
         _brake = 0f;
         return Vector3.Distance(Flat(from), Flat(_car.Transform.Position));
     }

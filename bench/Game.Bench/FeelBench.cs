@@ -16,7 +16,8 @@ static class FeelBench
     public static void Run()
     {
         using var host = CarFeelRun.CreateHost();
-        foreach (var car in Game.Content.Data.CarTable.Cars.Select(c => c.Id))
+        var only = Environment.GetEnvironmentVariable("FEEL_CARS")?.Split(',');
+        foreach (var car in Game.Content.Data.CarTable.Cars.Select(c => c.Id).Where(c => only is null || only.Contains(c)))
             foreach (var (model, upgrades, name) in new[] { (CarFeelRun.Model.Player, 0, "player"), (CarFeelRun.Model.Opponent, 0, "opponent"), (CarFeelRun.Model.Player, 5, "player_upgraded") })
             {
                 var f = CarFeelRun.Measure(host, car, model, upgrades: upgrades);

@@ -10,7 +10,6 @@ using Platform;
 namespace Game.Tests;
 
 /// <summary>What a person plays, headless: splash, garage, level 1 of chapter 1, the race on the keys, the level end, home.</summary>
-[Collection("Engine")]
 public class FullLoopTests
 {
     static readonly int[] LevelOneCashByPlace = [500, 250, 125];

@@ -23,4 +23,6 @@ public sealed class CarHookSet
             : "SR " + item.ToString("000", System.Globalization.CultureInfo.InvariantCulture);
     /// <summary>Draws a number plate texture for a text; set by the content that owns the font.</summary>
     public Func<string, Texture2D?> DrawNumberPlate = _ => null;
+    /// <summary>The player's controllers of this run, told when the tilt sensitivity changes.</summary>
+    public TiltSensitivityHandler? TiltSensitivityUpdated;
 }

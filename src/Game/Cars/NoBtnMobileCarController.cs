@@ -11,7 +11,11 @@ namespace Game.Cars;
 /// </summary>
 public sealed class NoBtnMobileCarController : CarController, IHandbrakeControl
 {
-    public static event TiltSensitivityHandler? OnTiltSensitivityUpdated;
+    public static event TiltSensitivityHandler? OnTiltSensitivityUpdated
+    {
+        add => Game.Core.RunState.Of<CarHookSet>().TiltSensitivityUpdated += value;
+        remove => Game.Core.RunState.Of<CarHookSet>().TiltSensitivityUpdated -= value;
+    }
 
     public float lastAccValue, currentAccValue;
     public float AccelometerSensitivity = 0.5f;
@@ -144,7 +148,7 @@ public sealed class NoBtnMobileCarController : CarController, IHandbrakeControl
 
     public void UpdateTiltSensitivity() => AccelometerSensitivity = CarGameHooks.TiltSensitivity();
 
-    public static void OnTiltSensitivityChanged() => OnTiltSensitivityUpdated?.Invoke();
+    public static void OnTiltSensitivityChanged() => Game.Core.RunState.Of<CarHookSet>().TiltSensitivityUpdated?.Invoke();
 
     protected override void GetInput(out float throttleInput, out float brakeInput, out float steerInput, out float handbrakeInput,
         out float clutchInput, out bool startEngineInput, out int targetGear)

@@ -21,7 +21,11 @@ public sealed class AdsManager : Component
 
     static readonly LastingInstance<AdsManager> s_instance = new();
     public static AdsManager? instance => s_instance.Value;
-    public static event RewardAdLoaded? onRewardAdLoadedEvent;
+    public static event RewardAdLoaded? onRewardAdLoadedEvent
+    {
+        add => RunState.Of<ServiceState>().onRewardAdLoaded += value;
+        remove => RunState.Of<ServiceState>().onRewardAdLoaded -= value;
+    }
     public static RewardAdCallback? _rewardAdCallback { get => RunState.Of<ServiceState>()._rewardAdCallback; set => RunState.Of<ServiceState>()._rewardAdCallback = value; }
 
     // Settings; the ids are configuration and stay empty in this build.
@@ -130,7 +134,7 @@ public sealed class AdsManager : Component
         bool loaded = networkA.Load(A_Reward);
         if (!_rewardBasedEventHandlersSet) _rewardBasedEventHandlersSet = true;
         Log.Info(loaded ? "HandleRewardBasedVideoLoaded" : "HandleRewardBasedVideoFailedToLoad");
-        onRewardAdLoadedEvent?.Invoke(loaded);
+        RunState.Of<ServiceState>().onRewardAdLoaded?.Invoke(loaded);
     }
 
     IEnumerator RequestQuendaBannerAd()
@@ -185,7 +189,7 @@ public sealed class AdsManager : Component
         callback?.Invoke(completed, amount);
     }
 
-    public void CheckForRewardAd() => onRewardAdLoadedEvent?.Invoke(rewardVideoReady);
+    public void CheckForRewardAd() => RunState.Of<ServiceState>().onRewardAdLoaded?.Invoke(rewardVideoReady);
 
     // Readiness.
     public bool rewardVideoReady => networkA.IsLoaded(A_Reward) || networkB.IsLoaded(PlacementReward);
@@ -266,7 +270,7 @@ public sealed class AdsManager : Component
         bool shown = _admobPriority == 0
             ? ShowQuendaReward() || ShowA(A_Reward)
             : ShowA(A_Reward) || ShowQuendaReward();
-        if (!shown) onRewardAdLoadedEvent?.Invoke(false);
+        if (!shown) RunState.Of<ServiceState>().onRewardAdLoaded?.Invoke(false);
     }
 
     public void ShowBanner()

@@ -9,7 +9,8 @@ namespace Game.Core;
 /// <summary>Small shared helpers on engine and language types.</summary>
 public static class ExtensionUtils
 {
-    public static readonly Random rng = new();
+    // the shared stream is safe to draw from on several threads at once
+    public static readonly Random rng = Random.Shared;
 
     /// <summary>Calls back after a delay of game time on the component's routine; nothing if the component is gone.</summary>
     public static void InvokeDelayed(this Component? component, Action? callback, float delay)

@@ -29,7 +29,9 @@ public static class GameControls
         axes.DefineButton("neutral", new[] { Key.Alpha0 }, -1);
         string[] gears = { "first", "second", "third", "fourth", "fifth", "sixth" };
         for (int i = 0; i < gears.Length; i++) axes.DefineButton(gears[i], new[] { Key.Alpha1 + i }, -1);
-        axes.Define(new AxisSet.Axis { Name = "Mouse X", Sensitivity = 1000f, Gravity = 1000f });
-        axes.Define(new AxisSet.Axis { Name = "Mouse Y", Sensitivity = 1000f, Gravity = 1000f });
+        // Mouse motion a tenth of a unit per pixel, the wheel a tenth per notch: the camera orbit's speeds are set for that.
+        axes.Define(new AxisSet.Axis { Name = "Mouse X", Direct = i => i.MouseDelta.X * 0.1f });
+        axes.Define(new AxisSet.Axis { Name = "Mouse Y", Direct = i => i.MouseDelta.Y * 0.1f });
+        axes.Define(new AxisSet.Axis { Name = "Mouse ScrollWheel", Direct = i => i.MouseScrollDelta.Y * 0.1f });
     }
 }

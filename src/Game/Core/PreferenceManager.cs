@@ -29,7 +29,17 @@ public sealed class PreferenceManager : Component
     static KeyValuePair<string, string> Car(string id, string colours) =>
         new(id, "1|1|1|1|1|1|1|1|1|1|1|1|0|0|0|0|0|" + colours + "|3");
 
-    static readonly HashSet<string> s_reportedWrongType = new(StringComparer.Ordinal);
+    /// <summary>The keys whose bad value this run has already reported, so a per-frame read warns once.</summary>
+    sealed class ReportedKeys
+    {
+        public readonly HashSet<string> Keys = new(StringComparer.Ordinal);
+    }
+
+    static bool FirstReport(string key)
+    {
+        var reported = RunState.Of<ReportedKeys>().Keys;
+        lock (reported) return reported.Add(key);
+    }
 
     public const string DefaultCar = "BMW_M3_E92_Coupe";
 
@@ -174,17 +184,15 @@ public sealed class PreferenceManager : Component
     static T NotNegative<T>(string key, T value) where T : System.Numerics.INumber<T>
     {
         if (value >= T.Zero) return value;
-        lock (s_reportedWrongType)
-            if (s_reportedWrongType.Add(key + "<0"))
-                Log.Warning($"preference '{key}' holds {value}, below 0; using 0");
+        if (FirstReport(key + "<0"))
+            Log.Warning($"preference '{key}' holds {value}, below 0; using 0");
         return T.Zero;
     }
 
     static T WrongType<T>(string key, T fallback)
     {
-        lock (s_reportedWrongType)
-            if (s_reportedWrongType.Add(key))
-                Log.Warning($"preference '{key}' holds a value of the wrong type; using {fallback}");
+        if (FirstReport(key))
+            Log.Warning($"preference '{key}' holds a value of the wrong type; using {fallback}");
         return fallback;
     }
 }

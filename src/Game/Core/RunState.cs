@@ -12,17 +12,17 @@ public sealed class RunState : EngineSystem
 
     sealed record Slot(Engine Engine, RunState State);
 
-    // looked up every frame by the cars, so the last engine's state is kept at hand
-    static Slot? s_last;
+    // looked up every frame by the cars, so each thread keeps its last engine's state at hand
+    [ThreadStatic] static Slot? t_last;
 
     // code that runs outside any engine (a plain unit test) reads and writes this one
     static readonly RunState s_detached = new();
 
     public static RunState For(Engine engine)
     {
-        if (s_last is { } last && ReferenceEquals(last.Engine, engine)) return last.State;
+        if (t_last is { } last && ReferenceEquals(last.Engine, engine)) return last.State;
         var state = engine.GetSystem<RunState>() ?? engine.AddSystem(new RunState());
-        s_last = new Slot(engine, state);
+        t_last = new Slot(engine, state);
         return state;
     }
 

@@ -333,7 +333,7 @@ public abstract class CarController : Component
     }
 
     /// <summary>Maps a layer name to its number; the cars' set-up installs the game's own layer table here.</summary>
-    public static Func<string, int> LayerByName = name => Layers.NameToLayer(name) is var layer and >= 0 ? layer : Layers.Define(name);
+    public static Func<string, int> LayerByName { get => VehicleHookSet.Run.LayerByName; set => VehicleHookSet.Run.LayerByName = value; }
 
     public static void ChangeLayersRecursively(Transform trans, string LayerName)
     {

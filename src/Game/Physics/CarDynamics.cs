@@ -149,14 +149,19 @@ public sealed class CarDynamics : Component
         pick.Enabled = true;
         carController = pick;
         if (drivetrain is not null) drivetrain.carController = pick;
-        foreach (var c in GetComponents<ICarControllerUser>()) c.carController = pick;
+        // the steering-wheel model and the instruments sit on children of the car
+        foreach (var c in GetComponentsInChildren<ICarControllerUser>(true)) c.carController = pick;
         foreach (var c in all) if (c != pick) c.Enabled = false;
         controller = chosen.Value;
         if (chosen == Controller.mouse) pick.smoothInput = false;
     }
 
     /// <summary>Adds a missing controller of the given type; the cars module registers its concrete controllers here.</summary>
-    public static Func<SceneObject, Controller, CarController?>? CarControllerFactory;
+    public static Func<SceneObject, Controller, CarController?>? CarControllerFactory
+    {
+        get => VehicleHookSet.Run.CarControllerFactory;
+        set => VehicleHookSet.Run.CarControllerFactory = value;
+    }
 
     public void SetCenterOfMass(Vector3? COGPosition)
     {

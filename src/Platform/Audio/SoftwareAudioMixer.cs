@@ -34,7 +34,6 @@ public sealed class SoftwareAudioMixer : AudioMixer
     public SoftwareAudioMixer(IAudioOutput output)
     {
         Output = output;
-        Current = this;
     }
 
     public IAudioOutput Output { get; }
@@ -209,7 +208,6 @@ public sealed class SoftwareAudioMixer : AudioMixer
 
     public override void Shutdown()
     {
-        if (Current == this) Current = null;
         Output.Dispose();
     }
 }

@@ -3,8 +3,9 @@ namespace Platform;
 public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>
-/// Engine-wide log: standard error plus an optional log file (the previous run's kept as ".1"); counts
-/// errors for CI. Writing a line never throws: a full disk or a closed stream only loses lines.
+/// The log: standard error plus an optional log file (the previous run's kept as ".1"), both the process's;
+/// counts, listeners and switches are the current engine's <see cref="LogBook"/>, else the flow's. Writing a
+/// line never throws: a full disk or a closed stream only loses lines.
 /// </summary>
 public static class Log
 {
@@ -13,17 +14,34 @@ public static class Log
     static bool s_fileFailed;
     static int s_consoleLost;
 
+    // The book of a flow that has no engine yet: a listener added before the engine exists, and the lines
+    // its construction logs, meet the engine's own book. Engines made in one flow share it.
+    static readonly AsyncLocal<LogBook?> s_flowBook = new();
+    // lines of code that runs in no flow with a book (the app before its engine starts)
+    static readonly LogBook s_processBook = new();
+
+    static LogBook Book => Engine.CurrentOrNull?.Logs ?? s_flowBook.Value ?? s_processBook;
+
+    // a listener is the flow's own: one added outside any engine opens the flow's book
+    static LogBook ListenedBook => Engine.CurrentOrNull?.Logs ?? (s_flowBook.Value ??= new LogBook());
+
+    internal static LogBook BookForNewEngine() => s_flowBook.Value ??= new LogBook();
+
     /// <summary>Lines standard error refused (closed or broken); counted, since they cannot be said there.</summary>
-    public static int LinesLostToStandardError => s_consoleLost;
+    public static int LinesLostToStandardError => Volatile.Read(ref s_consoleLost);
 
     /// <summary>When false, nothing is written (the game may silence its own output); counts still run.</summary>
-    public static bool Enabled { get; set; } = true;
-    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
-    public static int ErrorCount { get; private set; }
-    public static int WarningCount { get; private set; }
+    public static bool Enabled { get => Book.Enabled; set => Book.Enabled = value; }
+    public static LogLevel MinimumLevel { get => Book.MinimumLevel; set => Book.MinimumLevel = value; }
+    public static int ErrorCount => Book.ErrorCount;
+    public static int WarningCount => Book.WarningCount;
 
     /// <summary>Raised for every line, enabled or not (tests capture output through it).</summary>
-    public static event Action<LogLevel, string>? LineWritten;
+    public static event Action<LogLevel, string>? LineWritten
+    {
+        add => ListenedBook.LineWritten += value;
+        remove => ListenedBook.LineWritten -= value;
+    }
 
     public static void OpenFile(string path)
     {
@@ -73,7 +91,7 @@ public static class Log
         s_file = null;
     }
 
-    public static void ResetCounts() { ErrorCount = 0; WarningCount = 0; }
+    public static void ResetCounts() => Book.ResetCounts();
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -84,10 +102,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        if (level == LogLevel.Error) ErrorCount++;
-        else if (level == LogLevel.Warning) WarningCount++;
-        LineWritten?.Invoke(level, message);
-        if (!Enabled || level < MinimumLevel) return;
+        if (!Book.Take(level, message)) return;
         string line = $"[{Prefix(level)}] {message}";
         lock (Gate)
         {
@@ -110,7 +125,7 @@ public static class Log
         catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
         {
             // Standard error is gone: the line still reached the file and the listeners, if any.
-            s_consoleLost++;
+            Interlocked.Increment(ref s_consoleLost);
         }
     }
 

@@ -2,14 +2,19 @@ namespace Platform;
 
 /// <summary>
 /// The running engine: clock, scenes, components, routines, input, preferences, resources and the
-/// plugged-in systems. One is current at a time; tests make their own through <see cref="EngineHost"/>.
+/// plugged-in systems. The current one belongs to the flow of control that made it current (a thread and the
+/// tasks it starts), so tests on other threads run engines of their own side by side; tests make theirs
+/// through <see cref="EngineHost"/>.
 /// </summary>
 public sealed class Engine
 {
-    static Engine? s_current;
+    // The flow's engine; every change of it on a thread (a set, or the thread taking up another flow) is
+    // mirrored into a thread field, since the static facades read it on every call.
+    static readonly AsyncLocal<Engine?> s_current = new(change => t_current = change.CurrentValue);
+    [ThreadStatic] static Engine? t_current;
 
-    public static Engine Current => s_current ?? throw new InvalidOperationException("no engine is running");
-    public static Engine? CurrentOrNull => s_current;
+    public static Engine Current => t_current ?? throw new InvalidOperationException("no engine is running");
+    public static Engine? CurrentOrNull => t_current;
 
     readonly List<EngineSystem> _systems = new();
     // A system may be added while the loop walks them (a tween started by a click), so phases walk a copy.
@@ -37,8 +42,21 @@ public sealed class Engine
     internal InvokeScheduler Invokes { get; }
     internal Destroyer Destroyer { get; } = new();
 
+    /// <summary>This engine's log counts, listeners and switches (shared with the other engines of its flow).</summary>
+    public LogBook Logs { get; }
+    /// <summary>The scene-wide look <see cref="Platform.RenderSettings"/> reads and writes.</summary>
+    public RenderLook Look { get; } = new();
+    /// <summary>Master volume and pause, read and written through <see cref="AudioListener"/>.</summary>
+    public ListenerSettings Listener { get; } = new();
+    /// <summary>The seedable stream <see cref="Rng"/> draws from, so a seeded run repeats.</summary>
+    public Random Random { get; private set; } = new(Rng.DefaultSeed);
+    internal LifecycleBatch Batch { get; } = new();
+
+    internal void Reseed(int seed) => Random = new Random(seed);
+
     public Engine(IPlatformBackend backend, EngineOptions options)
     {
+        Logs = Log.BookForNewEngine();
         Backend = backend;
         Options = options;
         DataPath = DataPaths.Resolve(options.DataDir, options.GameFolder);
@@ -47,14 +65,14 @@ public sealed class Engine
         AtomicFile.CleanTemporaryFiles(DataPath);
         Prefs = new Preferences(Path.Combine(DataPath, "preferences.json"));
         Quality = new RenderQuality(options.Quality, Prefs.GetString(RenderQuality.MeasuredKey, ""));
-        if (options.Seed is int seed) Rng.Seed(seed);
+        if (options.Seed is int seed) Random = new Random(seed);
         Scenes.SceneUnloaded += s => { foreach (var sys in _systemArray) sys.SceneUnloaded(s); };
     }
 
     /// <summary>Makes this engine the current one (the host does this before loading anything).</summary>
-    public void MakeCurrent() => s_current = this;
+    public void MakeCurrent() => s_current.Value = this;
 
-    internal static void ClearCurrent(Engine e) { if (s_current == e) s_current = null; }
+    internal static void ClearCurrent(Engine e) { if (t_current == e) s_current.Value = null; }
 
     public IReadOnlyList<EngineSystem> Systems => _systems;
 

@@ -13,6 +13,8 @@ public sealed class AxisSet
         public Key[] Positive = Array.Empty<Key>();
         public Key[] Negative = Array.Empty<Key>();
         public Func<GamepadState, float>? Pad;
+        /// <summary>A reading taken as it is each frame, unsmoothed and unclamped (mouse motion, the wheel).</summary>
+        public Func<InputState, float>? Direct;
         public float Sensitivity = 3f;
         public float Gravity = 3f;
         public float DeadZone = 0.15f;
@@ -59,6 +61,11 @@ public sealed class AxisSet
         foreach (var a in _axes.Values)
         {
             a.PreviousRaw = a.Raw;
+            if (a.Direct is not null)
+            {
+                a.Raw = a.Value = a.Direct(input);
+                continue;
+            }
             float target = 0f;
             foreach (var k in a.Positive) if (input.GetKey(k)) { target += 1f; break; }
             foreach (var k in a.Negative) if (input.GetKey(k)) { target -= 1f; break; }

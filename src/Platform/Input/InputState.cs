@@ -27,6 +27,8 @@ public sealed class InputState
     /// <summary>Mouse in pixels from the bottom left, y up.</summary>
     public Vector2 MousePosition { get; set; }
     public Vector2 MouseScrollDelta { get; set; }
+    /// <summary>How far the mouse moved since the last frame, in pixels, y up.</summary>
+    public Vector2 MouseDelta { get; private set; }
     public GamepadState Gamepad { get; } = new();
     /// <summary>Emulated accelerometer in g (x right, y up the screen, z out of it); flat on a table is (0, 0, -1).</summary>
     public Vector3 Acceleration { get; set; } = new(0, 0, -1);
@@ -98,6 +100,7 @@ public sealed class InputState
             else if (_mouseWasDown) _touches.Add(new Touch(0, MousePosition, delta, TouchPhase.Ended));
             _mouseWasDown = down;
         }
+        MouseDelta = MousePosition - _lastMouse;
         _lastMouse = MousePosition;
         Axes.Advance(this, unscaledDelta);
         Array.Copy(_held, _lastFrame, _held.Length);

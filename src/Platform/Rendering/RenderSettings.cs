@@ -1,15 +1,20 @@
 namespace Platform;
 
-/// <summary>Scene-wide look: ambient light and fog.</summary>
+/// <summary>Scene-wide look: ambient light and fog, the current engine's (<see cref="Engine.Look"/>).</summary>
 public static class RenderSettings
 {
-    public static Color AmbientLight { get; set; } = new(0.4f, 0.4f, 0.45f);
-    public static bool Fog { get; set; }
-    public static Color FogColor { get; set; } = new(0.7f, 0.75f, 0.8f);
-    public static float FogDensity { get; set; } = 0.002f;
-    public static float FogStart { get; set; } = 150f;
-    public static float FogEnd { get; set; } = 600f;
+    // code that runs with no engine reads and writes this one
+    static readonly RenderLook s_detached = new();
+
+    static RenderLook S => Engine.CurrentOrNull?.Look ?? s_detached;
+
+    public static Color AmbientLight { get => S.AmbientLight; set => S.AmbientLight = value; }
+    public static bool Fog { get => S.Fog; set => S.Fog = value; }
+    public static Color FogColor { get => S.FogColor; set => S.FogColor = value; }
+    public static float FogDensity { get => S.FogDensity; set => S.FogDensity = value; }
+    public static float FogStart { get => S.FogStart; set => S.FogStart = value; }
+    public static float FogEnd { get => S.FogEnd; set => S.FogEnd = value; }
     /// <summary>Environment colour that glossy materials reflect when no cube map is set.</summary>
-    public static Color ReflectionColor { get; set; } = new(0.7f, 0.8f, 0.95f);
-    public static int MaximumLOD { get; set; } = 200;
+    public static Color ReflectionColor { get => S.ReflectionColor; set => S.ReflectionColor = value; }
+    public static int MaximumLOD { get => S.MaximumLOD; set => S.MaximumLOD = value; }
 }

@@ -7,27 +7,31 @@ namespace Platform;
 /// </summary>
 static class Lifecycle
 {
-    static int s_batchDepth;
-    static readonly List<Component> s_deferred = new();
+    // objects built with no engine (plain unit tests) batch on their own thread
+    [ThreadStatic] static LifecycleBatch? t_detached;
 
-    public static void BeginBatch() => s_batchDepth++;
+    static LifecycleBatch Batch => Engine.CurrentOrNull?.Batch ?? (t_detached ??= new LifecycleBatch());
+
+    public static void BeginBatch() => Batch.Depth++;
 
     public static void EndBatch()
     {
-        if (--s_batchDepth > 0) return;
+        var batch = Batch;
+        if (--batch.Depth > 0) return;
+        var deferred = batch.Deferred;
         try
         {
-            while (s_deferred.Count > 0)
+            while (deferred.Count > 0)
             {
-                var list = s_deferred.ToArray();
-                s_deferred.Clear();
+                var list = deferred.ToArray();
+                deferred.Clear();
                 foreach (var c in list) Activate(c);
             }
         }
         catch
         {
-            // A callback exception let through must not leave this load's components to the next engine.
-            s_deferred.Clear();
+            // A callback exception let through must not leave this load's components to a later load.
+            deferred.Clear();
             throw;
         }
     }
@@ -35,7 +39,8 @@ static class Lifecycle
     public static void ComponentAdded(Component c)
     {
         if (c is Transform) return;
-        if (s_batchDepth > 0) { s_deferred.Add(c); return; }
+        var batch = Batch;
+        if (batch.Depth > 0) { batch.Deferred.Add(c); return; }
         Activate(c);
     }
 
@@ -45,16 +50,18 @@ static class Lifecycle
         {
             var list = new List<Component>();
             CollectActive(root, list);
-            if (s_batchDepth > 0) { s_deferred.AddRange(list); return; }
+            var batch = Batch;
+            if (batch.Depth > 0) { batch.Deferred.AddRange(list); return; }
             foreach (var c in list) Activate(c);
         }
         else
         {
             var list = new List<Component>();
             CollectAll(root, list);
+            var deferred = Batch.Deferred;
             foreach (var c in list)
             {
-                s_deferred.RemoveAll(x => ReferenceEquals(x, c));
+                deferred.RemoveAll(x => ReferenceEquals(x, c));
                 Deactivate(c);
                 Engine.CurrentOrNull?.Routines.StopAll(c);
             }
@@ -107,7 +114,8 @@ static class Lifecycle
     {
         if (c.Enabled)
         {
-            if (s_batchDepth > 0) { s_deferred.Add(c); return; }
+            var batch = Batch;
+            if (batch.Depth > 0) { batch.Deferred.Add(c); return; }
             Activate(c);
         }
         else Deactivate(c);
@@ -138,7 +146,7 @@ static class Lifecycle
     static void DestroyComponent(Component c)
     {
         if (c.IsDestroyed) return;
-        s_deferred.RemoveAll(x => ReferenceEquals(x, c));
+        Batch.Deferred.RemoveAll(x => ReferenceEquals(x, c));
         Deactivate(c);
         Engine.CurrentOrNull?.Routines.StopAll(c);
         Engine.CurrentOrNull?.Invokes.Cancel(c, null);
@@ -175,4 +183,11 @@ static class Lifecycle
             Log.Exception(e, $"{callback} of {c.GetType().Name} on '{(c.HasOwner ? c.Owner.Name : "?")}'");
         }
     }
+}
+
+/// <summary>One engine's creation batch: its depth and the components whose callbacks wait for its end.</summary>
+sealed class LifecycleBatch
+{
+    public int Depth;
+    public readonly List<Component> Deferred = new();
 }

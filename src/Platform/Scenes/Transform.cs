@@ -190,14 +190,18 @@ public sealed class Transform : Component
     /// <summary>Set on transforms whose moves a system must hear of (static colliders): each move of one bumps <see cref="SignalledMoves"/>.</summary>
     internal bool SignalsMoves;
 
-    /// <summary>Counts moves of signalling transforms, in any engine; a system compares it with the count it last saw.</summary>
-    internal static int SignalledMoves { get; private set; }
+    /// <summary>
+    /// Counts moves of signalling transforms, in any engine; a system compares it with the count it last saw
+    /// (another engine's move costs it one needless walk, never a missed one).
+    /// </summary>
+    internal static int SignalledMoves => Volatile.Read(ref s_signalledMoves);
+    static int s_signalledMoves;
 
     void MarkDirty()
     {
         _dirty = true;
         Version++;
-        if (SignalsMoves) SignalledMoves++;
+        if (SignalsMoves) Interlocked.Increment(ref s_signalledMoves);
         foreach (var c in _children) c.MarkDirty();
     }
 }

@@ -8,8 +8,12 @@ namespace Platform;
 /// </summary>
 public static class AtomicFile
 {
-    /// <summary>Test hook: runs after the temporary file is flushed and before the rename (a throw simulates a crash).</summary>
-    internal static Action<string>? BeforeRename;
+    /// <summary>
+    /// Test hook: runs after the temporary file is flushed and before the rename (a throw simulates a crash);
+    /// set for the flow that sets it, so a test's refused writes stay its own.
+    /// </summary>
+    internal static Action<string>? BeforeRename { get => s_beforeRename.Value; set => s_beforeRename.Value = value; }
+    static readonly AsyncLocal<Action<string>?> s_beforeRename = new();
 
     const string TempSuffix = ".tmp";
     const string GoodCopySuffix = ".bak";

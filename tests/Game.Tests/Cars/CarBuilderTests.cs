@@ -5,7 +5,6 @@ using Platform;
 
 namespace Game.Tests.Cars;
 
-[Collection("Engine")]
 public sealed class CarBuilderTests
 {
     static (EngineHost host, Car car) Build(string id, string? config, string scene = "t", string[]? record = null, Action? hooks = null)

@@ -4,7 +4,6 @@ using Platform;
 
 namespace Game.Tests.Cars;
 
-[Collection("Engine")]
 public sealed class CarConfigurationTests
 {
     const string Mustang = "1|1|1|1|1|1|1|1|1|1|1|1|0|0|0|0|0|ff9933|bebebe|2b2b2b|1|000000|3";

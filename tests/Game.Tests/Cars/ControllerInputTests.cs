@@ -6,7 +6,6 @@ using Platform;
 
 namespace Game.Tests.Cars;
 
-[Collection("Engine")]
 public sealed class ControllerInputTests : IDisposable
 {
     /// <summary>Presses keys the way a window does: during the frame's poll, so down and up edges show.</summary>

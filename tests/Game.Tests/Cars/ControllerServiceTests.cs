@@ -6,7 +6,6 @@ using Platform;
 
 namespace Game.Tests.Cars;
 
-[Collection("Engine")]
 public sealed class ControllerServiceTests : IDisposable
 {
     sealed class Placement : IRacerPlacement

@@ -9,7 +9,6 @@ using Platform;
 
 namespace Game.Tests.Cars;
 
-[Collection("Engine")]
 public sealed class HumanAdapterTests : IDisposable
 {
     sealed class Item : iKTVTouchItem

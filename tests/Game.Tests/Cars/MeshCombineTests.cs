@@ -4,7 +4,6 @@ using Platform;
 
 namespace Game.Tests.Cars;
 
-[Collection("Engine")]
 public sealed class MeshCombineTests
 {
     static Mesh Strip(int vertices, float x, bool colours, bool uv = true)

@@ -7,7 +7,6 @@ using Platform;
 
 namespace Game.Tests.Cars;
 
-[Collection("Engine")]
 public sealed class RaceAdapterTests : IDisposable
 {
     /// <summary>Writes its requests every physics step, the way the race framework's drivers do.</summary>

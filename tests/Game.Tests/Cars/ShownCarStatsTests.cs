@@ -6,7 +6,6 @@ using Platform;
 namespace Game.Tests.Cars;
 
 /// <summary>The garage bars of a car on show, read from that car's own physics set-up.</summary>
-[Collection("Engine")]
 public sealed class ShownCarStatsTests
 {
     static (float speed, float accel, float handling) Stats(CarStats stats, string id)

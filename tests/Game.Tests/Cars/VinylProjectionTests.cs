@@ -4,7 +4,6 @@ using Platform;
 
 namespace Game.Tests.Cars;
 
-[Collection("Engine")]
 public sealed class VinylProjectionTests
 {
     [Theory]

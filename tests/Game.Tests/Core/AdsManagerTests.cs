@@ -3,7 +3,6 @@ using Platform;
 
 namespace Game.Tests.Core;
 
-[Collection("Engine")]
 public sealed class AdsManagerTests
 {
     /// <summary>An ads service whose stand-in networks answer as given; started and stepped once.</summary>

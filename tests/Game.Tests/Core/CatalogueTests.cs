@@ -3,7 +3,6 @@ using Platform;
 
 namespace Game.Tests.Core;
 
-[Collection("Engine")]
 public sealed class CatalogueTests
 {
     const string Body = "{\"Spoiler_1\":{\"locked\":\"false\", \"price\":\"0\", \"unlockedatlevel\":\"0\", \"applied\":\"true\"}, "
@@ -74,6 +73,37 @@ public sealed class CatalogueTests
         first.SaveBodyPartsUpdates();
         Assert.True(second.IsCarBodyPartLocked("Spoiler_2"));
         Assert.False(new SceneObject("third").AddComponent<CarConfigurationManager>().IsCarBodyPartLocked("Spoiler_2"));
+    }
+
+    [Fact]
+    public void WhatAnOlderFileLacksReadsFromTheBuiltInCatalogueAndAChangeToItIsSaved()
+    {
+        using var host = CoreHost.Create();
+        // A file an earlier build wrote: one spoiler, and a suspension level without its travel.
+        File.WriteAllText(CoreHost.PathOf(host, "BodyParts.json"), "{\"Spoiler_1\":{\"locked\":\"false\", \"price\":\"0\"}}");
+        File.WriteAllText(CoreHost.PathOf(host, "Performance.json"), "{\"Suspension_3\":{\"locked\":\"false\", \"srate\":\"7\"}}");
+        var cat = CoreHost.StartWith(host, s => s.AddComponent<CarConfigurationManager>()).GetComponent<CarConfigurationManager>()!;
+        var builtInBody = GameDataFile.BuiltInTree("BodyParts")!;
+        var builtInPerf = GameDataFile.BuiltInTree("Performance")!;
+        string newer = builtInBody.AsObject().Select(e => e.Key).First(k => GameJson.Int(builtInBody[k]!["price"]) > 0 && GameJson.Bool(builtInBody[k]!["locked"]));
+
+        Assert.True(cat.HasItem(ECarParts.Spoiler, 2));
+        Assert.Equal(GameJson.Int(builtInBody[newer]!["price"]), cat.GetCarBodyPartPrice(newer));
+        Assert.True(cat.IsCarBodyPartLocked(newer));
+        Assert.Equal(7f, cat.GetCarPerformancePartSuspensionRate(3));
+        Assert.Equal(GameJson.Float(builtInPerf["Suspension_3"]!["stravel"]), cat.GetCarPerformancePartSuspensionTravel(3));
+        // A key neither catalogue holds reads free and unlocked, and no save invents it.
+        Assert.False(cat.IsCarBodyPartLocked("Spoiler_99"));
+        Assert.Equal(0, cat.GetCarBodyPartPrice("Spoiler_99"));
+        cat.ChangeBodyPartLockState("Spoiler_99", false);
+
+        cat.ChangeBodyPartLockState(newer, false);
+        cat.SaveBodyPartsUpdates();
+        var saved = GameJson.Parse(File.ReadAllText(CoreHost.PathOf(host, "BodyParts.json")))!.AsObject();
+        Assert.Equal(new[] { "Spoiler_1", newer }, saved.Select(e => e.Key));
+        Assert.False(GameJson.Bool(saved[newer]!["locked"]));
+        Assert.Equal(GameJson.Int(builtInBody[newer]!["price"]), GameJson.Int(saved[newer]!["price"]));
+        Assert.False(new SceneObject("again").AddComponent<CarConfigurationManager>().IsCarBodyPartLocked(newer));
     }
 
     [Theory]

@@ -7,7 +7,6 @@ using Platform;
 namespace Game.Tests.Core;
 
 /// <summary>The content-server path against a small HTTP server on the loopback address.</summary>
-[Collection("Engine")]
 public sealed class ChapterDownloadTests : IDisposable
 {
     readonly HttpListener _server = new();

@@ -3,7 +3,6 @@ using Platform;
 
 namespace Game.Tests.Core;
 
-[Collection("Engine")]
 public sealed class DataFileRecoveryTests
 {
     public static TheoryData<string, string> BrokenFiles => new()

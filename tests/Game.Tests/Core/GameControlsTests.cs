@@ -3,7 +3,6 @@ using Platform;
 namespace Game.Tests.Core;
 
 /// <summary>The game's set-up gives the engine the controls the car controllers and cameras read by name.</summary>
-[Collection("Engine")]
 public sealed class GameControlsTests : IDisposable
 {
     readonly EngineHost _host = CoreHost.Create();

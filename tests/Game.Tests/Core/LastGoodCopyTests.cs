@@ -8,7 +8,6 @@ namespace Game.Tests.Core;
 /// Each data file broken in each way: the next start restores the player's last good copy of it and
 /// keeps everything else, the preference store included.
 /// </summary>
-[Collection("Engine")]
 public sealed class LastGoodCopyTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "good-copy-" + Guid.NewGuid().ToString("N"));

@@ -3,7 +3,6 @@ using Platform;
 
 namespace Game.Tests.Core;
 
-[Collection("Engine")]
 public sealed class PreferenceManagerTests
 {
     public static TheoryData<string, object> FirstLaunchValues => new()

@@ -3,7 +3,6 @@ using Platform;
 
 namespace Game.Tests.Core;
 
-[Collection("Engine")]
 public sealed class ProgressionTests
 {
     const string File3 = "{\"Race1\":{\"a\":\"Mustang_Boss\", \"b\":\"Marussia_B2\", \"c\":\"Audi_R8_GT_Spyder\", \"locked\":\"false\", "

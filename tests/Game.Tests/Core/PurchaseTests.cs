@@ -3,7 +3,6 @@ using Platform;
 
 namespace Game.Tests.Core;
 
-[Collection("Engine")]
 public sealed class PurchaseTests
 {
     static (PurchaseManager items, PlayerCarCollectionInfo cars) Open(EngineHost host)

@@ -5,7 +5,6 @@ using Platform;
 namespace Game.Tests.Core;
 
 /// <summary>What one run sets (flags, car hooks, the player's recovery state, lasting services) ends with its engine.</summary>
-[Collection("Engine")]
 public sealed class RunStateTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Platform;
 
 namespace Game.Tests.Core;
 
-[Collection("Engine")]
 public sealed class SceneFlowTests
 {
     static EngineHost StartGame(out List<(string scene, LoadSceneMode mode)> loads)

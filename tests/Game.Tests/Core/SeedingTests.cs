@@ -4,7 +4,6 @@ using Platform;
 
 namespace Game.Tests.Core;
 
-[Collection("Engine")]
 public sealed class SeedingTests
 {
     static readonly string[] JsonFiles =

@@ -3,7 +3,6 @@ using Platform;
 
 namespace Game.Tests.Core;
 
-[Collection("Engine")]
 public sealed class SoundManagerTests
 {
     static SoundManager Start(EngineHost host, bool soundOn, EGameState state, int pick = 0)

@@ -6,7 +6,6 @@ using static Game.Tests.Garage.GarageColors;
 
 namespace Game.Tests.Garage;
 
-[Collection("Engine")]
 public sealed class ColorTileTests
 {
     /// <summary>A colour tile as the customisation screen lays it out: named by its colour, numbered in its row, with a frame.</summary>

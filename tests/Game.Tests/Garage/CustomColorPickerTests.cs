@@ -6,7 +6,6 @@ using static Game.Tests.Garage.GarageColors;
 
 namespace Game.Tests.Garage;
 
-[Collection("Engine")]
 public sealed class CustomColorPickerTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Platform;
 
 namespace Game.Tests.Garage;
 
-[Collection("Engine")]
 public sealed class CustomisationPurchaseTests
 {
     const string Car = "BMW_M3_E92_Coupe";

@@ -7,7 +7,6 @@ using Platform;
 
 namespace Game.Tests.Garage;
 
-[Collection("Engine")]
 public sealed class CustomisationScreenTests
 {
     const string First = "BMW_M3_E92_Coupe";

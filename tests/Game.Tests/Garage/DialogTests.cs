@@ -3,7 +3,6 @@ using Platform;
 
 namespace Game.Tests.Garage;
 
-[Collection("Engine")]
 public sealed class DialogTests
 {
     sealed class Receiver : Component

@@ -11,7 +11,6 @@ namespace Game.Tests.Garage;
 /// through the write seam): the player is told once, nothing already saved is lost, and the progress
 /// is written at the next save that can be.
 /// </summary>
-[Collection("Engine")]
 public sealed class FailedSaveTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "failed-save-" + Guid.NewGuid().ToString("N"));

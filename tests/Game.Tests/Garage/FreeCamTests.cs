@@ -5,7 +5,6 @@ using Platform;
 
 namespace Game.Tests.Garage;
 
-[Collection("Engine")]
 public sealed class FreeCamTests
 {
     /// <summary>Main menu, a chapter and a level: the garage on car selection with the car rolled in and its controls back.</summary>

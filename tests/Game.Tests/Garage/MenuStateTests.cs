@@ -3,7 +3,6 @@ using Platform;
 
 namespace Game.Tests.Garage;
 
-[Collection("Engine")]
 public sealed class MenuStateTests
 {
     /// <summary>Menu actions by name, so the tables read as paths through the garage.</summary>

@@ -4,7 +4,6 @@ using Platform;
 
 namespace Game.Tests.Garage;
 
-[Collection("Engine")]
 public sealed class OptionsTests
 {
     static UIOptions Open(GarageHost g)

@@ -7,7 +7,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Garage;
 
-[Collection("Engine")]
 public sealed class PrototypeRaceMenuTests
 {
     static VLTUI Open(EngineHost host)

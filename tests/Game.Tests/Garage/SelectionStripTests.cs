@@ -6,7 +6,6 @@ using Platform;
 
 namespace Game.Tests.Garage;
 
-[Collection("Engine")]
 public sealed class SelectionStripTests
 {
     static Chapter[] OpenChapters(GarageHost g, int listLength, int chapterCount)

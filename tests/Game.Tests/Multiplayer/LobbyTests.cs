@@ -8,7 +8,6 @@ using Platform;
 namespace Game.Tests.Multiplayer;
 
 /// <summary>The two-phone lobby as a player meets it: the main menu, the mode panel, car selection, the lobby, the race.</summary>
-[Collection("Engine")]
 public sealed class LobbyTests
 {
     [Fact]

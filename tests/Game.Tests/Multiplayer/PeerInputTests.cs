@@ -7,7 +7,6 @@ using Platform;
 namespace Game.Tests.Multiplayer;
 
 /// <summary>What the other phone sends is checked after parsing and taken only where it makes sense; nothing it sends escapes as an error.</summary>
-[Collection("Engine")]
 public sealed class PeerInputTests
 {
     const string Config = "1|1|1|1|1|1|1|1|1|1|1|1|0|0|0|0|0|ff9933|bebebe|2b2b2b|1|000000|3";

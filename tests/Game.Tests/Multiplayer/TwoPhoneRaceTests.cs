@@ -9,7 +9,6 @@ using Platform;
 namespace Game.Tests.Multiplayer;
 
 /// <summary>A whole two-phone session on each side, through the garage, the race HUD and the scripted other phone.</summary>
-[Collection("Engine")]
 public sealed class TwoPhoneRaceTests
 {
     [Fact]

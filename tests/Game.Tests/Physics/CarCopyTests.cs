@@ -4,7 +4,6 @@ using Platform;
 
 namespace Game.Tests.Physics;
 
-[Collection("Engine")]
 public sealed class CarCopyTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Game.Physics;
 
 namespace Game.Tests.Physics;
 
-[Collection("Engine")]
 public sealed class CarDamageTests
 {
     [Theory]

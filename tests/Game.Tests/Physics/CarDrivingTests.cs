@@ -3,7 +3,6 @@ using System.Numerics;
 
 namespace Game.Tests.Physics;
 
-[Collection("Engine")]
 public sealed class CarDrivingTests
 {
     [Theory, InlineData(true), InlineData(false)]
@@ -126,7 +125,6 @@ public sealed class CarDrivingTests
     }
 }
 
-[Collection("Engine")]
 public sealed class CarRobustnessTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Game.Race;
 namespace Game.Tests.Physics;
 
 /// <summary>Cars drive like the cars they are, and alike in both car models (coarse runs; the feel bench prints the full table).</summary>
-[Collection("Engine")]
 public class CarFeelTests
 {
     public static TheoryData<string> AllCars => new(CarSetups.Cars.Select(c => c.CarId));
@@ -39,15 +38,39 @@ public class CarFeelTests
     }
 
     [Theory]
+    [InlineData("BMW_M3_E92_Coupe")]
+    [InlineData("Merc_SL65_AMG")]
+    [InlineData("Chevrolet_Corvette_ZR1")]
+    [InlineData("Audi_R8_GT_Spyder")]
     [InlineData("Porsche_911_997_GT2_RS")]
     [InlineData("McLaren_M4_12C")]
+    [InlineData("Marussia_B2")]
     public void Both_car_models_agree_on_acceleration_and_top_speed(string carId)
     {
         using var host = CarFeelRun.CreateHost();
         var player = CarFeelRun.Measure(host, carId, CarFeelRun.Model.Player, full: false);
         var opponent = CarFeelRun.Measure(host, carId, CarFeelRun.Model.Opponent, full: false);
+        Assert.InRange(player.ZeroTo100, 3f, 6f);
         Assert.InRange(opponent.ZeroTo100, player.ZeroTo100 * 0.9f, player.ZeroTo100 * 1.1f);
         Assert.InRange(opponent.TopSpeed, player.TopSpeed * 0.9f, player.TopSpeed * 1.1f);
+        GameManager.instance = null;
+    }
+
+    [Fact]
+    public void The_dearer_the_car_the_quicker_and_faster_it_is()
+    {
+        using var host = CarFeelRun.CreateHost();
+        var figures = Game.Content.Data.CarTable.Cars
+            .Select(c => (c.Id, f: CarFeelRun.Measure(host, c.Id, CarFeelRun.Model.Player, full: false)))
+            .ToList();
+        for (int i = 1; i < figures.Count; i++)
+        {
+            var (cheaper, a) = figures[i - 1];
+            var (dearer, b) = figures[i];
+            // roughly: a dearer car may give a cheaper one a twentieth of a second in a second
+            Assert.True(b.ZeroTo100 <= a.ZeroTo100 * 1.05f, $"{dearer} 0-100 {b.ZeroTo100} s, slower than the cheaper {cheaper} ({a.ZeroTo100} s)");
+            Assert.True(b.TopSpeed >= a.TopSpeed, $"{dearer} top {b.TopSpeed} km/h, slower than the cheaper {cheaper} ({a.TopSpeed} km/h)");
+        }
         GameManager.instance = null;
     }
 }

@@ -6,7 +6,6 @@ using Platform;
 namespace Game.Tests.Physics;
 
 /// <summary>Set-up files with values no car can run on: each falls back with a line saying so, and the car still drives.</summary>
-[Collection("Engine")]
 public sealed class SetupBoundsTests
 {
     static string Shipped => CarSetups.Text(CarSetups.Find("BMW_M3_E92_Coupe")!);

@@ -4,7 +4,6 @@ using Platform;
 
 namespace Game.Tests.Physics;
 
-[Collection("Engine")]
 public sealed class SetupLoadTests
 {
     static string Shipped(string id) => CarSetups.Text(CarSetups.Find(id)!);
@@ -76,7 +75,8 @@ public sealed class SetupLoadTests
         var text = System.Text.RegularExpressions.Regex.Replace(Shipped("Mustang_Boss"), @"shiftUpRPM=\S+", "shiftUpRPM=6800");
         using var car = new TestCar(setupText: text, beforeCar: () => new SceneObject("CarManager").AddComponent<Upgrades>());
         var d = car.Drivetrain;
-        Assert.Equal(444f + 50f, d.maxPower);
+        float power = Game.Content.Setups.CarSetups.Find("Mustang_Boss")!.MaxPower;
+        Assert.Equal(power + 50f, d.maxPower);
         Assert.Equal(7600f + 200f, d.maxRPM);
         Assert.Equal(6800f + 150f, d.shiftUpRPM);
         Assert.Equal(1.4f, d.powerMultiplierForNOS);
@@ -87,7 +87,7 @@ public sealed class SetupLoadTests
         var setup = car.Car.GetComponent<Setup>()!;
         Assert.True(setup.SaveSetup());
         var saved = new SetupText(File.ReadAllText(Path.Combine(car.Host.Engine.DataPath, "test.txt")));
-        Assert.Equal("444", saved.LoadValue("maxPower", "engine"));
+        Assert.Equal(power.ToString(System.Globalization.CultureInfo.InvariantCulture), saved.LoadValue("maxPower", "engine"));
         Assert.Equal("7600", saved.LoadValue("maxRPM", "engine"));
         Assert.Equal("30000", saved.LoadValue("suspensionRate", "suspensions-frontAxle"));
         Assert.Equal("sport_rear", saved.LoadValue("tireType", "tires-rearAxle"));
@@ -101,7 +101,7 @@ public sealed class SetupLoadTests
         { "radius=0.345", "radius=NaN", "radius" },
         { "centerOfMass=(0, -0.28, 0.1)", "centerOfMass=(0, -0.28)", "centerOfMass" },
         { "[arcader]", "[arcadeer]", "arcadeer" },
-        { "shiftTime=0.2", "shiftTime=0.2\nshiftTme=0.2", "shiftTme" },
+        { "shiftTime=0.05", "shiftTime=0.05\nshiftTme=0.05", "shiftTme" },
         { "maxTorqueRPM=4250", "maxTorqueRPM=9000", "maxTorqueRPM" },
         { "torque-curve", "torque-curve", "" },
     };
@@ -123,7 +123,6 @@ public sealed class SetupLoadTests
     }
 }
 
-[Collection("Engine")]
 public sealed class CatalogueOverlayTests
 {
     [Theory]

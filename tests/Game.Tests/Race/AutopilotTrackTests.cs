@@ -6,7 +6,6 @@ using Platform;
 namespace Game.Tests.Race;
 
 /// <summary>The game's own autopilot drives sample races of each track to the finish: a city sprint and circuit, the harbour's bridges, the mountain's hairpin climb and a descent.</summary>
-[Collection("Engine")]
 public class AutopilotTrackTests
 {
     [Theory]

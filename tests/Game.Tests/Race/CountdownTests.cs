@@ -3,7 +3,6 @@ using Platform;
 
 namespace Game.Tests.Race;
 
-[Collection("Engine")]
 public class CountdownTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using Platform;
 namespace Game.Tests.Race;
 
 /// <summary>Whole career races run the way the <c>--race</c> flag runs them, with the autopilot at the wheel.</summary>
-[Collection("Engine")]
 public class HeadlessRaceTests
 {
     static RaceRun.Outcome Race(int chapter, int level, int seed, bool everyone = false)

@@ -4,7 +4,6 @@ using Platform;
 
 namespace Game.Tests.Race;
 
-[Collection("Engine")]
 public class LapRuleTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using Platform;
 namespace Game.Tests.Race;
 
 /// <summary>A track started straight, driven with the keyboard as a person would.</summary>
-[Collection("Engine")]
 public class PlayableRaceTests
 {
     /// <summary>Track_1 started straight, as the game starts a track: its race manager up, the grid placed.</summary>

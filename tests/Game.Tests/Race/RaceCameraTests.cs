@@ -5,7 +5,6 @@ using Platform;
 
 namespace Game.Tests.Race;
 
-[Collection("Engine")]
 public class RaceCameraTests
 {
     sealed class Fixture : IDisposable

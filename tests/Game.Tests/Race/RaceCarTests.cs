@@ -9,7 +9,6 @@ using Platform;
 namespace Game.Tests.Race;
 
 /// <summary>The player's race car as the race builds it: every part it carries is there and works.</summary>
-[Collection("Engine")]
 public class RaceCarTests
 {
     /// <summary>Starts level one of Track_1 with the selected car at the given upgrade level (as the garage stores a purchase).</summary>

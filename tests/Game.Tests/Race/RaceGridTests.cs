@@ -10,7 +10,6 @@ using Platform;
 namespace Game.Tests.Race;
 
 /// <summary>Each race of the career lines up the grid its progression entry names, placed by the race itself on the track the game builds.</summary>
-[Collection("Engine")]
 public class RaceGridTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Platform;
 
 namespace Game.Tests.Race;
 
-[Collection("Engine")]
 public class StandingsTests
 {
     /// <summary>A racer as "state:value": F = finished at that time, D = destroyed, R = racing with that distance left.</summary>

@@ -7,7 +7,6 @@ using Platform;
 
 namespace Game.Tests.Race;
 
-[Collection("Engine")]
 public class StuckRecoveryTests
 {
     [Theory]

@@ -6,7 +6,6 @@ using Platform;
 
 namespace Game.Tests.Race;
 
-[Collection("Engine")]
 public class TrackContentTests
 {
     static readonly string[] LayoutParts = { "_WayPoints", "_SpawnPoints", "_StartPoint", "_FinishPoint", "_RaceManager", "_FinishCamPos" };

@@ -9,7 +9,6 @@ using Platform;
 namespace Game.Tests.Race;
 
 /// <summary>Every layout of every track, checked against what the race needs of it, on the track as the game builds it.</summary>
-[Collection("Engine")]
 public class TrackLayoutContractTests
 {
     const int Walls = 1 << Layers.Default;

@@ -8,7 +8,6 @@ using Platform;
 
 namespace Game.Tests.Race;
 
-[Collection("Engine")]
 public sealed class TrackRaceTests
 {
     [Fact]

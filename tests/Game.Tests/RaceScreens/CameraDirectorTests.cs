@@ -8,7 +8,6 @@ using Platform;
 
 namespace Game.Tests.RaceScreens;
 
-[Collection("Engine")]
 public sealed class CameraDirectorTests
 {
     static (EngineHost host, InGameCameraManager director) Rig()

@@ -6,7 +6,6 @@ using Platform;
 
 namespace Game.Tests.RaceScreens;
 
-[Collection("Engine")]
 public class HudCountdownTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Platform;
 
 namespace Game.Tests.RaceScreens;
 
-[Collection("Engine")]
 public sealed class HudPauseAndBoostTests
 {
     static float Pitch(HudFixture f) => f.Sound.audioSource!.Pitch;

@@ -4,7 +4,6 @@ using Platform;
 
 namespace Game.Tests.RaceScreens;
 
-[Collection("Engine")]
 public sealed class HudReadoutTests
 {
     [Theory]

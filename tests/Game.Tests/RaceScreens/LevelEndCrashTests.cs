@@ -9,7 +9,6 @@ namespace Game.Tests.RaceScreens;
 /// A level-end reward cut short at each of its writes: the next start shows all of it or none of it,
 /// and the cash is never paid twice.
 /// </summary>
-[Collection("Engine")]
 public sealed class LevelEndCrashTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "level-end-crash-" + Guid.NewGuid().ToString("N"));

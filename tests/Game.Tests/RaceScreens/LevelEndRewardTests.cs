@@ -7,7 +7,6 @@ using Platform;
 
 namespace Game.Tests.RaceScreens;
 
-[Collection("Engine")]
 public sealed class LevelEndRewardTests
 {
     const string Progression = """

@@ -9,7 +9,6 @@ using Platform;
 namespace Game.Tests.RaceScreens;
 
 /// <summary>The options screen opened from a race's pause menu, worked through the screens' own buttons and the back key.</summary>
-[Collection("Engine")]
 public sealed class OptionsInRaceTests
 {
     static void Click(SceneObject root, string name) =>

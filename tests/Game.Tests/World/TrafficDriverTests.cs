@@ -5,7 +5,6 @@ using Platform;
 
 namespace Game.Tests.World;
 
-[Collection("Engine")]
 public class TrafficDriverTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Platform;
 
 namespace Game.Tests.World;
 
-[Collection("Engine")]
 public class TrafficTests
 {
     /// <summary>A player car and straight two-lane streets along +Z every 60 m in X; the traffic manager is left off.</summary>

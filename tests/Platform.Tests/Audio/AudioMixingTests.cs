@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Platform.Tests.Audio;
 
-[Collection("Engine")]
 public sealed class AudioMixingTests : IDisposable
 {
     const int Rate = 1000;

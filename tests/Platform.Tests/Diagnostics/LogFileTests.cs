@@ -1,6 +1,6 @@
 namespace Platform.Tests.Diagnostics;
 
-[Collection("Engine")]
+[Collection(ProcessWideCollection.Name)]
 public sealed class LogFileTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "log-test-" + Guid.NewGuid().ToString("N"));

@@ -1,6 +1,5 @@
 namespace Platform.Tests.Hosting;
 
-[Collection("Engine")]
 public sealed class FixedStepTests : IDisposable
 {
     readonly EngineHost _host = EngineHost.CreateHeadless();

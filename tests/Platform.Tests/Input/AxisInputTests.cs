@@ -1,6 +1,5 @@
 namespace Platform.Tests.Input;
 
-[Collection("Engine")]
 public sealed class AxisInputTests : IDisposable
 {
     readonly EngineHost _host = EngineHost.CreateHeadless();

@@ -2,7 +2,6 @@ using Platform;
 
 namespace Platform.Tests.Input;
 
-[Collection("Engine")]
 public sealed class KeyEdgeTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using static Platform.Tests.Net.LinkKit;
 
 namespace Platform.Tests.Net;
 
-[Collection("Engine")]
 public class PeerLinkSystemTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Platform.Tests.Physics;
 
-[Collection("Engine")]
 public sealed class DeterminismTests
 {
     /// <summary>A pile of boxes knocked by a driven car; returns every pose as raw bits.</summary>

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Platform.Tests.Physics;
 
-[Collection("Engine")]
 public sealed class QueryTests : IDisposable
 {
     const int Road = 8, Wall = 9;

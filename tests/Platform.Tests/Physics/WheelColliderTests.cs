@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Platform.Tests.Physics;
 
-[Collection("Engine")]
 public sealed class WheelColliderTests : IDisposable
 {
     readonly PhysicsScene _s = new();

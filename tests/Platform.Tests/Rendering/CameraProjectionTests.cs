@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Platform.Tests.Rendering;
 
-[Collection("Engine")]
 public sealed class CameraProjectionTests : IDisposable
 {
     readonly EngineHost _host = EngineHost.CreateHeadless();

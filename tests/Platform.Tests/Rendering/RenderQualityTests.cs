@@ -1,6 +1,5 @@
 namespace Platform.Tests.Rendering;
 
-[Collection("Engine")]
 public sealed class RenderQualityTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using Platform;
 
 namespace Platform.Tests.Rendering;
 
-[Collection("Engine")]
 public sealed class ScreenLabelsTests
 {
     [Fact]

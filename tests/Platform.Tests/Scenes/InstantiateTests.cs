@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Platform.Tests.Scenes;
 
-[Collection("Engine")]
 public sealed class InstantiateTests : IDisposable
 {
     readonly EngineHost _host = EngineHost.CreateHeadless();

@@ -2,7 +2,6 @@ using Platform;
 
 namespace Platform.Tests.Scenes;
 
-[Collection("Engine")]
 public sealed class LifecycleOrderTests : IDisposable
 {
     readonly EngineHost _host = EngineHost.CreateHeadless();

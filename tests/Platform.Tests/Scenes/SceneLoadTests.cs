@@ -2,7 +2,6 @@ using Platform.Tests.Hosting;
 
 namespace Platform.Tests.Scenes;
 
-[Collection("Engine")]
 public sealed class SceneLoadTests : IDisposable
 {
     readonly EngineHost _host = EngineHost.CreateHeadless();

@@ -1,6 +1,5 @@
 namespace Platform.Tests.Storage;
 
-[Collection("Engine")]
 public sealed class AtomicFileTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "atomic-test-" + Guid.NewGuid().ToString("N"));

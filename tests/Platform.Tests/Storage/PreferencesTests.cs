@@ -3,7 +3,6 @@ using Platform.Tests.Hosting;
 
 namespace Platform.Tests.Storage;
 
-[Collection("Engine")]
 public sealed class PreferencesTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "prefs-test-" + Guid.NewGuid().ToString("N"));

@@ -2,7 +2,6 @@ using System.Collections;
 
 namespace Platform.Tests.Timing;
 
-[Collection("Engine")]
 public sealed class RoutineTests : IDisposable
 {
     readonly EngineHost _host = EngineHost.CreateHeadless();

@@ -3,7 +3,6 @@ using Platform.Tests.Hosting;
 
 namespace Platform.Tests.Tweens;
 
-[Collection("Engine")]
 public sealed class ObjectTweenTests : IDisposable
 {
     readonly EngineHost _host = EngineHost.CreateHeadless();

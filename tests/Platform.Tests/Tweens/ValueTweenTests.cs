@@ -3,7 +3,6 @@ using System.Numerics;
 namespace Platform.Tests.Tweens;
 
 // The headless host runs 60 frames a second.
-[Collection("Engine")]
 public sealed class ValueTweenTests : IDisposable
 {
     readonly EngineHost _host = EngineHost.CreateHeadless();

@@ -3,7 +3,6 @@ using Platform;
 
 namespace Platform.Tests.UI;
 
-[Collection("Engine")]
 public sealed class UIColorPickerTests : IDisposable
 {
     sealed class Receiver : Component
@@ -98,7 +97,6 @@ public sealed class UIColorPickerTests : IDisposable
     }
 }
 
-[Collection("Engine")]
 public sealed class UIColorPickerScalingTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Platform;
 
 namespace Platform.Tests.UI;
 
-[Collection("Engine")]
 public sealed class UIHitTestTests
 {
     // Panel "back" (depth 0) holds a big button; panel "front" (depth 5, clipped to 300..500 x 300..400)

@@ -3,7 +3,6 @@ using Platform;
 
 namespace Platform.Tests.UI;
 
-[Collection("Engine")]
 public sealed class UILayoutScalingTests
 {
     // A 100x50 widget 10 units in from the top-right corner, and one centred.

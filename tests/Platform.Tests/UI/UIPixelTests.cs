@@ -3,7 +3,6 @@ using Platform;
 
 namespace Platform.Tests.UI;
 
-[Collection("Engine")]
 public sealed class UIPixelTests
 {
     sealed class Overlay : Component

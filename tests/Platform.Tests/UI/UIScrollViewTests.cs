@@ -3,7 +3,6 @@ using Platform;
 
 namespace Platform.Tests.UI;
 
-[Collection("Engine")]
 public sealed class UIScrollViewTests
 {
     // A 400-wide view at x 100 over a row of `count` 200-wide tiles that are buttons.

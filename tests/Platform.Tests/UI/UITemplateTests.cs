@@ -2,7 +2,6 @@ using Platform;
 
 namespace Platform.Tests.UI;
 
-[Collection("Engine")]
 public sealed class UITemplateTests
 {
     sealed class Dialog : Component

@@ -127,8 +127,7 @@ public static class OpponentCarBuilder
         // a final drive longer by 1/0.8 gives the car's own road speed per rpm and its own thrust.
         e.GearFinalRatio = p.FinalDrive / 0.8f;
         e.ClutchTime = 0.3f;
-        // Four driven wheels launch on a gentler slipping clutch, so a standing start takes what the player's car takes.
-        e.LaunchRPM = setup.Drive == DriveEnum.AWD ? 2000f : 3000f;
+        e.LaunchRPM = p.OpponentLaunchRPM;
         // The model's locking term pulls each wheel toward 0.8 of the pair's mean speed: a brake that grows with
         // road speed (400 N·m a wheel at 250 km/h with the model's 10). A light lock keeps a spinning inside wheel
         // in check without eating the power.

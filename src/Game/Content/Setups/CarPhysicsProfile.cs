@@ -1,6 +1,11 @@
 namespace Game.Content.Setups;
 
-/// <summary>The numbers that make one car's physics set-up differ from another's.</summary>
+/// <summary>
+/// The numbers that make one car's physics set-up differ from another's. <see cref="OpponentLaunchRPM"/> is the
+/// framework car model's launch: with no clutch to slip it holds a standing car's engine at idle plus this much,
+/// so it is set per car to start as briskly as the player's car does in the same car, whose clutch and tyres
+/// decide that (a car that spins its tyres wants a high one, a car that bogs a low one).
+/// </summary>
 public sealed record CarPhysicsProfile(
     string CarId,
     string ShortName,
@@ -32,7 +37,8 @@ public sealed record CarPhysicsProfile(
     string RearTire,
     float WheelRadius,
     float FrontWidth,
-    float RearWidth)
+    float RearWidth,
+    float OpponentLaunchRPM = 3000f)
 {
     /// <summary>
     /// The torque peak that puts the power peak exactly at <see cref="MaxPowerRPM"/>: past the torque peak the

@@ -53,7 +53,16 @@ public static class TrafficCarFactory
     static Mesh MeshOf(Kind kind, int paint)
     {
         paint = ((paint % Paints.Length) + Paints.Length) % Paints.Length;
-        if (Meshes.TryGetValue((kind, paint), out var cached)) return cached;
+        // built once for every engine of the process, which may build traffic at the same time
+        lock (Meshes)
+        {
+            if (!Meshes.TryGetValue((kind, paint), out var mesh)) Meshes[(kind, paint)] = mesh = BuildMesh(kind, paint);
+            return mesh;
+        }
+    }
+
+    static Mesh BuildMesh(Kind kind, int paint)
+    {
         var b = new MeshBuilder();
         var colour = kind == Kind.Taxi ? new Color(0.95f, 0.78f, 0.15f) : Paints[paint];
         var glass = new Color(0.12f, 0.15f, 0.2f);
@@ -89,8 +98,6 @@ public static class TrafficCarFactory
         foreach (float x in new[] { -Width / 2f - 0.02f, Width / 2f - 0.2f })
             foreach (float z in new[] { -Length / 2f + 0.8f, Length / 2f - 0.8f })
                 b.AddCylinder(new Vector3(x + 0.22f, 0.34f, z), 0.34f, 0.22f, 12, true, side);
-        var mesh = b.ToMesh("TrafficCar_" + kind + paint);
-        Meshes[(kind, paint)] = mesh;
-        return mesh;
+        return b.ToMesh("TrafficCar_" + kind + paint);
     }
 }

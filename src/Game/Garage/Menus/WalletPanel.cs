@@ -10,11 +10,21 @@ namespace Game.Garage.Menus;
 /// </summary>
 public abstract class WalletPanel<TSelf> : Component where TSelf : WalletPanel<TSelf>
 {
-    public static event BankBalanceHandler? OnBankBalanceUpdate;
-    public static event RespectUpdateHandler? OnRespectUpdate;
+    // the panels of the running game only: another engine's refresh leaves these alone
+    static WalletEvents Run => RunState.Of<WalletEvents>();
 
-    public static void UpdateCashLabel() => OnBankBalanceUpdate?.Invoke();
-    public static void UpdateRespectLabel() => OnRespectUpdate?.Invoke();
+    public static event BankBalanceHandler? OnBankBalanceUpdate { add => Run.BankBalance += value; remove => Run.BankBalance -= value; }
+    public static event RespectUpdateHandler? OnRespectUpdate { add => Run.Respect += value; remove => Run.Respect -= value; }
+
+    public static void UpdateCashLabel() => Run.BankBalance?.Invoke();
+    public static void UpdateRespectLabel() => Run.Respect?.Invoke();
+
+    /// <summary>The listeners of this kind of panel for one run.</summary>
+    sealed class WalletEvents
+    {
+        public BankBalanceHandler? BankBalance;
+        public RespectUpdateHandler? Respect;
+    }
 
     protected abstract UILabel? CashText { get; }
     protected abstract UILabel? RespectText { get; }

@@ -3,7 +3,6 @@ using Platform;
 
 namespace Game.Tests.Race.AI;
 
-[Collection("Engine")]
 public sealed class DifficultySetupTests
 {
     public static TheoryData<eAIProLevel> Levels => new() { eAIProLevel.Novice, eAIProLevel.Intermediate, eAIProLevel.Pro };

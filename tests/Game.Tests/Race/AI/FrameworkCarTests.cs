@@ -4,7 +4,6 @@ using Game.Race.CarModel;
 
 namespace Game.Tests.Race.AI;
 
-[Collection("Engine")]
 public sealed class FrameworkCarTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Platform;
 
 namespace Game.Tests.Race.AI;
 
-[Collection("Engine")]
 public sealed class OpponentCarTemplateTests
 {
     [Fact]

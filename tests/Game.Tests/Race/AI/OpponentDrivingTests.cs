@@ -5,7 +5,6 @@ using Platform;
 
 namespace Game.Tests.Race.AI;
 
-[Collection("Engine")]
 public sealed class OpponentDrivingTests
 {
     /// <summary>Seconds an opponent of this difficulty takes from a standing start to complete one lap of the loop.</summary>

@@ -6,7 +6,6 @@ using Platform;
 
 namespace Game.Tests.Race.AI;
 
-[Collection("Engine")]
 public sealed class OpponentRaceTests
 {
     /// <summary>The race framework's own circuit, on drivable ground, with two catalogue opponents on the grid.</summary>

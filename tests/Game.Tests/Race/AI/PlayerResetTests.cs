@@ -5,7 +5,6 @@ using Platform;
 
 namespace Game.Tests.Race.AI;
 
-[Collection("Engine")]
 public sealed class PlayerResetTests
 {
     [Theory]

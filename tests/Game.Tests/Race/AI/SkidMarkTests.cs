@@ -4,7 +4,6 @@ using Platform;
 
 namespace Game.Tests.Race.AI;
 
-[Collection("Engine")]
 public sealed class SkidMarkTests
 {
     [Fact]
