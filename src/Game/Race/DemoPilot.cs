@@ -21,7 +21,7 @@ public sealed class DemoPilot : IDrivePilot
     public float fullLockAngle = 18f;
 
     /// <summary>Slip angle past which the pilot lifts and catches the slide, degrees.</summary>
-    public float slipLimit = 10f;
+    public float slipLimit = 15f;
 
     readonly Vector3[] _points;
     Rigidbody? _body;

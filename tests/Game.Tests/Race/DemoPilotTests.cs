@@ -5,7 +5,6 @@ using Platform;
 
 namespace Game.Tests.Race;
 
-[Collection("Engine")]
 public class DemoPilotTests
 {
     /// <summary>A straight street north, waypoints every 30 m.</summary>

@@ -7,7 +7,6 @@ using Platform;
 
 namespace Game.Tests.World;
 
-[Collection("Engine")]
 public class CheckpointGatesTests
 {
     [Theory]
