@@ -46,6 +46,10 @@ public sealed class KTV_Racer_Pro_AI : AI_Brain
     public float ReverseTimeLimit = 3f;
     /// <summary>A racing car that reaches no waypoint for this long is put back on the route, seconds.</summary>
     public float NoProgressWait = 15f;
+    /// <summary>Seconds a racing car may stay within <see cref="StuckRadius"/> metres of one spot before it is put back.</summary>
+    public float StuckSpotWait = 5f, StuckSpotTimer;
+    const float StuckRadius = 6f;
+    Vector3 _stuckSpot;
     public float ReverseTimer, NoProgressTimer;
     public string currentLayerCache = "";
     public float layerChangeTimerValue = 5f;
@@ -227,6 +231,11 @@ public sealed class KTV_Racer_Pro_AI : AI_Brain
             // Circling a waypoint it cannot reach is as stuck as standing still.
             NoProgressTimer += Time.DeltaTime;
             if (NoProgressTimer > NoProgressWait) RecoverCar();
+            // So is rocking against a rail or a wall, backing off and driving into it again: it never gets away from the spot.
+            var at = mycachedTransform.Position;
+            if (Vector3.DistanceSquared(at, _stuckSpot) > StuckRadius * StuckRadius) { _stuckSpot = at; StuckSpotTimer = 0f; }
+            else StuckSpotTimer += Time.DeltaTime;
+            if (StuckSpotTimer > StuckSpotWait) RecoverCar();
         }
         if (layerChangeStarted)
         {
@@ -275,6 +284,7 @@ public sealed class KTV_Racer_Pro_AI : AI_Brain
             VectorMath.LookRotation(wp.Forward, Vector3.UnitY));
         StuckResetTimer = 0f;
         NoProgressTimer = 0f;
+        StuckSpotTimer = 0f;
         ReverseTimer = 0f;
         layerChangeTimer = layerChangeTimerValue;
         currentLayerCache = Layers.LayerToName(Owner.Layer);
