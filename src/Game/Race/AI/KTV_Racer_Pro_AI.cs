@@ -84,6 +84,8 @@ public sealed class KTV_Racer_Pro_AI : AI_Brain
 
     bool RaceStarted => RaceManager is not null && RaceManager.IsRaceStarted;
     bool Racing => RaceStarted && (RaceRegister is null || RaceRegister.IsRacerStarted && !RaceRegister.IsRacerFinished && !RaceRegister.IsRacerDestroyed);
+    /// <summary>Under way but short of the start line, where a tangle on the grid can leave a car for good.</summary>
+    bool ShortOfTheLine => RaceStarted && RaceRegister is not null && RaceRegister && !RaceRegister.IsRacerStarted && !RaceRegister.IsRacerDestroyed;
     bool Finished => RaceRegister is not null && RaceRegister.IsRacerFinished;
 
     public override void FixedUpdate()
@@ -237,6 +239,12 @@ public sealed class KTV_Racer_Pro_AI : AI_Brain
             else StuckSpotTimer += Time.DeltaTime;
             if (StuckSpotTimer > StuckSpotWait) RecoverCar();
         }
+        else if (ShortOfTheLine)
+        {
+            if (CarSpeedKm < 1f) StuckResetTimer += Time.DeltaTime;
+            else StuckResetTimer = 0f;
+            if (StuckResetTimer > StuckSpotWait) RecoverCar();
+        }
         if (layerChangeStarted)
         {
             layerChangeTimer -= Time.DeltaTime;
@@ -282,6 +290,8 @@ public sealed class KTV_Racer_Pro_AI : AI_Brain
         if (KTVCarController is not null) { KTVCarController.Gear = 2; KTVCarController.ApplyDrive(0f, 0f, false); }
         RouteMath.Place(mycachedTransform, body, wp.Position + Vector3.UnitY * 0.1f + Vector3.UnitX * 0.1f,
             VectorMath.LookRotation(wp.Forward, Vector3.UnitY));
+        // set down on the route past the start line, it has started as surely as if it had crossed it
+        if (RaceRegister is not null && RaceRegister && RaceStarted) RaceRegister.IsRacerStarted = true;
         StuckResetTimer = 0f;
         NoProgressTimer = 0f;
         StuckSpotTimer = 0f;
