@@ -7,7 +7,8 @@ namespace Game.Bench;
 /// <summary>
 /// How each car drives in both car models: 0-100 km/h, top speed, 100-0 km/h and skid-pad grip, one line
 /// per car and model, each figure beside the range its class should fall in; and the player's car with every
-/// performance upgrade at its top level, whose figures should all be better.
+/// performance upgrade at its top level, whose figures should all be better. FEEL_CARS=id,id runs only those
+/// cars; FEEL_LEVELS=1 prints the player's car at each upgrade level instead; FEEL_TRACE=1 prints each launch.
 /// </summary>
 static class FeelBench
 {
@@ -18,7 +19,9 @@ static class FeelBench
         using var host = CarFeelRun.CreateHost();
         var only = Environment.GetEnvironmentVariable("FEEL_CARS")?.Split(',');
         foreach (var car in Game.Content.Data.CarTable.Cars.Select(c => c.Id).Where(c => only is null || only.Contains(c)))
-            foreach (var (model, upgrades, name) in new[] { (CarFeelRun.Model.Player, 0, "player"), (CarFeelRun.Model.Opponent, 0, "opponent"), (CarFeelRun.Model.Player, 5, "player_upgraded") })
+            foreach (var (model, upgrades, name) in Environment.GetEnvironmentVariable("FEEL_LEVELS") == "1"
+                ? Enumerable.Range(0, 6).Select(l => (CarFeelRun.Model.Player, l, "player_level" + l)).ToArray()
+                : new[] { (CarFeelRun.Model.Player, 0, "player"), (CarFeelRun.Model.Opponent, 0, "opponent"), (CarFeelRun.Model.Player, 5, "player_upgraded") })
             {
                 var f = CarFeelRun.Measure(host, car, model, upgrades: upgrades);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -34,6 +34,13 @@ public static class Program
         return 0;
     }
 
+    /// <summary>Frames per second of the median frame: a shared machine's stalls move it less than the mean.</summary>
+    public static double MedianFps(List<double> seconds)
+    {
+        seconds.Sort();
+        return 1 / seconds[seconds.Count / 2];
+    }
+
     public static void Report(string bench, string figure, double value, string unit) =>
         Console.WriteLine($"{bench}.{figure}: {value:0.###} {unit}");
 }

@@ -9,8 +9,9 @@ namespace Game.Bench;
 /// <summary>
 /// Frames per second through the engine's renderer beside a bare Raylib loop drawing the same meshes, at the
 /// low and the high drawing quality (anti-aliasing and the costly shader terms): first 12 cars' worth of meshes
-/// (about 20,000 triangles each) on a 2 km road with 500 props, then a race started as the game starts one, whose
-/// drawn meshes the bare loop then draws from the race camera. Needs a display (run under xvfb-run); never fails.
+/// (about 20,000 triangles each) on a 2 km road with 500 props, then a race started as the game starts one. The bare
+/// loop draws, in the same window, the very frames our camera drew (see <see cref="RaylibBaseline"/>).
+/// Needs a display (run under xvfb-run); never fails.
 /// </summary>
 static class RenderBench
 {
@@ -68,17 +69,7 @@ static class RenderBench
         try
         {
             foreach (var quality in new[] { QualityChoice.Low, QualityChoice.High })
-            {
-                string q = quality == QualityChoice.Low ? "low" : "high";
-                double ours = Ours(content, quality, out int drawCalls, out int drawnTriangles);
-                Program.Report("render", q + ".engine_fps", ours, "frames/s");
-                Program.Report("render", q + ".engine_draw_calls", drawCalls, "calls/frame");
-                Program.Report("render", q + ".engine_triangles_drawn", drawnTriangles, "triangles/frame");
-                double bare = RaylibBaseline.MeasureFps(content.Select(c => (c.Mesh, c.World)).ToList(), Eye, Target, 60f, Frames,
-                    antialiasing: quality == QualityChoice.High);
-                Program.Report("render", q + ".bare_raylib_fps", bare, "frames/s");
-                Program.Report("render", q + ".engine_vs_bare", ours / bare, "x");
-            }
+                Synthetic(content, quality);
             foreach (var quality in new[] { QualityChoice.Low, QualityChoice.High })
                 RaceWindow(quality);
         }
@@ -88,7 +79,53 @@ static class RenderBench
         }
     }
 
-    static double Ours(List<(Mesh Mesh, Matrix4x4 World, Material[] Materials)> content, QualityChoice quality, out int drawCalls, out int drawnTriangles)
+    /// <summary>
+    /// Our frames and the bare loop's in turns of 50 in the same window, the bare loop replaying each turn the
+    /// frames our camera drew in it (same meshes, materials, lights and view), so the machine's load falls on both alike.
+    /// Reports the median frame of each, the draw calls and triangles a frame of each, and their ratio.
+    /// </summary>
+    static void Compare(string q, EngineHost host, RaylibBackend backend, QualityChoice quality)
+    {
+        const int Turns = 6, TurnFrames = Frames / Turns;
+        var renderers = new List<Renderer>();
+        using var bare = new RaylibBaseline(new RenderQuality(quality));
+        var ours = new List<double>();
+        var theirs = new List<double>();
+        long ourCalls = 0, ourTriangles = 0, bareCalls = 0, bareTriangles = 0;
+        var turn = new List<BaselineFrame>(TurnFrames);
+        for (int t = 0; t < Turns; t++)
+        {
+            turn.Clear();
+            for (int f = 0; f < TurnFrames; f++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                host.Step();
+                ours.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
+                ourCalls += backend.DrawCalls;
+                ourTriangles += backend.Triangles;
+                if (BaselineFrame.Of(host.Engine, renderers) is { } frame) turn.Add(frame);
+            }
+            bare.Prepare(turn);
+            foreach (var frame in turn)
+            {
+                long start = Stopwatch.GetTimestamp();
+                var (calls, tris) = bare.DrawFrame(frame);
+                theirs.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
+                bareCalls += calls;
+                bareTriangles += tris;
+            }
+        }
+        double o = Program.MedianFps(ours), b = Program.MedianFps(theirs);
+        Program.Report("render", q + ".engine_fps", o, "frames/s (median frame)");
+        Program.Report("render", q + ".engine_draw_calls", ourCalls / (double)ours.Count, "calls/frame");
+        Program.Report("render", q + ".engine_triangles_drawn", ourTriangles / (double)ours.Count, "triangles/frame");
+        Program.Report("render", q + ".bare_raylib_fps", b, "frames/s (median frame)");
+        Program.Report("render", q + ".bare_draw_calls", bareCalls / (double)Math.Max(1, theirs.Count), "calls/frame");
+        Program.Report("render", q + ".bare_triangles_drawn", bareTriangles / (double)Math.Max(1, theirs.Count), "triangles/frame");
+        Program.Report("render", q + ".engine_vs_bare", o / b, "x (goal 0.9)");
+    }
+
+    static void Synthetic(List<(Mesh Mesh, Matrix4x4 World, Material[] Materials)> content, QualityChoice quality)
     {
         var backend = new RaylibBackend { VSync = false };
         var dir = Path.Combine(Path.GetTempPath(), "render-bench-" + Environment.ProcessId);
@@ -114,15 +151,10 @@ static class RenderBench
         });
         host.Start("bench");
         host.Step(30);
-        var sw = Stopwatch.StartNew();
-        host.Step(Frames);
-        sw.Stop();
-        drawCalls = backend.DrawCalls;
-        drawnTriangles = backend.Triangles;
-        return Frames / sw.Elapsed.TotalSeconds;
+        Compare(quality == QualityChoice.Low ? "low" : "high", host, backend, quality);
     }
 
-    /// <summary>A race in a 1280x720 window with its grid and traffic, then the bare loop drawing what the race camera drew.</summary>
+    /// <summary>A race in a 1280x720 window with its grid and traffic, beside the bare loop drawing what the race camera drew.</summary>
     static void RaceWindow(QualityChoice quality)
     {
         string q = "race_" + (quality == QualityChoice.Low ? "low" : "high");
@@ -130,10 +162,6 @@ static class RenderBench
         var dir = Path.Combine(Path.GetTempPath(), $"render-bench-race-{Environment.ProcessId}-{q}");
         var options = new EngineOptions { DataDir = dir, TargetFps = 0, Title = "render bench", Quality = quality, Seed = 3, StartScene = "QuickRace" };
         options.Extra.Add(GameSetup.AutopilotFlag);
-        var drawn = new List<(Mesh, Matrix4x4)>();
-        Vector3 eye, target;
-        float fov;
-        double ours;
         using (var host = new EngineHost(backend, options))
         {
             GameSetup.Register(host.Engine);
@@ -144,29 +172,8 @@ static class RenderBench
                 return;
             }
             host.Step(30);
-            var sw = Stopwatch.StartNew();
-            host.Step(Frames);
-            sw.Stop();
-            ours = Frames / sw.Elapsed.TotalSeconds;
-            Program.Report("render", q + ".engine_fps", ours, "frames/s");
-            Program.Report("render", q + ".engine_draw_calls", backend.DrawCalls, "calls/frame");
-            Program.Report("render", q + ".engine_triangles_drawn", backend.Triangles, "triangles/frame");
-            var cam = Camera.Main;
-            if (cam == null) cam = SceneObject.FindObjectOfType<Camera>();
-            if (cam == null) return;
-            eye = cam.Transform.Position;
-            target = eye + cam.Transform.Forward * 10f;
-            fov = cam.FieldOfView;
-            foreach (var c in host.Engine.EnabledComponents<Renderer>())
-            {
-                var r = (Renderer)c;
-                var mesh = r.GetDrawMesh(out var world);
-                if (r.IsVisible && mesh != null) drawn.Add((mesh, world));
-            }
+            Compare(q, host, backend, quality);
         }
-        double bare = RaylibBaseline.MeasureFps(drawn, eye, target, fov, Frames, antialiasing: quality == QualityChoice.High);
-        Program.Report("render", q + ".bare_raylib_fps", bare, "frames/s");
-        Program.Report("render", q + ".engine_vs_bare", ours / bare, "x");
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 }

@@ -71,10 +71,15 @@ static class TrackBench
         PreferenceManager.selectedLevel = 3;
         host.Engine.Scenes.LoadScene(scene);
         host.Step(30);
-        var sw = Stopwatch.StartNew();
-        host.Step(frames);
-        sw.Stop();
-        Program.Report("tracks", scene + ".window_fps", frames / sw.Elapsed.TotalSeconds, "frames/s (goal 60)");
+        var seconds = new List<double>(frames);
+        for (int f = 0; f < frames; f++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.Step();
+            seconds.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
+        }
+        Program.Report("tracks", scene + ".window_fps", Program.MedianFps(seconds), "frames/s, median frame (goal 60)");
+        Program.Report("tracks", scene + ".window_fps_mean", frames / seconds.Sum(), "frames/s over all the frames");
         Program.Report("tracks", scene + ".window_draw_calls", backend.DrawCalls, "calls/frame");
         Program.Report("tracks", scene + ".window_triangles", backend.Triangles, "triangles/frame");
         GameManager.instance = null;

@@ -18,6 +18,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<Camera> _cameras = new();
     readonly List<Renderer> _renderers = new();
     RMaterial _material;
+    // The sky's pixels take their colour as it comes, without a texture fetch.
+    readonly Shader _sky = Raylib.LoadShaderFromMemory(
+        "#version 330\nin vec3 vertexPosition;\nin vec4 vertexColor;\nuniform mat4 mvp;\nout vec4 fragColor;\n"
+            + "void main() { fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }\n",
+        "#version 330\nin vec4 fragColor;\nout vec4 finalColor;\nvoid main() { finalColor = fragColor; }\n");
 
     public int DrawCalls { get; private set; }
     public int Triangles { get; private set; }
@@ -62,16 +67,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (m is not null) { _textures.Touch(m.MainTexture); _textures.Touch(m.DecalTexture); }
         }
 
-        Light? sun = null;
-        var lights = engine.EnabledComponents<Light>();
-        _cameras.Clear();
-        foreach (var c in engine.EnabledComponents<Camera>())
-            if (c.IsActiveAndEnabled) _cameras.Add((Camera)c);
-        _cameras.Sort(static (a, b) =>
-        {
-            int t = (b.TargetTexture is not null).CompareTo(a.TargetTexture is not null);
-            return t != 0 ? t : a.Depth.CompareTo(b.Depth);
-        });
+        Camera.ToDraw(engine, _cameras);
         if (_cameras.Count == 0)
         {
             // Say so on screen rather than leave a black window that looks like a hang.
@@ -81,21 +77,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         foreach (var cam in _cameras)
         {
-            _points.Clear();
-            var eye = cam.Transform.Position;
-            foreach (var c in lights)
-            {
-                var l = (Light)c;
-                if (!l.IsActiveAndEnabled) continue;
-                if (l.Type == LightType.Directional) sun ??= l;
-                else _points.Add(l);
-            }
-            if (_points.Count > SceneShader.MaxPointLights)
-                _points.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(b.Transform.Position, eye)));
+            var sun = PickLights(engine, cam.Transform.Position, _points);
             DrawCamera(cam, sun, renderers, screenWidth, screenHeight);
         }
         _meshes.Collect();
         _textures.Collect();
+    }
+
+    /// <summary>The first enabled sun, and the point lights nearest the eye first when there are more than the shader takes.</summary>
+    internal static Light? PickLights(Engine engine, Vector3 eye, List<Light> points)
+    {
+        Light? sun = null;
+        points.Clear();
+        foreach (var c in engine.EnabledComponents<Light>())
+        {
+            var l = (Light)c;
+            if (!l.IsActiveAndEnabled) continue;
+            if (l.Type == LightType.Directional) sun ??= l;
+            else points.Add(l);
+        }
+        if (points.Count > SceneShader.MaxPointLights)
+            points.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(b.Transform.Position, eye)));
+        return sun;
     }
 
     void DrawCamera(Camera cam, Light? sun, List<Renderer> renderers, int screenWidth, int screenHeight)
@@ -118,6 +121,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Material? current = null;
         foreach (var item in _list.Opaque) Draw(item, ref current);
+        if (cam.ClearMode == CameraClearMode.Skybox)
+        {
+            DrawSky(cam.BackgroundColor);
+            current = null; // the sky left culling off: the next material sets it again
+        }
         Rlgl.DisableDepthMask();
         foreach (var item in _list.Transparent) Draw(item, ref current);
         Rlgl.EnableDepthMask();
@@ -153,21 +161,51 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (partial) { Rlgl.EnableScissorTest(); Rlgl.Scissor(x, y, w, h); }
         var bg = cam.BackgroundColor;
-        bool sky = cam.ClearMode == CameraClearMode.Skybox;
-        // A soft sky: the background colour overhead fading lighter toward the horizon. The lower half is the
-        // horizon colour alone, so the clear paints it; only the upper half is drawn (pixels cost on a software rasteriser).
-        var clear = sky ? Color.Lerp(bg, Color.White, 0.45f) : bg;
+        var clear = cam.ClearMode == CameraClearMode.Skybox ? Horizon(bg) : bg;
         if (cam.ClearMode == CameraClearMode.DepthOnly) Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearColor(clear.R8, clear.G8, clear.B8, 255);
         Rlgl.ClearScreenBuffers();
         if (cam.ClearMode == CameraClearMode.DepthOnly) Rlgl.ColorMask(true, true, true, true);
-        if (sky)
-        {
-            int top = fbH - (y + h);
-            Raylib.DrawRectangleGradientV(x, top, w, h / 2 + 1, ToRaylib(bg), ToRaylib(clear));
-            Rlgl.DrawRenderBatchActive();
-        }
         if (partial) Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>A soft sky: the background colour overhead fading lighter toward the horizon, whose colour the clear paints.</summary>
+    static Color Horizon(Color background) => Color.Lerp(background, Color.White, 0.45f);
+
+    /// <summary>
+    /// The upper half of the viewport's sky gradient, drawn after the opaque scenery on the far plane so that only
+    /// the pixels nothing covers are painted (pixels cost on a software rasteriser), without blending.
+    /// </summary>
+    void DrawSky(Color background)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        // Identity matrices: the corners below are clip coordinates, depth 1 passing only where nothing was drawn.
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        RColor top = ToRaylib(background), horizon = ToRaylib(Horizon(background));
+        if (_sky.Id > 0) Raylib.BeginShaderMode(_sky);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(-1, 1, 1);
+        Rlgl.Color4ub(horizon.R, horizon.G, horizon.B, 255);
+        Rlgl.Vertex3f(-1, 0, 1);
+        Rlgl.Vertex3f(1, 0, 1);
+        Rlgl.Vertex3f(1, 0, 1);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(1, 1, 1);
+        Rlgl.Vertex3f(-1, 1, 1);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        if (_sky.Id > 0) Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
     }
 
     void Draw(in DrawItem item, ref Material? current)
@@ -199,5 +237,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures.Dispose();
         _material.Shader = default;
         foreach (var shader in _shaders.Values) shader.Dispose();
+        Raylib.UnloadShader(_sky);
     }
 }

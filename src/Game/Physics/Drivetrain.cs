@@ -382,7 +382,9 @@ public sealed class Drivetrain : Component
                  && gear >= 1 && gear < gearRatios.Length && cp != 0f && MathF.Abs(clutch.speedDiff) < 50f
                  && !engaging && CanShiftAgain && OnGround())
         {
-            if (velo >= 25f) Shift(gearRatios[gear] > 0f ? gear - 1 : gear + 1);
+            // Slowing down, the box drops to first at once, but never into a gear that would spin the engine past
+            // its limit at this road speed: the clutch would drag the driven wheels to a lock and spin the car.
+            if (velo >= 25f || RPMInGear(first) > maxRPM) Shift(gearRatios[gear] > 0f ? gear - 1 : gear + 1);
             else Shift(first);
             CanShiftAgain = false;
             ShiftDelay = time;
@@ -415,6 +417,10 @@ public sealed class Drivetrain : Component
     }
 
     // ---- queries ----
+
+    /// <summary>The engine speed a gear would give at the driven wheels' present speed.</summary>
+    public float RPMInGear(int g) =>
+        g >= 0 && g < gearRatios.Length ? MathF.Abs(differentialSpeed * gearRatios[g] * finalDriveRatio) * angularVelo2RPM : 0f;
 
     public bool OnGround()
     {

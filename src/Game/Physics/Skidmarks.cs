@@ -14,9 +14,21 @@ public sealed class Skidmarks : Component
 
     SkidSection[]? _skidmarks;
     readonly SkidMarkStrip _strip = new();
-    bool _updated;
-    /// <summary>This instance's own strip (a copy of a template must not draw into the template's).</summary>
-    public Mesh mesh { get; private set; } = NewMesh();
+    bool _updated, _stale;
+    Mesh _mesh = NewMesh();
+
+    /// <summary>
+    /// This instance's own strip (a copy of a template must not draw into the template's); headless it is
+    /// written when asked for, since nothing draws it.
+    /// </summary>
+    public Mesh mesh
+    {
+        get
+        {
+            if (_stale) Rebuild();
+            return _mesh;
+        }
+    }
 
     static Mesh NewMesh() => new() { Name = "Skidmarks", IsDynamic = true };
 
@@ -41,11 +53,12 @@ public sealed class Skidmarks : Component
 
     public override void Awake()
     {
-        mesh = NewMesh();
+        _mesh = NewMesh();
+        _stale = false;
         _skidmarks = null;
         numMarks = 0;
         var filter = Owner.GetComponent<MeshFilter>() ?? Owner.AddComponent<MeshFilter>();
-        filter.Mesh = mesh;
+        filter.Mesh = _mesh;
         var renderer = Owner.GetComponent<MeshRenderer>() ?? Owner.AddComponent<MeshRenderer>();
         renderer.Material ??= new Material { Color = new Color(0f, 0f, 0f, 1f), Transparent = true, Lit = false };
     }
@@ -54,11 +67,13 @@ public sealed class Skidmarks : Component
     {
         if (!_updated) return;
         _updated = false;
+        if (Engine.Current.Backend.IsHeadless) { _stale = true; return; }
         Rebuild();
     }
 
     void Rebuild()
     {
-        if (_skidmarks is not null) _strip.Write(mesh, _skidmarks, numMarks, maxMarks);
+        _stale = false;
+        if (_skidmarks is not null) _strip.Write(_mesh, _skidmarks, numMarks, maxMarks);
     }
 }

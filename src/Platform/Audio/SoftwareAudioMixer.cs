@@ -142,7 +142,8 @@ public sealed class SoftwareAudioMixer : AudioMixer
 
         float gain = v.Volume * (src.IgnoreListenerVolume ? 1f : AudioListener.Volume), left = 1f, right = 1f;
         float blend = Math.Clamp(src.SpatialBlend, 0f, 1f);
-        if (blend > 0f && listener is not null)
+        // Where the voice sits only matters to a voice that is heard.
+        if (audible && blend > 0f && listener is not null)
         {
             var local = listener.Transform.InverseTransformPoint(src.Transform.Position);
             float d = local.Length();

@@ -14,9 +14,11 @@ public sealed partial class PhysicsWorld
         if (_stepping) return;
         if (!_structureDirty) { SyncStatics(); return; }
         _structureDirty = false;
+        _triggers.Clear();
         foreach (var c in _colliders)
         {
             var e = _entries[c];
+            if (c.IsTrigger) _triggers.Add(e);
             var owner = c.AttachedRigidbody;
             if (owner is not null && owner.World != this) owner = null;
             if (owner != e.Owner || e.Dirty)
@@ -65,6 +67,9 @@ public sealed partial class PhysicsWorld
         else if (c.CreateShape(toFrame, true) is { } shape) e.Shapes.Add(shape);
         if (e.Shapes.Count == 0) { _world.Remove(body); return; }
         body.AddShapes(e.Shapes, MassInertiaUpdateMode.Preserve);
+        // Scenery starts asleep: awake, every one of its triangles would have its box refreshed each step until
+        // the world put it to sleep a second later.
+        body.SetActivationState(false);
         foreach (var s in e.Shapes) _shapeOwners[s.ShapeId] = c;
         ApplyMaterial(body, c.Material);
         e.StaticBody = body;

@@ -64,9 +64,9 @@ public sealed partial class PhysicsWorld
         if (_contacts.Count > 0 || _lastContacts.Count > 0)
         {
             foreach (var key in SortedKeys(_contacts))
-                Notify(_contacts[key], _lastContacts.ContainsKey(key) ? "OnCollisionStay" : "OnCollisionEnter");
+                Notify(_contacts[key], _lastContacts.ContainsKey(key) ? PhysicsNotice.CollisionStay : PhysicsNotice.CollisionEnter);
             foreach (var key in SortedKeys(_lastContacts))
-                if (!_contacts.ContainsKey(key)) Notify(_lastContacts[key], "OnCollisionExit");
+                if (!_contacts.ContainsKey(key)) Notify(_lastContacts[key], PhysicsNotice.CollisionExit);
         }
         (_lastContacts, _contacts) = (_contacts, _lastContacts);
         foreach (var pair in _contacts.Values)
@@ -124,20 +124,20 @@ public sealed partial class PhysicsWorld
     Jitter2.Dynamics.RigidBody? BodyOf(Collider c) =>
         _entries.TryGetValue(c, out var e) ? e.StaticBody ?? e.Owner?.Body : null;
 
-    void Notify(ContactPair pair, string name)
+    void Notify(ContactPair pair, PhysicsNotice notice)
     {
-        NotifySide(pair.A, pair.B, pair, name, flip: false);
-        NotifySide(pair.B, pair.A, pair, name, flip: true);
+        NotifySide(pair.A, pair.B, pair, notice, flip: false);
+        NotifySide(pair.B, pair.A, pair, notice, flip: true);
     }
 
-    void NotifySide(Collider self, Collider other, ContactPair pair, string name, bool flip)
+    void NotifySide(Collider self, Collider other, ContactPair pair, PhysicsNotice notice, bool flip)
     {
         if (!self) return;
         var selfObject = self.Owner;
         var rb = self.AttachedRigidbody;
         var bodyObject = rb is not null && rb.Owner != selfObject ? rb.Owner : null;
-        bool wantSelf = PhysicsCallbacks.Wants(selfObject, name, typeof(Collision));
-        bool wantBody = bodyObject is not null && PhysicsCallbacks.Wants(bodyObject, name, typeof(Collision));
+        bool wantSelf = PhysicsCallbacks.Wants(selfObject, notice);
+        bool wantBody = bodyObject is not null && PhysicsCallbacks.Wants(bodyObject, notice);
         if (!wantSelf && !wantBody) return;
 
         var points = new ContactPoint[pair.Points.Count];
@@ -154,21 +154,8 @@ public sealed partial class PhysicsWorld
             Impulse = flip ? -pair.ImpulseOnA : pair.ImpulseOnA,
             RelativeVelocity = PointVelocityBeforeStep(self, at) - PointVelocityBeforeStep(other, at),
         };
-        if (wantSelf) Send(selfObject, name, collision);
-        if (wantBody) Send(bodyObject!, name, collision);
-    }
-
-    static void Send(SceneObject o, string name, Collision collision)
-    {
-        PhysicsCallbacks.Send(o, name, typeof(Collision), c =>
-        {
-            switch (name)
-            {
-                case "OnCollisionEnter": c.OnCollisionEnter(collision); break;
-                case "OnCollisionStay": c.OnCollisionStay(collision); break;
-                default: c.OnCollisionExit(collision); break;
-            }
-        });
+        if (wantSelf) PhysicsCallbacks.Send(selfObject, notice, collision, null);
+        if (wantBody) PhysicsCallbacks.Send(bodyObject!, notice, collision, null);
     }
 
     static Vector3 PointVelocityBeforeStep(Collider c, Vector3 point)
@@ -187,18 +174,28 @@ public sealed partial class PhysicsWorld
         _overlaps.Clear();
         // A trigger fixed in the scenery can only meet what moves: the few shapes of bodies, not the whole tree.
         _movingShapes.Clear();
-        foreach (var body in _world.RigidBodies)
-            if (body.MotionType != MotionType.Static)
-                foreach (var shape in body.Shapes) _movingShapes.Add(shape);
-        foreach (var c in _colliders)
+        // One box around everything that moves lets the triggers far from every car be passed over at once.
+        var moving = new JBoundingBox(new JVector(float.MaxValue), new JVector(float.MinValue));
+        foreach (var rb in _bodies)
+            if (rb.Body is { } body)
+                foreach (var shape in body.Shapes)
+                {
+                    _movingShapes.Add(shape);
+                    moving = JBoundingBox.CreateMerged(moving, shape.WorldBoundingBox);
+                }
+        foreach (var e in _triggers)
         {
-            if (!c.IsTrigger || !_entries.TryGetValue(c, out var e) || e.Shapes.Count == 0) continue;
+            // A contact handler may have taken the collider out since the structure was built.
+            var c = e.Collider;
+            if (c.World != this || !c.IsTrigger || e.Shapes.Count == 0) continue;
             foreach (var shape in e.Shapes)
-                if (shape.RigidBody.MotionType == MotionType.Static) FindOverlaps(c, shape, _movingShapes);
+                if (shape.RigidBody.MotionType == MotionType.Static)
+                {
+                    if (_movingShapes.Count > 0 && BoxesMeet(shape.WorldBoundingBox, moving)) FindOverlaps(c, shape, _movingShapes);
+                }
                 else
                 {
-                    _proxyScratch.Clear();
-                    _world.DynamicTree.Query(_proxyScratch, shape.WorldBoundingBox);
+                    QueryBox(shape.WorldBoundingBox);
                     FindOverlaps(c, shape, _proxyScratch);
                 }
         }
@@ -206,10 +203,10 @@ public sealed partial class PhysicsWorld
         foreach (var key in SortedKeys(_overlaps))
         {
             var pair = _overlaps[key];
-            NotifyTrigger(pair.Item1, pair.Item2, _lastOverlaps.ContainsKey(key) ? "OnTriggerStay" : "OnTriggerEnter");
+            NotifyTrigger(pair.Item1, pair.Item2, _lastOverlaps.ContainsKey(key) ? PhysicsNotice.TriggerStay : PhysicsNotice.TriggerEnter);
         }
         foreach (var key in SortedKeys(_lastOverlaps))
-            if (!_overlaps.ContainsKey(key)) NotifyTrigger(_lastOverlaps[key].Item1, _lastOverlaps[key].Item2, "OnTriggerExit");
+            if (!_overlaps.ContainsKey(key)) NotifyTrigger(_lastOverlaps[key].Item1, _lastOverlaps[key].Item2, PhysicsNotice.TriggerExit);
     }
 
     /// <summary>The candidates whose boxes meet the trigger's and whose shapes overlap it become this step's pairs.</summary>
@@ -234,6 +231,7 @@ public sealed partial class PhysicsWorld
     }
 
     // A hair of slack: the exact overlap test below decides, this only keeps far shapes out of it.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     static bool BoxesMeet(in JBoundingBox a, in JBoundingBox b)
     {
         const float slack = 1e-3f;
@@ -242,32 +240,23 @@ public sealed partial class PhysicsWorld
             && a.Min.Z <= b.Max.Z + slack && b.Min.Z <= a.Max.Z + slack;
     }
 
-    static void NotifyTrigger(Collider a, Collider b, string name)
+    static void NotifyTrigger(Collider a, Collider b, PhysicsNotice notice)
     {
-        TriggerSide(a, b, name);
-        TriggerSide(b, a, name);
+        TriggerSide(a, b, notice);
+        TriggerSide(b, a, notice);
     }
 
-    static void TriggerSide(Collider self, Collider other, string name)
+    static void TriggerSide(Collider self, Collider other, PhysicsNotice notice)
     {
         if (!self) return;
         var selfObject = self.Owner;
         var rb = self.AttachedRigidbody;
-        Deliver(selfObject, name, other);
-        if (rb is not null && rb.Owner != selfObject) Deliver(rb.Owner, name, other);
+        Deliver(selfObject, notice, other);
+        if (rb is not null && rb.Owner != selfObject) Deliver(rb.Owner, notice, other);
     }
 
-    static void Deliver(SceneObject o, string name, Collider other)
+    static void Deliver(SceneObject o, PhysicsNotice notice, Collider other)
     {
-        if (!PhysicsCallbacks.Wants(o, name, typeof(Collider))) return;
-        PhysicsCallbacks.Send(o, name, typeof(Collider), c =>
-        {
-            switch (name)
-            {
-                case "OnTriggerEnter": c.OnTriggerEnter(other); break;
-                case "OnTriggerStay": c.OnTriggerStay(other); break;
-                default: c.OnTriggerExit(other); break;
-            }
-        });
+        if (PhysicsCallbacks.Wants(o, notice)) PhysicsCallbacks.Send(o, notice, null, other);
     }
 }

@@ -11,10 +11,8 @@ public sealed partial class PhysicsWorld
     int _queryMask;
     bool _queryTriggers;
     JBody? _queryExclude;
-    DynamicTree.RayCastFilterPre? _rayPre;
     DynamicTree.SweepCastFilterPre? _sweepPre;
     // A cast that starts inside a collider does not report it (Jitter gives such hits a zero normal).
-    static readonly DynamicTree.RayCastFilterPost RayFromOutside = r => r.Normal.LengthSquared() > 0f;
     static readonly DynamicTree.SweepCastFilterPost SweepFromOutside = r => r.Normal.LengthSquared() > 0f;
 
     bool Accept(IDynamicTreeProxy proxy)
@@ -32,7 +30,6 @@ public sealed partial class PhysicsWorld
         _queryMask = mask;
         _queryTriggers = triggers == QueryTriggerInteraction.Collide || (triggers == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
         _queryExclude = exclude;
-        _rayPre ??= Accept;
         _sweepPre ??= Accept;
     }
 
@@ -55,11 +52,22 @@ public sealed partial class PhysicsWorld
         if (!UsableRay(origin, direction, maxDistance, out var dir)) return false;
         BeginQuery(layerMask, triggers, exclude);
         float max = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
-        // The bound is exclusive; nudge it so a hit exactly at the range still counts.
-        if (!_world.DynamicTree.RayCast(ShapeBuilder.J(origin), ShapeBuilder.J(dir), max * (1f + 1e-6f) + 1e-6f, _rayPre, RayFromOutside, out var proxy, out var normal, out float lambda))
-            return false;
-        if (lambda > max) return false;
-        hit = MakeHit(proxy!, origin + dir * lambda, ShapeBuilder.N(normal), lambda, textureCoord);
+        var o = ShapeBuilder.J(origin);
+        var d = ShapeBuilder.J(dir);
+        // The nearest hit of the shapes along the ray's range, the first found among equals; one that starts
+        // inside a shape gets a zero normal and does not count. The tree's own cast took twice as long here.
+        QueryRay(o, d, max);
+        IDynamicTreeProxy? nearest = null;
+        JVector nearestNormal = default;
+        float nearestLambda = float.PositiveInfinity;
+        foreach (var proxy in _proxyScratch)
+        {
+            if (!Accept(proxy)) continue;
+            if (!((RigidBodyShape)proxy).RayCast(o, d, out var normal, out float lambda) || normal.LengthSquared() == 0f) continue;
+            if (lambda < nearestLambda) { nearest = proxy; nearestLambda = lambda; nearestNormal = normal; }
+        }
+        if (nearest is null || nearestLambda > max) return false;
+        hit = MakeHit(nearest, origin + dir * nearestLambda, ShapeBuilder.N(nearestNormal), nearestLambda, textureCoord);
         return true;
     }
 
@@ -108,8 +116,7 @@ public sealed partial class PhysicsWorld
         BeginQuery(layerMask, triggers);
         var o = ShapeBuilder.J(origin);
         var d = ShapeBuilder.J(dir);
-        _proxyScratch.Clear();
-        _world.DynamicTree.Query(_proxyScratch, o, d);
+        QueryRay(o, d, maxDistance);
         foreach (var proxy in _proxyScratch)
         {
             if (!Accept(proxy)) continue;
@@ -117,6 +124,100 @@ public sealed partial class PhysicsWorld
             hits.Add(MakeHit(proxy, origin + dir * lambda, ShapeBuilder.N(normal), lambda));
         }
         hits.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : (a.Collider?.InstanceId ?? 0).CompareTo(b.Collider?.InstanceId ?? 0));
+    }
+
+    int[] _nodeStack = new int[64];
+
+    /// <summary>
+    /// The proxies whose boxes the ray enters within <paramref name="maxDistance"/>, into the proxy scratch, in the
+    /// order the tree's own ray query gives them. That query follows the ray without end: a wheel's half-metre
+    /// probe would gather every triangle under it down to the bottom of the valley.
+    /// </summary>
+    void QueryRay(in JVector origin, in JVector direction, float maxDistance)
+    {
+        // Slack so a hit right at the range is never lost to rounding; the exact cast decides.
+        float limit = maxDistance * (1f + 1e-4f) + 1e-4f;
+        // A component along which the ray barely moves is marked infinite: that slab only asks whether the origin lies in it.
+        var inverse = new JVector(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
+        Walk(new RayTest(origin, direction, inverse, limit));
+    }
+
+    /// <summary>The proxies whose boxes meet <paramref name="box"/>, into the proxy scratch, as the tree's own box query gives them.</summary>
+    void QueryBox(in JBoundingBox box) => Walk(new BoxTest(box));
+
+    interface ITreeTest
+    {
+        bool Inner(in TreeBox box);
+        bool Leaf(IDynamicTreeProxy proxy);
+    }
+
+    readonly struct RayTest(JVector origin, JVector direction, JVector inverse, float limit) : ITreeTest
+    {
+        public bool Inner(in TreeBox box) => MayEnter(box, origin, inverse, limit);
+        public bool Leaf(IDynamicTreeProxy proxy) => proxy.WorldBoundingBox.RayIntersect(origin, direction, out float enter) && enter <= limit;
+    }
+
+    readonly struct BoxTest(JBoundingBox box) : ITreeTest
+    {
+        public bool Inner(in TreeBox b) =>
+            b.Min.X <= box.Max.X && b.Max.X >= box.Min.X && b.Min.Y <= box.Max.Y && b.Max.Y >= box.Min.Y && b.Min.Z <= box.Max.Z && b.Max.Z >= box.Min.Z;
+        public bool Leaf(IDynamicTreeProxy proxy) => !JBoundingBox.Disjoint(proxy.WorldBoundingBox, box);
+    }
+
+    /// <summary>
+    /// The tree walked depth first in the order of its own queries, into the proxy scratch; the inner boxes are
+    /// compared inline, where the tree's queries make a call and a stack push a node.
+    /// </summary>
+    void Walk<T>(in T test) where T : struct, ITreeTest
+    {
+        _proxyScratch.Clear();
+        var tree = _world.DynamicTree;
+        int root = tree.Root;
+        if (root == DynamicTree.NullNode) return;
+        var nodes = tree.Nodes;
+        var stack = _nodeStack;
+        int count = 0;
+        stack[count++] = root;
+        while (count > 0)
+        {
+            ref readonly var node = ref nodes[stack[--count]];
+            if (node.IsLeaf)
+            {
+                if (test.Leaf(node.Proxy!)) _proxyScratch.Add(node.Proxy!);
+                continue;
+            }
+            if (count + 2 > stack.Length) Array.Resize(ref _nodeStack, stack.Length * 2);
+            stack = _nodeStack;
+            if (test.Inner(nodes[node.Left].ExpandedBox)) stack[count++] = node.Left;
+            if (test.Inner(nodes[node.Right].ExpandedBox)) stack[count++] = node.Right;
+        }
+    }
+
+    /// <summary>
+    /// Whether the ray may meet the box before <paramref name="limit"/>: a slab test against the box grown by a
+    /// hair, so it passes every box the exact test passes and only prunes the walk; leaves take the exact test.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    static bool MayEnter(in TreeBox box, in JVector o, in JVector inverse, float limit)
+    {
+        const float grow = 1e-3f;
+        float near = 0f, far = limit;
+        return Slab(box.Min.X - grow, box.Max.X + grow, o.X, inverse.X, ref near, ref far)
+            && Slab(box.Min.Y - grow, box.Max.Y + grow, o.Y, inverse.Y, ref near, ref far)
+            && Slab(box.Min.Z - grow, box.Max.Z + grow, o.Z, inverse.Z, ref near, ref far);
+    }
+
+    static float Inverse(float d) => MathF.Abs(d) < 1e-9f ? float.PositiveInfinity : 1f / d;
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    static bool Slab(float min, float max, float o, float inv, ref float near, ref float far)
+    {
+        if (float.IsPositiveInfinity(inv)) return o >= min && o <= max;
+        float t1 = (min - o) * inv, t2 = (max - o) * inv;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        if (t1 > near) near = t1;
+        if (t2 < far) far = t2;
+        return near <= far;
     }
 
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
@@ -171,9 +272,8 @@ public sealed partial class PhysicsWorld
         BeginQuery(layerMask, triggers);
         var seen = _seenScratch;
         seen.Clear();
-        _proxyScratch.Clear();
         var box = new JBoundingBox(ShapeBuilder.J(center - new Vector3(radius)), ShapeBuilder.J(center + new Vector3(radius)));
-        _world.DynamicTree.Query(_proxyScratch, box);
+        QueryBox(box);
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
         var identity = JQuaternion.Identity;
         var pa = ShapeBuilder.J(center);

@@ -22,6 +22,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
     readonly List<WheelCollider> _wheels = new();
     readonly Dictionary<Collider, ColliderEntry> _entries = new();
     readonly List<ColliderEntry> _staticEntries = new();
+    /// <summary>The trigger colliders' entries in collider order, as of the last rebuild of the structure.</summary>
+    readonly List<ColliderEntry> _triggers = new();
     readonly Dictionary<ulong, Collider> _shapeOwners = new();
     readonly uint[] _layerCollides = new uint[Layers.Count];
     readonly HashSet<(int, int)> _ignoredPairs = new();
@@ -52,6 +54,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         _edgeFilter = _world.NarrowPhaseFilter;
         _world.NarrowPhaseFilter = this;
         _world.BroadPhaseFilter = this;
+        _world.DynamicTree.Filter = TreeFilter;
         // Jitter drops the points of a contact that separates at the end of the step, so an impact that
         // bounces apart at once is only seen right after the solver.
         _world.PostSubStep += _ => GatherContacts();
@@ -225,6 +228,17 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         return _shapeOwners.TryGetValue(s.ShapeId, out var found) ? found : null;
     }
 
+    /// <summary>
+    /// The tree keeps a pair for every two shapes whose grown boxes meet. Scenery lies against scenery all over
+    /// a track and never collides with itself, so those pairs would only fill the set the step walks.
+    /// </summary>
+    static bool TreeFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        var bodyA = a.RigidBody; var bodyB = b.RigidBody;
+        return bodyA != bodyB && (bodyA.MotionType != MotionType.Static || bodyB.MotionType != MotionType.Static);
+    }
+
     // Only what lasts as long as the shapes is decided here; layers and ignored pairs can change while
     // two shapes overlap, so the contact filter checks those every step.
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -253,7 +267,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
 
     public override void Shutdown()
     {
-        _bodies.Clear(); _staticEntries.Clear(); _colliders.Clear(); _wheels.Clear(); _entries.Clear(); _shapeOwners.Clear();
+        _bodies.Clear(); _staticEntries.Clear(); _triggers.Clear(); _colliders.Clear(); _wheels.Clear(); _entries.Clear(); _shapeOwners.Clear();
         _world.Dispose();
     }
 }

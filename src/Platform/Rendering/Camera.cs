@@ -36,6 +36,33 @@ public sealed class Camera : Component
 
     public static Camera[] AllCameras => SceneObject.FindObjectsOfType<Camera>();
 
+    /// <summary>
+    /// The cameras a frame draws, in order: those with target textures first, then the screen's by depth, leaving
+    /// out the screen cameras a later one hides by clearing the whole screen (a start-line shot over the chase camera).
+    /// </summary>
+    public static void ToDraw(Engine engine, List<Camera> cameras)
+    {
+        cameras.Clear();
+        foreach (var c in engine.EnabledComponents<Camera>())
+            if (c.IsActiveAndEnabled) cameras.Add((Camera)c);
+        cameras.Sort(static (a, b) =>
+        {
+            int t = (b.TargetTexture is not null).CompareTo(a.TargetTexture is not null);
+            return t != 0 ? t : a.Depth.CompareTo(b.Depth);
+        });
+        int firstScreen = cameras.FindIndex(static c => c.TargetTexture is null);
+        if (firstScreen < 0) return;
+        for (int i = cameras.Count - 1; i > firstScreen; i--)
+            if (cameras[i].ClearsWholeScreen)
+            {
+                cameras.RemoveRange(firstScreen, i - firstScreen);
+                return;
+            }
+    }
+
+    bool ClearsWholeScreen => ClearMode is CameraClearMode.SolidColor or CameraClearMode.Skybox
+        && Viewport.X <= 0 && Viewport.Y <= 0 && Viewport.X + Viewport.Z >= 1 && Viewport.Y + Viewport.W >= 1;
+
     /// <summary>Width over height of what the camera draws into.</summary>
     public float Aspect
     {

@@ -67,6 +67,11 @@ public abstract class Component : EngineObject
     public virtual void OnTriggerStay(Collider other) { }
     public virtual void OnTriggerExit(Collider other) { }
 
+    PhysicsNotice? _physicsNotices;
+
+    /// <summary>The physics notifications this component's type overrides (looked up once).</summary>
+    internal PhysicsNotice PhysicsNotices => _physicsNotices ??= PhysicsCallbacks.For(GetType());
+
     FrameCallbacks? _callbacks;
 
     /// <summary>The frame callbacks this component's type overrides (looked up once).</summary>

@@ -178,11 +178,18 @@ static class Lifecycle
     public static void Safe(Component c, string callback, Action action)
     {
         try { action(); }
-        catch (Exception e) when (Engine.CurrentOrNull?.CatchCallbackExceptions ?? true)
-        {
-            Log.Exception(e, $"{callback} of {c.GetType().Name} on '{(c.HasOwner ? c.Owner.Name : "?")}'");
-        }
+        catch (Exception e) when (Engine.CurrentOrNull?.CatchCallbackExceptions ?? true) { Report(e, c, callback); }
     }
+
+    /// <summary><see cref="Safe(Component, string, Action)"/> with its arguments passed through, so a static handler allocates nothing.</summary>
+    public static void Safe<TState>(Component c, string callback, TState state, Action<Component, TState> action)
+    {
+        try { action(c, state); }
+        catch (Exception e) when (Engine.CurrentOrNull?.CatchCallbackExceptions ?? true) { Report(e, c, callback); }
+    }
+
+    static void Report(Exception e, Component c, string callback) =>
+        Log.Exception(e, $"{callback} of {c.GetType().Name} on '{(c.HasOwner ? c.Owner.Name : "?")}'");
 }
 
 /// <summary>One engine's creation batch: its depth and the components whose callbacks wait for its end.</summary>

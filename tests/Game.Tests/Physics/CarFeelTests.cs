@@ -28,6 +28,26 @@ public class CarFeelTests
     }
 
     [Fact]
+    public void Braking_hard_never_drops_into_a_gear_the_engine_cannot_turn()
+    {
+        using var car = new TestCar(setupText: CarSetups.Text(CarSetups.Find("BMW_M3_E92_Coupe")!));
+        car.Input.Throttle = 1f;
+        Assert.True(car.Host.StepUntil(() => car.ForwardSpeed * 3.6f >= 110f, 60 * 30));
+        car.Input.Throttle = 0f;
+        car.Input.Brake = 1f;
+        var d = car.Drivetrain;
+        float worst = 0f;
+        int lowest = int.MaxValue;
+        for (int frame = 0; frame < 60 * 15 && car.ForwardSpeed > 1f; frame++)
+        {
+            car.Host.Step();
+            if (d.gear >= d.first) { worst = MathF.Max(worst, d.RPMInGear(d.gear)); lowest = Math.Min(lowest, d.gear); }
+        }
+        Assert.Equal(d.first, lowest);
+        Assert.True(worst <= d.maxRPM + 100f, $"the engine was asked for {worst} rpm, its limit is {d.maxRPM}");
+    }
+
+    [Fact]
     public void The_race_car_meets_the_air_and_tops_out_below_its_limiter()
     {
         using var host = CarFeelRun.CreateHost();
@@ -38,13 +58,7 @@ public class CarFeelTests
     }
 
     [Theory]
-    [InlineData("BMW_M3_E92_Coupe")]
-    [InlineData("Merc_SL65_AMG")]
-    [InlineData("Chevrolet_Corvette_ZR1")]
-    [InlineData("Audi_R8_GT_Spyder")]
-    [InlineData("Porsche_911_997_GT2_RS")]
-    [InlineData("McLaren_M4_12C")]
-    [InlineData("Marussia_B2")]
+    [MemberData(nameof(AllCars))]
     public void Both_car_models_agree_on_acceleration_and_top_speed(string carId)
     {
         using var host = CarFeelRun.CreateHost();
@@ -53,6 +67,45 @@ public class CarFeelTests
         Assert.InRange(player.ZeroTo100, 3f, 6f);
         Assert.InRange(opponent.ZeroTo100, player.ZeroTo100 * 0.9f, player.ZeroTo100 * 1.1f);
         Assert.InRange(opponent.TopSpeed, player.TopSpeed * 0.9f, player.TopSpeed * 1.1f);
+        GameManager.instance = null;
+    }
+
+    /// <summary>Rear-drive cars from both ends of the catalogue, and two four-wheel-drive cars.</summary>
+    [Theory]
+    [InlineData("Mustang_Boss")]
+    [InlineData("McLaren_M4_12C")]
+    [InlineData("Audi_R8_GT_Spyder")]
+    [InlineData("Marussia_B2")]
+    public void Both_car_models_stop_and_corner_alike(string carId)
+    {
+        using var host = CarFeelRun.CreateHost();
+        var player = CarFeelRun.Measure(host, carId, CarFeelRun.Model.Player);
+        var opponent = CarFeelRun.Measure(host, carId, CarFeelRun.Model.Opponent);
+        Assert.InRange(player.Stop100, 30f, 40f);
+        Assert.InRange(opponent.Stop100, player.Stop100 * 0.9f, player.Stop100 * 1.1f);
+        Assert.InRange(player.PadG, 1f, 1.4f);
+        Assert.InRange(opponent.PadG, player.PadG * 0.9f, player.PadG * 1.1f);
+        GameManager.instance = null;
+    }
+
+    /// <summary>A car that ships on road tyres and one on the next family up: each level bought keeps or betters every figure.</summary>
+    [Theory]
+    [InlineData("BMW_M3_E92_Coupe")]
+    [InlineData("Chevrolet_Corvette_ZR1")]
+    public void No_upgrade_level_makes_the_car_slower_or_less_grippy(string carId)
+    {
+        using var host = CarFeelRun.CreateHost();
+        var stock = CarFeelRun.Measure(host, carId, CarFeelRun.Model.Player);
+        var last = stock;
+        foreach (int level in new[] { 2, 5 })
+        {
+            var f = CarFeelRun.Measure(host, carId, CarFeelRun.Model.Player, upgrades: level);
+            Assert.True(f.ZeroTo100 <= last.ZeroTo100, $"level {level}: 0-100 {f.ZeroTo100} s against {last.ZeroTo100} s");
+            Assert.True(f.TopSpeed >= last.TopSpeed, $"level {level}: top {f.TopSpeed} km/h against {last.TopSpeed} km/h");
+            // the pad reads to about a hundredth of a g
+            Assert.True(f.PadG >= stock.PadG - 0.02f, $"level {level}: pad {f.PadG} g against {stock.PadG} g stock");
+            last = f;
+        }
         GameManager.instance = null;
     }
 

@@ -90,7 +90,7 @@ public sealed class SetupLoadTests
         Assert.Equal(power.ToString(System.Globalization.CultureInfo.InvariantCulture), saved.LoadValue("maxPower", "engine"));
         Assert.Equal("7600", saved.LoadValue("maxRPM", "engine"));
         Assert.Equal("30000", saved.LoadValue("suspensionRate", "suspensions-frontAxle"));
-        Assert.Equal("sport_rear", saved.LoadValue("tireType", "tires-rearAxle"));
+        Assert.Equal(Game.Content.Setups.CarSetups.Find("Mustang_Boss")!.RearTire, saved.LoadValue("tireType", "tires-rearAxle"));
     }
 
     public static TheoryData<string, string, string> BadInput => new()
@@ -102,7 +102,7 @@ public sealed class SetupLoadTests
         { "centerOfMass=(0, -0.28, 0.1)", "centerOfMass=(0, -0.28)", "centerOfMass" },
         { "[arcader]", "[arcadeer]", "arcadeer" },
         { "shiftTime=0.05", "shiftTime=0.05\nshiftTme=0.05", "shiftTme" },
-        { "maxTorqueRPM=4250", "maxTorqueRPM=9000", "maxTorqueRPM" },
+        { "maxTorqueRPM=3500", "maxTorqueRPM=9000", "maxTorqueRPM" },
         { "torque-curve", "torque-curve", "" },
     };
 

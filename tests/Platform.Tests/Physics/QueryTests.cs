@@ -70,6 +70,18 @@ public sealed class QueryTests : IDisposable
     }
 
     [Theory]
+    [InlineData(20f, new[] { "zone", "ground" })]
+    [InlineData(8f, new[] { "zone", "ground" })] // the ground right at the range still counts
+    [InlineData(7.9f, new[] { "zone" })]
+    [InlineData(1.5f, new string[0])]
+    public void RaycastAllStopsAtItsRange(float range, string[] expected)
+    {
+        Build();
+        var all = Platform.Physics.RaycastAll(new Vector3(0, 8, 0), -Vector3.UnitY, range, -1, QueryTriggerInteraction.Collide);
+        Assert.Equal(expected, all.Select(x => x.Collider!.Name));
+    }
+
+    [Theory]
     [InlineData(4, new[] { "zone", "ground" })]
     [InlineData(1, new[] { "zone" })] // a short buffer keeps the nearest
     public void RaycastIntoABufferGivesRaycastAllsHitsNearestFirst(int room, string[] expected)
@@ -110,6 +122,21 @@ public sealed class QueryTests : IDisposable
         Assert.True(Platform.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var h, 100f, 1 << Wall));
         Assert.Equal(19.5f, h.Distance, 3);
         Assert.Equal(new Vector3(4, 2, 1), wall.Bounds.Size);
+    }
+
+    [Fact]
+    public void SceneryMovedLongAfterItWasBuiltIsFoundAndCollidedWithWhereItIsNow()
+    {
+        Build();
+        _s.Steps(100);
+        var wall = SceneObject.Find("wall")!;
+        wall.Transform.Position = new Vector3(0, 1, 20);
+        Assert.True(Platform.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var h, 100f, 1 << Wall));
+        Assert.Equal(19.5f, h.Distance, 3);
+        // A box dropped where the wall now stands comes to rest on its top.
+        var rb = _s.Box(new Vector3(0, 4f, 20));
+        _s.Steps(150);
+        Assert.InRange(rb.Transform.Position.Y, 2.45f, 2.55f);
     }
 
     [Fact]

@@ -29,6 +29,29 @@ public sealed class RigidbodyTests : IDisposable
         Assert.InRange(Vector3.Dot(rb.Transform.Up, Vector3.UnitY), 0.999f, 1.001f);
     }
 
+    [Fact]
+    public void SceneryLyingOnSceneryKeepsNoPairsYetStillCarriesABody()
+    {
+        // Two overlapping slabs and a road of triangles over them, as a track lays its ground, road and kerbs.
+        _s.Ground();
+        var second = new SceneObject("slab");
+        second.Transform.Position = new Vector3(3f, -0.6f, 0);
+        second.AddComponent<BoxCollider>().Size = new Vector3(10f, 1f, 10f);
+        var road = new SceneObject("road").AddComponent<MeshCollider>();
+        road.Mesh = new Mesh
+        {
+            Vertices = new[] { new Vector3(-5, 0, -5), new Vector3(5, 0, -5), new Vector3(-5, 0, 5), new Vector3(5, 0, 5) },
+            Triangles = new[] { 0, 2, 1, 1, 2, 3 },
+        };
+        _s.Steps(2);
+        Assert.Equal(0, _s.World.Native.DynamicTree.HashSetInfo.Count);
+
+        var rb = _s.Box(new Vector3(2f, 2f, 0));
+        _s.Steps(150);
+        Assert.InRange(rb.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.True(_s.World.Native.DynamicTree.HashSetInfo.Count > 0);
+    }
+
     // 50 steps of 0.02 s on a 2 kg body without gravity.
     [Theory]
     [InlineData(ForceMode.Force, 10f, 5f)]            // F·t/m

@@ -139,9 +139,9 @@ public static class OpponentCarBuilder
         w.FrontWheelRadius = w.RearWheelRadius = p.WheelRadius;
         w.MaxSteeringAngle = p.SteerAngle;
         (w.FrontBrakeTorque, w.RearBrakeTorque) = p.BrakeTorques(OpponentBrakeShare);
-        // the rear a fifth grippier than the front, as the model comes, so the car stays stable under its driver
         w.FrontWheelGrip = OpponentGrip;
         w.RearWheelGrip = OpponentGrip * 1.2f;
+        w.FrontWheelSideGrip = w.RearWheelSideGrip = SideGrip(p);
         // Air drag ½·ρ·Cx·A·v² instead of a drag on the whole body's speed; the model applies it each step in set-up mode.
         body.Drag = 0f;
         setup.SetupMode = true;
@@ -152,7 +152,16 @@ public static class OpponentCarBuilder
     /// <summary>The framework tyre grips like a racing slick (and half as much again under brakes): scaled to a road car's.</summary>
     public const float OpponentGrip = 0.9f;
     /// <summary>The model's brakes, against the player's car's, for the same stop from 100 km/h.</summary>
-    public const float OpponentBrakeShare = 1.4f;
+    public const float OpponentBrakeShare = 1.6f;
+
+    /// <summary>
+    /// The model's side grip against the player's car's: a third of the car's own tyre grip above the usual (the
+    /// model's cornering force grows faster with it), and less for four driven wheels, which carry the player's car
+    /// less far round a skid pad than the model's stiffer four. The side grip only, so a launch and a stop keep
+    /// their own.
+    /// </summary>
+    static float SideGrip(Setups.CarPhysicsProfile p) =>
+        (p.Transmission == "AWD" ? 0.9f : 1f) * (1f + ((p.FrontGrip + p.RearGrip) / 2f - 1f) / 3f);
 
     /// <summary>The race registration and the synthesised sounds, which a car in a real race needs.</summary>
     static void AddRaceParts(SceneObject root, OpponentCarDesign design)

@@ -15,23 +15,23 @@ public static class CarSetups
     public static readonly CarPhysicsProfile[] Cars =
     [
         new("BMW_M3_E92_Coupe", "M3Coupe", 1580f, -0.30f, 0.05f, 0.42f, 2.05f, 900f, 8400f, 420f, 8300f, 400f, 3900f, "RWD",
-            [4.06f, 2.40f, 1.58f, 1.19f, 1.00f, 0.87f], -3.68f, 3.85f, 0.35f, 32000f, 30000f, 9000f, 33f, 1700f, 1500f, 1.00f, 1.00f,
-            "sport_front", "sport_rear", 0.34f, 0.245f, 0.265f, OpponentLaunchRPM: 500f),
-        new("Mustang_Boss", "Mustang_Boss", 1650f, -0.28f, 0.10f, 0.41f, 2.20f, 800f, 7600f, 510f, 7400f, 515f, 4250f, "RWD",
-            [3.66f, 2.43f, 1.69f, 1.32f, 1.00f, 0.65f], -3.53f, 3.73f, 0.40f, 30000f, 28000f, 8000f, 32f, 1700f, 1400f, 0.97f, 0.96f,
-            "sport_front", "sport_rear", 0.345f, 0.255f, 0.285f, OpponentLaunchRPM: 0f),
+            [4.06f, 2.40f, 1.58f, 1.19f, 1.00f, 0.87f], -3.68f, 3.85f, 0.35f, 32000f, 30000f, 9000f, 33f, 1700f, 1500f, 1.13f, 1.13f,
+            "supersport_front", "supersport_rear", 0.34f, 0.245f, 0.265f, OpponentLaunchRPM: 500f),
+        new("Mustang_Boss", "Mustang_Boss", 1650f, -0.28f, 0.10f, 0.41f, 2.20f, 800f, 7600f, 510f, 7400f, 515f, 3500f, "RWD",
+            [3.66f, 2.20f, 1.60f, 1.25f, 1.00f, 0.65f], -3.53f, 3.73f, 0.40f, 30000f, 28000f, 8000f, 32f, 1700f, 1400f, 1.10f, 1.09f,
+            "supersport_front", "supersport_rear", 0.345f, 0.255f, 0.285f, OpponentLaunchRPM: 0f),
         // The catalogue's dearest car: a light, very powerful four-wheel-drive special at the top of the class.
-        new("Marussia_B2", "Marussia", 1250f, -0.36f, 0.00f, 0.43f, 1.95f, 900f, 8800f, 680f, 8200f, 720f, 5500f, "AWD",
+        new("Marussia_B2", "Marussia", 1250f, -0.36f, 0.00f, 0.45f, 1.95f, 900f, 8800f, 680f, 8200f, 720f, 5500f, "AWD",
             [3.20f, 2.20f, 1.65f, 1.30f, 1.06f, 0.87f, 0.72f], -3.30f, 3.10f, 0.30f, 34000f, 32000f, 10000f, 33f, 1800f, 1500f, 1.02f, 1.00f,
             "supersport_front", "supersport_rear", 0.33f, 0.235f, 0.285f, OpponentLaunchRPM: 1500f),
-        new("Chevrolet_Camaro_ZL1", "Camaro", 1750f, -0.28f, 0.10f, 0.44f, 2.25f, 800f, 6600f, 560f, 6100f, 754f, 4200f, "RWD",
-            [2.97f, 2.07f, 1.43f, 1.00f, 0.84f, 0.57f], -3.28f, 3.73f, 0.40f, 33000f, 31000f, 9000f, 32f, 1900f, 1600f, 0.98f, 0.98f,
-            "sport_front", "sport_rear", 0.35f, 0.285f, 0.305f, OpponentLaunchRPM: 3500f),
+        new("Chevrolet_Camaro_ZL1", "Camaro", 1750f, -0.28f, 0.10f, 0.44f, 2.25f, 800f, 6600f, 560f, 6100f, 754f, 3500f, "RWD",
+            [2.97f, 2.07f, 1.43f, 1.00f, 0.84f, 0.57f], -3.28f, 3.73f, 0.40f, 33000f, 31000f, 9000f, 32f, 1900f, 1600f, 1.14f, 1.14f,
+            "supersport_front", "supersport_rear", 0.35f, 0.285f, 0.305f, OpponentLaunchRPM: 3500f),
         new("Merc_SL65_AMG", "Merc", 2000f, -0.30f, 0.05f, 0.44f, 2.10f, 800f, 6300f, 560f, 5400f, 1000f, 2800f, "RWD",
-            [3.59f, 2.19f, 1.41f, 1.00f, 0.83f], -3.16f, 2.85f, 0.45f, 36000f, 34000f, 9000f, 31f, 2000f, 1700f, 0.98f, 0.97f,
-            "touring_front", "touring_rear", 0.35f, 0.255f, 0.285f, OpponentLaunchRPM: 3000f),
+            [3.59f, 2.19f, 1.41f, 1.00f, 0.83f], -3.16f, 2.85f, 0.45f, 36000f, 34000f, 9000f, 31f, 2000f, 1700f, 1.06f, 1.05f,
+            "supersport_front", "supersport_rear", 0.35f, 0.255f, 0.285f, OpponentLaunchRPM: 3000f),
         new("Porsche_911_997_GT2_RS", "Porsche", 1370f, -0.32f, -0.35f, 0.44f, 1.95f, 900f, 7000f, 600f, 6500f, 700f, 4000f, "RWD",
-            [3.15f, 1.95f, 1.41f, 1.13f, 0.95f, 0.81f], -3.00f, 3.1f, 0.30f, 36000f, 40000f, 11000f, 33f, 2000f, 1700f, 1.02f, 1.03f,
+            [3.15f, 1.95f, 1.41f, 1.13f, 0.95f, 0.81f], -3.00f, 3.1f, 0.30f, 36000f, 40000f, 11000f, 33f, 1850f, 1850f, 1.02f, 1.03f,
             "supersport_front", "supersport_rear", 0.345f, 0.245f, 0.325f, OpponentLaunchRPM: 500f),
         new("Audi_R8_GT_Spyder", "Audi", 1640f, -0.33f, -0.10f, 0.46f, 2.00f, 900f, 8700f, 590f, 8000f, 540f, 4500f, "AWD",
             [3.13f, 2.19f, 1.63f, 1.29f, 1.03f, 0.84f], -3.13f, 3.6f, 0.30f, 34000f, 34000f, 10000f, 33f, 1900f, 1600f, 1.02f, 1.02f,
@@ -44,7 +44,7 @@ public static class CarSetups
             "competition_front", "competition_rear", 0.34f, 0.235f, 0.305f, OpponentLaunchRPM: 1500f),
         new("Lamborghini_Aventador_LP_700_4", "Aventador", 1575f, -0.36f, -0.05f, 0.46f, 2.00f, 900f, 8500f, 700f, 8250f, 690f, 5500f, "AWD",
             [3.91f, 2.44f, 1.81f, 1.46f, 1.19f, 0.97f, 0.81f], -2.92f, 2.87f, 0.20f, 40000f, 40000f, 12000f, 34f, 2200f, 1900f, 1.05f, 1.05f,
-            "competition_front", "competition_rear", 0.35f, 0.255f, 0.335f, OpponentLaunchRPM: 2000f),
+            "competition_front", "competition_rear", 0.35f, 0.255f, 0.335f, OpponentLaunchRPM: 1500f),
     ];
 
     /// <summary>Registers each text under its short name; first-run seeding copies them into the data folder as short name + ".txt".</summary>
@@ -143,7 +143,9 @@ public static class CarSetups
         foreach (var (axle, front) in new[] { ("frontAxle", true), ("rearAxle", false) })
         {
             Section("brakes-" + axle);
-            Key("brakeFrictionTorque", F(front ? c.BrakeTorques().front : c.BrakeTorques().rear));
+            // Four driven wheels hold the car back with the engine as well: lighter brakes give the same stop.
+            var brakes = c.BrakeTorques(c.Transmission == "AWD" ? 0.8f : 1f);
+            Key("brakeFrictionTorque", F(front ? brakes.front : brakes.rear));
             Key("handbrakeFrictionTorque", front ? "0" : "1500");
         }
         Section("brakes");

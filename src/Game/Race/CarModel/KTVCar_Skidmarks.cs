@@ -16,7 +16,17 @@ public sealed class KTVCar_Skidmarks : Component
     MeshFilter? filter;
     readonly SkidMarkStrip _strip = new();
 
-    public Mesh? Mesh => filter?.Mesh;
+    bool _stale;
+
+    /// <summary>The strip; headless it is written when asked for, since nothing draws it.</summary>
+    public Mesh? Mesh
+    {
+        get
+        {
+            if (_stale) WriteMesh();
+            return filter?.Mesh;
+        }
+    }
 
     public override void Awake()
     {
@@ -41,8 +51,16 @@ public sealed class KTVCar_Skidmarks : Component
 
     public void UpdateSkidMarks()
     {
-        if (!updated || filter?.Mesh is not { } mesh) return;
+        if (!updated || filter?.Mesh is null) return;
         updated = false;
+        if (Engine.Current.Backend.IsHeadless) { _stale = true; return; }
+        WriteMesh();
+    }
+
+    void WriteMesh()
+    {
+        _stale = false;
+        if (filter?.Mesh is not { } mesh) return;
         mesh.Clear();
         _strip.Write(mesh, skidmarks, numMarks, maxMarks);
     }
