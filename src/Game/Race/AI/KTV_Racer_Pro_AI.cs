@@ -47,7 +47,7 @@ public sealed class KTV_Racer_Pro_AI : AI_Brain
     /// <summary>A racing car that reaches no waypoint for this long is put back on the route, seconds.</summary>
     public float NoProgressWait = 15f;
     /// <summary>Seconds a racing car may stay within <see cref="StuckRadius"/> metres of one spot before it is put back.</summary>
-    public float StuckSpotWait = 5f, StuckSpotTimer;
+    public float StuckSpotWait = 8f, StuckSpotTimer;
     const float StuckRadius = 6f;
     Vector3 _stuckSpot;
     public float ReverseTimer, NoProgressTimer;
