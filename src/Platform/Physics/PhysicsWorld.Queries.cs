@@ -161,8 +161,16 @@ public sealed partial class PhysicsWorld
 
     readonly struct BoxTest(JBoundingBox box) : ITreeTest
     {
-        public bool Inner(in TreeBox b) =>
-            b.Min.X <= box.Max.X && b.Max.X >= box.Min.X && b.Min.Y <= box.Max.Y && b.Max.Y >= box.Min.Y && b.Min.Z <= box.Max.Z && b.Max.Z >= box.Min.Z;
+        readonly Vector128<float> _min = Vector128.Create(box.Min.X, box.Min.Y, box.Min.Z, 0f);
+        readonly Vector128<float> _max = Vector128.Create(box.Max.X, box.Max.Y, box.Max.Z, 0f);
+
+        /// <summary>The boxes meet on all three axes, compared at once.</summary>
+        public bool Inner(in TreeBox b)
+        {
+            var meet = Vector128.LessThanOrEqual(Unsafe.AsRef(in b).VectorMin, _max) & Vector128.GreaterThanOrEqual(Unsafe.AsRef(in b).VectorMax, _min);
+            return (meet.ExtractMostSignificantBits() & 0b111) == 0b111;
+        }
+
         public bool Leaf(IDynamicTreeProxy proxy) => !JBoundingBox.Disjoint(proxy.WorldBoundingBox, box);
     }
 
