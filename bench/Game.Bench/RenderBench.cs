@@ -24,18 +24,26 @@ static class RenderBench
         b.AddBox(new Vector3(0, 0.6f, 0), new Vector3(1.8f, 0.6f, 4.2f));
         b.SubMesh = 1;
         var cabin = MeshBuilder.Sphere(1f, 110, 84); // 18,480 triangles of the body's curves
-        var wheel = MeshBuilder.Cylinder(0.35f, 0.25f, 48);
-        var paint = new Material("paint");
-        var parts = new List<CombineInstance>
-        {
-            new(b.ToMesh(), Matrix4x4.Identity, new[] { paint, paint }),
-            new(cabin, Matrix4x4.CreateScale(0.8f, 0.45f, 1.4f) * Matrix4x4.CreateTranslation(0, 1f, -0.2f), new[] { new Material("glass") }),
-        };
-        var rubber = new Material("rubber");
+        Append(b, cabin, Matrix4x4.CreateScale(0.8f, 0.45f, 1.4f) * Matrix4x4.CreateTranslation(0, 1f, -0.2f));
+        b.SubMesh = 2;
+        var wheel = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         foreach (var x in new[] { -0.95f, 0.95f })
             foreach (var z in new[] { -1.4f, 1.4f })
-                parts.Add(new(wheel, Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(x, 0.35f, z), new[] { rubber }));
-        return MeshCombiner.Combine(parts, name: "Car")[0].Mesh;
+                b.AddCylinder(new Vector3(x, 0.35f, z), 0.35f, 0.25f, 48, rotation: wheel);
+        return b.ToMesh("Car");
+    }
+
+    /// <summary>Adds every triangle of the mesh, moved by the matrix, to the builder's current sub-mesh.</summary>
+    static void Append(MeshBuilder b, Mesh mesh, Matrix4x4 transform)
+    {
+        int first = b.VertexCount;
+        for (int i = 0; i < mesh.Vertices.Length; i++)
+        {
+            var n = i < mesh.Normals.Length ? Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[i], transform)) : Vector3.UnitY;
+            b.AddVertex(Vector3.Transform(mesh.Vertices[i], transform), n, i < mesh.UV.Length ? mesh.UV[i] : Vector2.Zero);
+        }
+        var t = mesh.Triangles;
+        for (int i = 0; i + 2 < t.Length; i += 3) b.AddTriangle(first + t[i], first + t[i + 1], first + t[i + 2]);
     }
 
     static List<(Mesh Mesh, Matrix4x4 World, Material[] Materials)> Content()

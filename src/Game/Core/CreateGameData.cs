@@ -4,7 +4,8 @@ namespace Game.Core;
 
 /// <summary>
 /// Copies the built-in game data into the persistent folder where a file is missing, so the player's
-/// progress is never overwritten; then finishes a change a crash cut short and checks every file. Runs
+/// progress is never overwritten; a built-in text the game only reads is also renewed while it still holds
+/// what an earlier build seeded. Then finishes a change a crash cut short and checks every file. Runs
 /// on creation, before any reader.
 /// </summary>
 public sealed class CreateGameData : Component
@@ -35,18 +36,29 @@ public sealed class CreateGameData : Component
         if (Game.loadTrackFromBuildSetting) JSONReaderWriter.ReadList(ChapterInfoName);
     }
 
+    /// <summary>
+    /// Built-in JSON the game only reads: refreshed like the set-ups. The other JSON files carry the player's
+    /// progress and are only ever seeded where missing.
+    /// </summary>
+    static readonly IReadOnlySet<string> ContentJsonFiles = new HashSet<string> { GameTipsManager.FileName };
+
     /// <summary>Returns the names of the files written.</summary>
     public static List<string> Seed()
     {
         var written = new List<string>();
         string folder = Engine.Current.DataPath;
+        var record = SeedRecord.Load(folder);
         foreach (var name in JsonFiles)
         {
-            string? path = DataPaths.SafeFile(folder, GameDataFile.FileNameOf(name));
-            if (path is null || File.Exists(path)) continue;
+            string fileName = GameDataFile.FileNameOf(name);
+            string? path = DataPaths.SafeFile(folder, fileName);
+            bool content = ContentJsonFiles.Contains(name);
+            if (path is null || (!content && File.Exists(path))) continue;
             var tree = GameDataFile.BuiltInTree(name);
             if (tree is null) { Log.Error($"no built-in data for {name}; {path} not created"); continue; }
-            if (AtomicFile.TryWriteAllText(path, GameJson.Write(tree))) written.Add(Path.GetFileName(path));
+            if (content ? record.Refresh(fileName, GameJson.Write(tree), _ => false, $"{fileName} keeps its own text (it differs from the built-in one)")
+                        : AtomicFile.TryWriteAllText(path, GameJson.Write(tree)))
+                written.Add(fileName);
         }
 
         CarSetupFiles.MoveOldFiles(folder);
@@ -55,22 +67,24 @@ public sealed class CreateGameData : Component
             .Select(p => p[SetupFolder.Length..])
             .OrderBy(n => n, StringComparer.Ordinal)
             .ToList();
-        foreach (var name in setups) CopyText(folder, SetupFolder + name, name + ".txt", written);
+        foreach (var name in setups)
+            CopyText(record, SetupFolder + name, name + ".txt", h => CarSetupFiles.IsEarlierSeed(name, h),
+                $"{name} keeps the player's tuning ({name}.txt differs from the set-up this build seeds)", written);
         var missing = PreferenceManager.DefaultCarConfigurations.Select(c => c.Key).Where(id => !setups.Contains(CarSetupFiles.NameOf(id))).ToList();
         if (missing.Count > 0) Log.Warning("no physics set-up registered for: " + string.Join(", ", missing));
 
         if (Game.loadTrackFromBuildSetting)
-            CopyText(folder, GameDataFile.ResourceFolder + ChapterInfoName, ChapterInfoName + ".txt", written);
+            CopyText(record, GameDataFile.ResourceFolder + ChapterInfoName, ChapterInfoName + ".txt", _ => false,
+                $"{ChapterInfoName}.txt keeps its own chapter list (it differs from the built-in one)", written);
+        record.Save();
         if (written.Count > 0) Log.Info("seeded game data: " + string.Join(", ", written));
         return written;
     }
 
-    static void CopyText(string folder, string resource, string fileName, List<string> written)
+    static void CopyText(SeedRecord record, string resource, string fileName, Func<string, bool> isEarlierSeed, string keptMessage, List<string> written)
     {
-        string? path = DataPaths.SafeFile(folder, fileName);
-        if (path is null || File.Exists(path)) return;
         var asset = Resources.Load<TextAsset>(resource);
         if (asset is null) { Log.Warning($"no built-in text '{resource}'; {fileName} not created"); return; }
-        if (AtomicFile.TryWriteAllText(path, asset.Text)) written.Add(fileName);
+        if (record.Refresh(fileName, asset.Text, isEarlierSeed, keptMessage)) written.Add(fileName);
     }
 }

@@ -120,7 +120,8 @@ public sealed class UILocalMultiPlayer : Component
     /// <summary>Rebuilds the rows from the names found; a row's object bears its peer's name.</summary>
     public void ShowPeers(IReadOnlyList<string> names)
     {
-        foreach (var row in peers) if (row) SceneObject.Destroy(row);
+        // a destroyed row goes at the end of the frame: hidden now, the grid lays the new rows from the top
+        foreach (var row in peers) if (row) { row.SetActive(false); SceneObject.Destroy(row); }
         peers.Clear();
         if (rowTemplate is null || !rowTemplate || serverList is null || !serverList) return;
         foreach (var name in names.Take(MaxRows))

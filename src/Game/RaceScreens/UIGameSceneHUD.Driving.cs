@@ -134,6 +134,13 @@ public sealed partial class UIGameSceneHUD
 
     static void RestoreMusicPitch() => SoundManager.instance?.ModifyBGMusicPitch(1f);
 
+    /// <summary>The on-screen nitro button: driven from the screen, the car accelerates by itself as with the other buttons.</summary>
+    public void NitroButtonPressed()
+    {
+        if (noBtnCarController is { } c && c && InGameState == EInGameState.RaceGoingOn) c.autoThrottle = true;
+        ApplyNOS();
+    }
+
     public void ApplyNOS()
     {
         if (InGameState == EInGameState.RaceGoingOn && RaceStarted && !RaceFinished) UpdateNOSUI();

@@ -164,8 +164,10 @@ public sealed partial class UILevelEndScreen : Component
         else
         {
             Set(standingLabels[r], ((int)racer.RacerStanding).ToString(CultureInfo.InvariantCulture));
-            Set(gapLabels[r], r == 0 ? " " + FormatTime(0f, false, 2) : "+" + FormatTime(racer.RacerTotalTime - registeredRacers[0].RacerTotalTime, false, 2));
-            Set(timeLabels[r], FormatTime(racer.RacerTotalTime, false, 2));
+            // still on the road: no time to show until it is home (the table is refreshed every second)
+            bool home = racer.RacerFinished;
+            Set(gapLabels[r], !home ? "-" : r == 0 ? " " + FormatTime(0f, false, 2) : "+" + FormatTime(racer.RacerTotalTime - registeredRacers[0].RacerTotalTime, false, 2));
+            Set(timeLabels[r], home ? FormatTime(racer.RacerTotalTime, false, 2) : "-");
         }
         if (racer.IsPlayer) playerStanding = r + 1;
     }

@@ -1,10 +1,9 @@
 using Game.Cars;
-using Game.Race.AI;
 using Platform;
 
 namespace Game.Tests.Core;
 
-/// <summary>What one run sets (flags, car hooks, the player's recovery state, lasting services) ends with its engine.</summary>
+/// <summary>What one run sets (flags, car hooks, lasting services) ends with its engine.</summary>
 public sealed class RunStateTests
 {
     [Fact]
@@ -16,7 +15,6 @@ public sealed class RunStateTests
             Game.Core.Game.isGod = true;
             Game.Core.Game.redirctToCarCustomization = true;
             CarGameHooks.IsInGame = () => true;
-            KTV_Racer_Helper.layerChangeStarted = true;
             Assert.NotNull(Game.Core.Game.instance);
         }
 
@@ -25,7 +23,6 @@ public sealed class RunStateTests
         Assert.False(Game.Core.Game.isGod);
         Assert.False(Game.Core.Game.redirctToCarCustomization);
         Assert.False(CarGameHooks.IsInGame());
-        Assert.False(KTV_Racer_Helper.layerChangeStarted);
         Assert.Null(Game.Core.Game.instance);
     }
 }

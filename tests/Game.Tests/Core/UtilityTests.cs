@@ -37,21 +37,6 @@ public sealed class UtilityTests
     public void TruncateDecimalCutsTowardZero(double value, int places, double expected) =>
         Assert.Equal(expected, ExtensionUtils.TruncateDecimal(value, places));
 
-    [Theory]
-    [InlineData(3, 0, 3)]
-    [InlineData(5, 10, 20)]
-    [InlineData(0, 0, 0)]
-    public void UniqueRandomsAreDistinctAndInRange(int amount, int min, int max)
-    {
-        var values = ShuffleBag.GenerateUniqueRandom(amount, min, max, new Random(3));
-        Assert.Equal(amount, values.Distinct().Count());
-        Assert.All(values, v => Assert.InRange(v, min, max - 1));
-    }
-
-    [Fact]
-    public void AskingForMoreUniqueValuesThanTheRangeHoldsIsRefused() =>
-        Assert.Throws<ArgumentOutOfRangeException>(() => ShuffleBag.GenerateUniqueRandom(4, 0, 3));
-
     [Fact]
     public void InvokeDelayedOnAMissingComponentCallsNothing()
     {

@@ -122,4 +122,15 @@ public sealed class OptionsTests
         UITopUIPanel.UpdateCashLabel();
         Assert.Equal("1234567", g.UI.uiTopUIPanel!.cash!.Text);
     }
+    [Fact]
+    public void Support_shows_the_address_to_write_to()
+    {
+        using var g = new GarageHost();
+        var o = Open(g);
+        var note = o.ButtonsPanel!.Transform.Find("SupportNote")!.Owner;
+        Assert.False(note.ActiveSelf);
+        g.TapWidget(o.ButtonsPanel.Transform.Find("Support")!.Owner);
+        Assert.True(note.ActiveInHierarchy);
+        Assert.Contains(UIOptions.SupportAddress, note.GetComponent<UILabel>()!.Text);
+    }
 }

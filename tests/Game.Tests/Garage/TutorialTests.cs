@@ -44,7 +44,8 @@ public sealed class TutorialTests
         var seen = new List<string>();
         for (int page = 2; page <= 4; page++)
         {
-            tutorial.NextPage();
+            // the NEXT button of the page on screen, tapped as the player taps it
+            g.TapWidget(tutorial.uiCenterOnChild!.Transform.Find($"{page - 1}/Card/Next")!.Owner);
             Assert.True(g.Host.StepUntil(() => tutorial.currentPage == page, 120));
             seen.Add(tutorial.uiCenterOnChild!.CenteredObject!.Name);
             Assert.Equal(new string('o', page - 1) + "#" + new string('o', 4 - page), Dots(tutorial));
@@ -52,9 +53,21 @@ public sealed class TutorialTests
         Assert.Equal(new[] { "2", "3", "4" }, seen);
 
         // the last page's button goes on to the race, and the tutorial is done with
-        tutorial.NextPage();
+        g.TapWidget(tutorial.uiCenterOnChild!.Transform.Find("4/Card/Next")!.Owner);
         Assert.True(g.Host.StepUntil(() => ActiveScene(g) == UIManager.LoadingSceneName, 30));
         Assert.False(PreferenceManager.showTutorial);
+    }
+
+    [Fact]
+    public void ASwipeOnACardOrOnItsNextButtonTurnsThePage()
+    {
+        using var g = new GarageHost();
+        var tutorial = StartRaceIntoTutorial(g);
+        g.Drag(1100, 300, 200, 300);
+        Assert.True(g.Host.StepUntil(() => tutorial.currentPage == 2, 120));
+        var next = tutorial.uiCenterOnChild!.Transform.Find("2/Card/Next")!.Owner.GetComponent<UIWidget>()!.ScreenRect;
+        g.Drag(next.XMax - 5, next.Center.Y, next.XMax - 905, next.Center.Y);
+        Assert.True(g.Host.StepUntil(() => tutorial.currentPage == 3, 120));
     }
 
     [Fact]

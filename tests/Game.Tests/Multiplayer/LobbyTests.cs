@@ -124,4 +124,35 @@ public sealed class LobbyTests
         var lobby = t.UI.localMultiPlayerPanel!.GetComponent<UILocalMultiPlayer>()!;
         Assert.True(t.Garage.Shown(lobby.FindPeersButton));
     }
+    [Fact]
+    public void A_search_run_again_lists_its_peers_from_the_top_of_the_list_where_a_tap_asks_them()
+    {
+        using var t = new TwoPhoneHost();
+        t.OpenLobby();
+        var lobby = t.UI!.localMultiPlayerPanel!.GetComponent<UILocalMultiPlayer>()!;
+        t.Wait(0.5f);
+        var first = Assert.Single(lobby.peers).GetComponent<UIWidget>()!.ScreenRect;
+        t.Link.PeersToFind.Add("OTHER (127.0.0.1:47802)");
+        t.Garage.TapWidget(lobby.FindPeersButton!);
+        t.Wait(0.5f);
+        Assert.Equal(2, lobby.peers.Count);
+        Assert.Equal(first, lobby.peers[0].GetComponent<UIWidget>()!.ScreenRect);
+        t.Garage.Tap(first.Center.X, first.Center.Y);
+        Assert.True(t.Link.IsConnected);
+        Assert.True(t.Link.IsRequester);
+    }
+    [Fact]
+    public void The_two_player_panels_text_keeps_clear_of_the_window_edges_at_full_size()
+    {
+        using var t = new TwoPhoneHost();
+        t.Garage.TapWidget(t.UI!.mainMenu!.Transform.Find("MultiPlayer")!.Owner);
+        Assert.Equal(UIState.MultiPlayerModeSelection, t.UI.uiState);
+        var draw = new NullDraw2D();
+        foreach (var label in t.UI.multiPlayerPanel!.GetComponentsInChildren<UILabel>())
+        {
+            var r = label.ScreenRect;
+            Assert.True(r.X >= 8 && r.XMax <= Input.ScreenWidth - 8, $"'{label.Text}' spans {r.X:0}..{r.XMax:0}");
+            Assert.Equal(label.FontSize, label.FittingFontSize(draw, r.Width / label.VirtualRect.Width));
+        }
+    }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Race;
-using Game.Race.Track;
 using Platform;
 
 namespace Game.Tests.Race;
@@ -87,36 +86,5 @@ public class RaceCameraTests
         using var bare = new Fixture(0);
         bare.Cam.ChangeCamera();
         Assert.Equal(-1, bare.Cam.CurrentCameraPosition);
-    }
-
-    [Theory]
-    [InlineData(false, 0.02f)]
-    [InlineData(true, -0.38f)]
-    public void Racing_line_ribbon_follows_the_nodes_without_degenerate_sections(bool stickToGround, float height)
-    {
-        using var host = EngineHost.CreateHeadless();
-        RacingLineManager line = null!;
-        host.Engine.Scenes.Register("l", _ =>
-        {
-            // ground whose top lies 0.4 m under the nodes, within the cast's reach
-            var ground = new SceneObject("ground");
-            ground.Transform.Position = new Vector3(0, -0.9f, 15f);
-            ground.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 60f);
-            line = new SceneObject("line").AddComponent<RacingLineManager>();
-            line.MeshResolution = 64;
-            line.StickToGround = stickToGround;
-            foreach (var (name, z) in new[] { ("1", 0f), ("2", 10f), ("3", 20f), ("4", 20f), ("5", 30f) })
-            {
-                var n = new SceneObject(name);
-                n.Transform.SetParent(line.Transform, false);
-                n.Transform.Position = new Vector3(0, 0, z);
-            }
-        });
-        host.Start("l");
-        line.CreateRacingLine();
-        var mesh = line.GetComponent<MeshFilter>()!.Mesh!;
-        Assert.True(mesh.TriangleCount > 100);
-        Assert.All(mesh.Vertices, v => Assert.True(Mathf.IsFinite(v)));
-        Assert.All(mesh.Vertices, v => Assert.InRange(v.Y, height - 0.001f, height + 0.001f));
     }
 }

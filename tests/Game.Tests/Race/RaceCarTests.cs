@@ -153,6 +153,14 @@ public class RaceCarTests
             Assert.Equal("Setup succesfully saved.", menu.message);
             Assert.True(menu.showPopupDialog);
             Assert.True(File.Exists(file));
+            // The next start's seeding keeps the player's tuning in place of this build's set-up.
+            string saved = File.ReadAllText(file);
+            using (var log = new CoreHost.LogCapture())
+            {
+                CreateGameData.Seed();
+                Assert.Equal(saved, File.ReadAllText(file));
+                Assert.Contains(log.Lines, l => l.text.StartsWith("Corvette keeps the player's tuning", StringComparison.Ordinal));
+            }
             car.GetComponent<Setup>()!.filePath = "";
             menu.SaveSetup();
             Assert.Equal("No setup file set.", menu.message);

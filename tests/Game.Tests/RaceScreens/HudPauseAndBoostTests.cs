@@ -121,6 +121,21 @@ public sealed class HudPauseAndBoostTests
     }
 
     [Fact]
+    public void TheOnScreenNitroButtonFiresNitroAndTheCarDrivesItselfAsWithTheOtherButtons()
+    {
+        using var f = new HudFixture();
+        var button = f.Hud.Owner.GetComponentsInChildren<UIButton>(true).First(b => b.Owner.Name == "Nitro" && b.Owner.ActiveInHierarchy);
+        var r = button.Widget!.ScreenRect;
+        var at = new System.Numerics.Vector2(r.Center.X, Input.ScreenHeight - r.Center.Y);
+        f.Host.Engine.Input.InjectTouch(new Touch(0, at, default, TouchPhase.Began));
+        f.Host.Step();
+        f.Host.Engine.Input.InjectTouch(new Touch(0, at, default, TouchPhase.Ended));
+        f.Host.Step();
+        Assert.True(f.Controller.applyNOS);
+        Assert.True(f.Controller.autoThrottle);
+    }
+
+    [Fact]
     public void DesktopKeysFireNitroAndSlowMotion()
     {
         using var f = new HudFixture();

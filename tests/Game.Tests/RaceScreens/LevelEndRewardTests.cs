@@ -119,6 +119,12 @@ public sealed class LevelEndRewardTests
         Assert.Equal(new[] { "1", "2" }, screen.standingLabels.Take(2).Select(l => l!.Text));
         Assert.Equal(new[] { "Me", "AI" }, screen.nameLabels.Take(2).Select(l => l!.Text));
         Assert.Equal(new[] { " 00:00", "01.23" }, new[] { screen.gapLabels[0]!.Text, screen.timeLabels[0]!.Text });
+        // a racer still on the road has no time yet; the table fills it in once it is home
+        Assert.Equal(new[] { "-", "-" }, new[] { screen.gapLabels[1]!.Text, screen.timeLabels[1]!.Text });
+        ai.RacerFinished = true;
+        ai.RacerTotalTime = 90f;
+        f.Host.Step(90);
+        Assert.Equal(new[] { "+00.06", "01.30" }, new[] { screen.gapLabels[1]!.Text, screen.timeLabels[1]!.Text });
         Assert.False(f.Hud.Owner.ActiveSelf);
         Assert.Equal(EInGameState.RaceResultScreen, GameManager.instance!.m_eInGameState);
 

@@ -142,9 +142,10 @@ public sealed class ValueTweenTests : IDisposable
     public void NewColourFadeOfAMaterialReplacesTheRunningOne()
     {
         var material = new Material { Color = Color.Black };
-        var first = material.FadeColor(Color.Red, 1f);
+        Tween Fade(Color to, float seconds) => Tween.To(() => material.Color, c => material.Color = c, to, seconds).SetTarget(material, "color");
+        var first = Fade(Color.Red, 1f);
         _host.Step(30);
-        var second = material.FadeColor(Color.Blue, 0.5f).SetEase(EaseType.EaseOutQuad);
+        var second = Fade(Color.Blue, 0.5f).SetEase(EaseType.EaseOutQuad);
         Assert.True(first.IsDone);
         _host.Step(31);
         Assert.Equal(Color.Blue, material.Color);

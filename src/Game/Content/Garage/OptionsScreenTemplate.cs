@@ -31,6 +31,8 @@ public static class OptionsScreenTemplate
         GarageUI.Button(buttons.Owner, "Settings", "SETTINGS", UIAnchor.Center, new(0, 0), new(360, 70), root, nameof(UIOptions.ShowSettings));
         GarageUI.Button(buttons.Owner, "About", "ABOUT", UIAnchor.Center, new(0, 90), new(360, 70), root, nameof(UIOptions.ShowAbout));
         GarageUI.Button(buttons.Owner, "Support", "SUPPORT", UIAnchor.Center, new(0, 180), new(360, 60), root, nameof(UIOptions.OpenSupportEmail), GarageUI.Dark, 22);
+        o.supportNote = GarageUI.Label(buttons.Owner, "SupportNote", "", UIAnchor.Center, new(0, 232), new(600, 30), 18);
+        o.supportNote.Owner.SetActive(false);
 
         BuildControls(frame.Owner, root, o);
         BuildSettings(frame.Owner, root, o);

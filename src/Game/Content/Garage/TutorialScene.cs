@@ -31,7 +31,10 @@ public static class TutorialScene
         rootObject.AddComponent<UIRoot>().ScaleMode = UIScaleMode.FitInside;
         var tutorial = rootObject.AddComponent<UITutorial>();
 
-        var strip = GarageUI.Add<UIPanel>(rootObject, "Pages", UIAnchor.Stretch);
+        // the strip sits in a panel of its own, so it takes the touches its pages' buttons leave and
+        // NEXT is not covered by it
+        var holder = GarageUI.Panel(rootObject, "PageStrip", 10);
+        var strip = GarageUI.Add<UIPanel>(holder.Owner, "Pages", UIAnchor.Stretch);
         strip.Clipping = true;
         strip.Depth = 10;
         var view = strip.Owner.AddComponent<UIScrollView>();

@@ -100,7 +100,7 @@ public static class HudSceneBuilder
             Label(panel, "TiltHint", "TILT TO STEER  -  HOLD RIGHT: BRAKE  -  HOLD LEFT: HAND BRAKE  -  SWIPE UP: NOS",
                 UIAnchor.Bottom, new(0, -30), new(1000, 30), 20, colour: new Color(1f, 1f, 1f, 0.7f));
         IconButton(panel, "Nitro", "Nitro", UIAnchor.BottomRight, new(steering ? -90 : -100, steering ? -250 : -110), 110, root,
-            null, click: nameof(UIGameSceneHUD.ApplyNOS), key: "N", colour: new Color(0.1f, 0.45f, 0.75f, 0.8f));
+            null, click: nameof(UIGameSceneHUD.NitroButtonPressed), key: "N", colour: new Color(0.1f, 0.45f, 0.75f, 0.8f));
         return panel;
     }
 

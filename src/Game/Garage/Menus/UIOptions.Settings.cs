@@ -101,6 +101,14 @@ public sealed partial class UIOptions
 
     public void ToggleMixRadio() => SoundManager.instance?.ToggleMixRadio();
 
-    public void OpenSupportEmail() =>
+    /// <summary>No mail program is opened from here, so the address is shown for the player to write to.</summary>
+    public void OpenSupportEmail()
+    {
         Log.Info($"mailto:{SupportAddress}?subject=Veltaro Support&body=Hi,");
+        if (supportNote is null) return;
+        supportNote.Text = SupportNote;
+        supportNote.Owner.SetActive(true);
+    }
+
+    public const string SupportNote = "WRITE TO " + SupportAddress;
 }

@@ -21,6 +21,8 @@ public sealed partial class UIOptions : Component, IRaceOverlayScreen
     /// <summary>Shows the tutorial pages before the next race.</summary>
     public UIToggle? tutorialCheckBox;
     public UISprite? joyStickSprite, tiltSprite, touchSprite;
+    /// <summary>Under SUPPORT: where to write, shown once the button is pressed.</summary>
+    public UILabel? supportNote;
     public Color blueSpriteColor = new(0.3f, 0.55f, 1f), yellowSpriteColor = new(1f, 0.85f, 0.1f);
     public float audioVolume, sfxVolume, tiltSensitivity;
     public bool adWasVisible;

@@ -1,3 +1,0 @@
-namespace Game.Cars;
-
-public delegate void BaseEngineTypeChangeHandler();
