@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -141,7 +139,7 @@ public sealed partial class PhysicsWorld
         float limit = maxDistance * (1f + 1e-4f) + 1e-4f;
         // A component along which the ray barely moves is marked infinite: that slab only asks whether the origin lies in it.
         var inverse = new JVector(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
-        Walk(new RayTest(origin, direction, new RaySlabs(origin, inverse, limit)));
+        Walk(new RayTest(origin, direction, inverse, limit));
     }
 
     /// <summary>The proxies whose boxes meet <paramref name="box"/>, into the proxy scratch, as the tree's own box query gives them.</summary>
@@ -153,24 +151,16 @@ public sealed partial class PhysicsWorld
         bool Leaf(IDynamicTreeProxy proxy);
     }
 
-    readonly struct RayTest(JVector origin, JVector direction, RaySlabs slabs) : ITreeTest
+    readonly struct RayTest(JVector origin, JVector direction, JVector inverse, float limit) : ITreeTest
     {
-        public bool Inner(in TreeBox box) => slabs.MayEnter(box);
-        public bool Leaf(IDynamicTreeProxy proxy) => proxy.WorldBoundingBox.RayIntersect(origin, direction, out float enter) && enter <= slabs.Limit;
+        public bool Inner(in TreeBox box) => MayEnter(box, origin, inverse, limit);
+        public bool Leaf(IDynamicTreeProxy proxy) => proxy.WorldBoundingBox.RayIntersect(origin, direction, out float enter) && enter <= limit;
     }
 
     readonly struct BoxTest(JBoundingBox box) : ITreeTest
     {
-        readonly Vector128<float> _min = Vector128.Create(box.Min.X, box.Min.Y, box.Min.Z, 0f);
-        readonly Vector128<float> _max = Vector128.Create(box.Max.X, box.Max.Y, box.Max.Z, 0f);
-
-        /// <summary>The boxes meet on all three axes, compared at once.</summary>
-        public bool Inner(in TreeBox b)
-        {
-            var meet = Vector128.LessThanOrEqual(Unsafe.AsRef(in b).VectorMin, _max) & Vector128.GreaterThanOrEqual(Unsafe.AsRef(in b).VectorMax, _min);
-            return (meet.ExtractMostSignificantBits() & 0b111) == 0b111;
-        }
-
+        public bool Inner(in TreeBox b) =>
+            b.Min.X <= box.Max.X && b.Max.X >= box.Min.X && b.Min.Y <= box.Max.Y && b.Max.Y >= box.Min.Y && b.Min.Z <= box.Max.Z && b.Max.Z >= box.Min.Z;
         public bool Leaf(IDynamicTreeProxy proxy) => !JBoundingBox.Disjoint(proxy.WorldBoundingBox, box);
     }
 
@@ -204,48 +194,31 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Whether a ray may meet a box before its limit: a slab test against the box grown by a hair, so it passes
-    /// every box the exact test passes and only prunes the walk; leaves take the exact test. The three slabs are
-    /// cut at once, each lane doing the same arithmetic a slab at a time would, so the walk visits the same nodes.
+    /// Whether the ray may meet the box before <paramref name="limit"/>: a slab test against the box grown by a
+    /// hair, so it passes every box the exact test passes and only prunes the walk; leaves take the exact test.
     /// </summary>
-    readonly struct RaySlabs
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    static bool MayEnter(in TreeBox box, in JVector o, in JVector inverse, float limit)
     {
-        const float Grow = 1e-3f;
-        readonly Vector128<float> _origin, _inverse, _flat;
-        public readonly float Limit;
-
-        public RaySlabs(in JVector origin, in JVector inverse, float limit)
-        {
-            _origin = Vector128.Create(origin.X, origin.Y, origin.Z, 0f);
-            // An infinite inverse marks a component along which the ray barely moves: that slab only asks
-            // whether the origin lies in it, and its lane of the interval is left open.
-            _flat = Vector128.Create(Flat(inverse.X), Flat(inverse.Y), Flat(inverse.Z), 0f);
-            _inverse = Vector128.Create(Finite(inverse.X), Finite(inverse.Y), Finite(inverse.Z), 0f);
-            Limit = limit;
-        }
-
-        static float Flat(float inv) => float.IsPositiveInfinity(inv) ? BitConverter.Int32BitsToSingle(-1) : 0f;
-        static float Finite(float inv) => float.IsPositiveInfinity(inv) ? 0f : inv;
-
-        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-        public bool MayEnter(in TreeBox box)
-        {
-            var grow = Vector128.Create(Grow);
-            var min = Unsafe.AsRef(in box).VectorMin - grow;
-            var max = Unsafe.AsRef(in box).VectorMax + grow;
-            var outside = (Vector128.LessThan(_origin, min) | Vector128.GreaterThan(_origin, max)) & _flat;
-            if ((outside.ExtractMostSignificantBits() & 0b111) != 0) return false;
-            var t1 = (min - _origin) * _inverse;
-            var t2 = (max - _origin) * _inverse;
-            var near = Vector128.ConditionalSelect(_flat, Vector128.Create(float.NegativeInfinity), Vector128.Min(t1, t2));
-            var far = Vector128.ConditionalSelect(_flat, Vector128.Create(float.PositiveInfinity), Vector128.Max(t1, t2));
-            float n = MathF.Max(MathF.Max(near.GetElement(0), near.GetElement(1)), MathF.Max(near.GetElement(2), 0f));
-            float f = MathF.Min(MathF.Min(far.GetElement(0), far.GetElement(1)), MathF.Min(far.GetElement(2), Limit));
-            return n <= f;
-        }
+        const float grow = 1e-3f;
+        float near = 0f, far = limit;
+        return Slab(box.Min.X - grow, box.Max.X + grow, o.X, inverse.X, ref near, ref far)
+            && Slab(box.Min.Y - grow, box.Max.Y + grow, o.Y, inverse.Y, ref near, ref far)
+            && Slab(box.Min.Z - grow, box.Max.Z + grow, o.Z, inverse.Z, ref near, ref far);
     }
 
     static float Inverse(float d) => MathF.Abs(d) < 1e-9f ? float.PositiveInfinity : 1f / d;
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    static bool Slab(float min, float max, float o, float inv, ref float near, ref float far)
+    {
+        if (float.IsPositiveInfinity(inv)) return o >= min && o <= max;
+        float t1 = (min - o) * inv, t2 = (max - o) * inv;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        if (t1 > near) near = t1;
+        if (t2 < far) far = t2;
+        return near <= far;
+    }
 
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
     {
