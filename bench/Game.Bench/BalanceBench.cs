@@ -24,7 +24,7 @@ static class BalanceBench
     }
 
     /// <summary>The newest car the career has unlocked before this race.</summary>
-    public static string ExpectedCar(int level) => CarTable.Cars.Last(c => c.UnlockRace < level || c.UnlockRace == 0).Id;
+    public static string ExpectedCar(int level) => CarTable.Cars[LevelProgressionData.PlayerTier(level)].Id;
 
     static void RunRace(int chapter, int level)
     {

@@ -52,6 +52,9 @@ public sealed class NoBtnMobileCarController : CarController, IHandbrakeControl
     /// <summary>Seconds a car that is asked to move may stand wedged before it is put back on the route.</summary>
     public float stuckResetTime = 4f;
     public float stuckTimer;
+    /// <summary>How far from where it began standing a car must get to count as moving again, m.</summary>
+    const float StuckRadius = 6f;
+    Vector3 _stuckSpot;
 
     /// <summary>How a held steering key or the stick steers.</summary>
     public readonly KeySteering keySteering = new();
@@ -98,15 +101,20 @@ public sealed class NoBtnMobileCarController : CarController, IHandbrakeControl
     float BodySpeed() => cardynamics != null && cardynamics.body is { } body ? body.Velocity.Length() : velo;
 
     /// <summary>
-    /// Throttle or brake held, yet the car stands: wedged on a kerb, a post or a wall. Time counts while the
-    /// car is asked to move and stands, and starts again only once it really moves.
+    /// Throttle or brake held, yet the car gets nowhere: wedged on a kerb, a post or a wall, or rocking back
+    /// and forth against one. Time counts while the car is asked to move and stays near the spot where it
+    /// began, and starts again only once the car has really left that spot.
     /// </summary>
     void CheckWedged(float dt)
     {
         bool asked = enableRacer && !IsGamePaused() && !CarGameHooks.IsRaceFinished(this) && (m_fThrottleInput > 0f || m_fBrakeInput > 0f);
-        float speed = BodySpeed();
-        if (speed > 3f) stuckTimer = 0f;
-        else if (asked && speed < 1.5f) stuckTimer += dt;
+        var at = Transform.Position;
+        if (stuckTimer == 0f || Vector3.DistanceSquared(at, _stuckSpot) > StuckRadius * StuckRadius)
+        {
+            stuckTimer = 0f;
+            _stuckSpot = at;
+        }
+        if (asked) stuckTimer += dt;
         if (stuckTimer < stuckResetTime) return;
         stuckTimer = 0f;
         Log.Info("the player's car stood wedged; put back on the route ahead");

@@ -20,11 +20,18 @@ public sealed class DemoPilot : IDrivePilot
     /// <summary>Steering angle at which the pilot asks for full lock.</summary>
     public float fullLockAngle = 18f;
 
+    /// <summary>Slip angle past which the pilot lifts and catches the slide, degrees.</summary>
+    public float slipLimit = 15f;
+
     readonly Vector3[] _points;
+    Rigidbody? _body;
     readonly bool _loop;
     readonly float[] _cornerSpeed;
     int _stuck, _reverse;
     bool _rolling;
+    Vector3 _last;
+    /// <summary>Past the first waypoint: the grid is behind.</summary>
+    bool _left;
     bool _braking;
 
     public DemoPilot(Transform[] points, bool loop = false)
@@ -48,7 +55,7 @@ public sealed class DemoPilot : IDrivePilot
     {
         var at = Flat(car.Position);
         float reach = 8f + speed * 0.35f;
-        while ((Next < _points.Length - 1 || _loop) && PassedOrNear(at, Next, reach)) Next = Wrap(Next + 1);
+        while ((Next < _points.Length - 1 || _loop) && PassedOrNear(at, Next, reach)) { Next = Wrap(Next + 1); _left = true; }
 
         var aim = AimPoint(at, 5f + speed * 0.45f);
         float angle = VectorMath.SignedAngle(Flat(car.Forward), aim - at, VectorMath.Up);
@@ -56,8 +63,14 @@ public sealed class DemoPilot : IDrivePilot
 
         // stuck only counts once the car has got going (not while it waits on the grid)
         if (speed > 3f) _rolling = true;
-        _stuck = _rolling && speed < 1f ? _stuck + 1 : 0;
-        if (_stuck > 90) { _reverse = 80; _stuck = 0; }
+        // put back on the route (a jump no car drives): whatever it was backing out of is behind it
+        if (Vector3.DistanceSquared(at, _last) > 25f) { _stuck = 0; _reverse = 0; }
+        _last = at;
+        // nose against a wall it only rocks on its springs: a crawl counts as standing
+        _stuck = _rolling && speed < 1.5f ? _stuck + 1 : 0;
+        if (_stuck > 60) { _reverse = 80; _stuck = 0; }
+        // turned far off the route at a crawl (after a spin): back round toward it rather than circle or stand
+        else if (_rolling && _reverse <= 0 && speed < 4f && MathF.Abs(angle) > 75f) _reverse = 40;
         bool brake, throttle;
         if (_reverse-- > 0)
         {
@@ -70,6 +83,13 @@ public sealed class DemoPilot : IDrivePilot
             brake = speed > allowed + 1.5f;
             // a hard turn toward the aim point asks for less speed too
             throttle = !brake && speed < allowed && MathF.Abs(angle) < 60f;
+            // the tail stepping out: off the throttle and steer into the slide until the car runs true again
+            float slip = SlipAngle(car);
+            if (MathF.Abs(slip) > slipLimit)
+            {
+                throttle = false;
+                steer = Math.Clamp(slip / fullLockAngle, -1f, 1f);
+            }
         }
         bool released = _braking && !brake;
         _braking = brake;
@@ -87,6 +107,17 @@ public sealed class DemoPilot : IDrivePilot
     }
 
     public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    /// <summary>Degrees from where the car points to where it travels, moving forwards; 0 when slow or reversing.</summary>
+    float SlipAngle(Transform car)
+    {
+        if (_body == null || _body.Owner != car.Owner) _body = car.Owner.GetComponent<Rigidbody>();
+        if (_body == null) return 0f;
+        var velocity = Flat(_body.Velocity);
+        var forward = Flat(car.Forward);
+        if (velocity.LengthSquared() < 16f || Vector3.Dot(velocity, forward) <= 0f) return 0f;
+        return VectorMath.SignedAngle(forward, velocity, VectorMath.Up);
+    }
 
     int Wrap(int i) => _loop ? (i % _points.Length + _points.Length) % _points.Length : Math.Clamp(i, 0, _points.Length - 1);
 
@@ -107,7 +138,8 @@ public sealed class DemoPilot : IDrivePilot
     {
         int before = Wrap(Next - 1);
         var from = at;
-        if (before != Next)
+        // until the first waypoint it aims from where the car stands: a circuit's leg into it comes from the finish, not the grid
+        if (before != Next && _left)
         {
             var a = _points[before]; var leg = _points[Next] - a;
             float t = leg.LengthSquared() > 1e-3f ? Math.Clamp(Vector3.Dot(at - a, leg) / leg.LengthSquared(), 0f, 1f) : 1f;

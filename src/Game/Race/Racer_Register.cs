@@ -47,6 +47,8 @@ public sealed class Racer_Register : Component, IRacerPlacement
     public CarController? playerCarController;
     public Transform[] CheckpointArray = Array.Empty<Transform>();
     public int CurrentCheckpointIndexInContainer;
+    /// <summary>Checkpoints the player has passed in the whole race, every lap counted.</summary>
+    public int CheckpointsPassed;
     public bool IsCheckPointSystemEnabled;
     public SceneObject? CheckpointArrow;
     public float triggerLockTime = 1f;
@@ -148,6 +150,7 @@ public sealed class Racer_Register : Component, IRacerPlacement
                 if (IsPlayer && CurrentCheckpointIndexInContainer < CheckpointArray.Length
                     && trigger.Name == CheckpointArray[CurrentCheckpointIndexInContainer].Owner.Name)
                     SetNextCheckPoint();
+                else if (IsPlayer && trigger.CompareTag("CheckPoint")) PassCheckpointsUpTo(trigger);
             }
         }
         if (rm.StartPoint is not null && trigger.Name == rm.StartPoint.Name)
@@ -242,9 +245,25 @@ public sealed class Racer_Register : Component, IRacerPlacement
         }
     }
 
+    /// <summary>
+    /// A checkpoint further on than the one expected counts the ones before it too: a car put back on the
+    /// route ahead may have been set down past them.
+    /// </summary>
+    void PassCheckpointsUpTo(SceneObject trigger)
+    {
+        int at = Array.FindIndex(CheckpointArray, t => t.Owner == trigger);
+        if (at < CurrentCheckpointIndexInContainer) return;
+        while (CurrentCheckpointIndexInContainer <= at)
+        {
+            SetNextCheckPoint();
+            if (CurrentCheckpointIndexInContainer == 0) break;
+        }
+    }
+
     public void SetNextCheckPoint()
     {
         if (RaceManager is null || CheckpointArray.Length == 0) return;
+        CheckpointsPassed++;
         if (CheckpointArray[CurrentCheckpointIndexInContainer].GetComponent<CheckPointItem>() is { } item)
             RaceManager.PlayerPassedCheckPoint(item);
         RaceManager.GameAudioComponent?.PlayCheckPointAudio();

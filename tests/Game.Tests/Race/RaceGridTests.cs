@@ -12,6 +12,20 @@ namespace Game.Tests.Race;
 /// <summary>Each race of the career lines up the grid its progression entry names, placed by the race itself on the track the game builds.</summary>
 public class RaceGridTests
 {
+    [Theory]
+    [InlineData(1, 0, 0)]    // the first race: the starter car against the starter car
+    [InlineData(21, 3, 2)]   // a chapter opens a tier below the player's newest car
+    [InlineData(30, 5, 5)]   // level with it in the middle
+    [InlineData(40, 6, 7)]   // and closes a tier above
+    [InlineData(60, 9, 9)]   // never beyond the catalogue
+    public void Opponents_drive_a_tier_below_the_players_car_as_a_chapter_opens_and_a_tier_above_as_it_closes(int race, int player, int opponent)
+    {
+        Assert.Equal(player, LevelProgressionData.PlayerTier(race));
+        Assert.Equal(opponent, LevelProgressionData.OpponentTier(race));
+        var entry = JsonNode.Parse(LevelProgressionData.Build())![LevelProgressionManager.RaceKey(race)]!;
+        Assert.Equal(CarTable.Cars[opponent].Id, entry["opponent1"]!.GetValue<string>());
+    }
+
     [Fact]
     public void Every_race_places_the_player_and_exactly_its_named_opponents_once_each_in_entry_order()
     {

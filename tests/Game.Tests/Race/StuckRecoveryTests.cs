@@ -9,8 +9,10 @@ namespace Game.Tests.Race;
 
 public class StuckRecoveryTests
 {
-    [Fact]
-    public void A_wedged_car_with_the_throttle_held_goes_back_on_the_route_ahead_facing_along_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_wedged_car_with_the_throttle_held_goes_back_on_the_route_ahead_facing_along_it(bool rocking)
     {
         var (host, rm) = Game.Tests.Race.PlayableRaceTests.StartTrack();
         using (host)
@@ -25,9 +27,22 @@ public class StuckRecoveryTests
             int before = register.CurrentDistancePointIndex;
             var stuckAt = body.Position;
 
-            // pinned where it stands, as on a lamp post
-            body.Constraints = RigidbodyConstraints.FreezePosition;
-            host.Step(60 * 5);
+            if (!rocking)
+            {
+                // pinned where it stands, as on a lamp post
+                body.Constraints = RigidbodyConstraints.FreezePosition;
+                host.Step(60 * 5);
+            }
+            else
+            {
+                // thrown back and forth against a wall: it moves fast at times, yet never gets away
+                for (int f = 0; f < 60 * 5 && Vector3.Distance(body.Position, stuckAt) < 10f; f++)
+                {
+                    if (f % 30 == 0) { body.Position = stuckAt; body.Velocity = player.Transform.Forward * (f % 60 == 0 ? 5f : -5f); }
+                    host.Step(1);
+                }
+                host.Step(2);
+            }
             input.SetKey(Key.W, false);
 
             var ahead = register.DistanceArray[register.CurrentDistancePointIndex];

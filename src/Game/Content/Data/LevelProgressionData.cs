@@ -5,7 +5,8 @@ namespace Game.Content.Data;
 
 /// <summary>
 /// Built-in progression of sixty races: opponents first (their cars by name), then lock, type and
-/// rewards. Rewards grow steadily; opponents move up the car list as the career goes on.
+/// rewards. Rewards grow steadily; opponents move up the car list with the player's own, and within each
+/// chapter from a tier below the player's car to a tier above.
 /// </summary>
 public static class LevelProgressionData
 {
@@ -16,6 +17,29 @@ public static class LevelProgressionData
     public static int Respect(int race) => 10 + 2 * race;
     public static string Type(int race) => race % 3 == 0 ? "circuit" : "sprint";
 
+    /// <summary>The career's sixty races run in three chapters of twenty.</summary>
+    public const int RacesPerChapter = 20;
+
+    /// <summary>The catalogue place of the newest car the career has unlocked before this race: the car a player has by then.</summary>
+    public static int PlayerTier(int race)
+    {
+        int tier = 0;
+        for (int i = 0; i < CarTable.Cars.Count; i++)
+            if (CarTable.Cars[i].UnlockRace < race) tier = i;
+        return tier;
+    }
+
+    /// <summary>
+    /// The tier of car the leading opponent drives: a tier below the player's newest car for the first third
+    /// of each chapter, level with it in the middle and a tier above in the last third, so every chapter opens
+    /// winnable and closes hard.
+    /// </summary>
+    public static int OpponentTier(int race)
+    {
+        int third = (race - 1) % RacesPerChapter * 3 / RacesPerChapter;
+        return Math.Clamp(PlayerTier(race) + third - 1, 0, CarTable.Cars.Count - 1);
+    }
+
     public static string Build()
     {
         var schedule = PartTable.UnlockSchedule();
@@ -23,8 +47,7 @@ public static class LevelProgressionData
         for (int race = 1; race <= RaceCount; race++)
         {
             var entry = new JsonObject();
-            // Opponents drive cars around the tier the player can own by then.
-            int tier = Math.Min(CarTable.Cars.Count - 1, (race - 1) / 6);
+            int tier = OpponentTier(race);
             for (int k = 0; k < OpponentCount(race); k++)
             {
                 int car = Math.Clamp(tier + (k == 0 ? 0 : k % 2 == 1 ? -1 : 1), 0, CarTable.Cars.Count - 1);

@@ -73,7 +73,8 @@ public static class RaceLayoutBuilder
         var checkpoints = Child(course, "_CheckPoints", activeChild: true);
         checkpoints.AddComponent<CheckPointManager>();
         int cpIndex = 0;
-        for (int k = 2; k < points.Count - 2; k += 6)
+        // every fourth waypoint: close enough that the gate over the next one is mostly in sight down the road
+        for (int k = 2; k < points.Count - 2; k += 4)
         {
             var cp = Child(checkpoints, cpIndex++.ToString(CultureInfo.InvariantCulture), activeChild: true);
             cp.Tag = "CheckPoint";

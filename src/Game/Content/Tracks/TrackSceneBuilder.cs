@@ -49,6 +49,7 @@ public static class TrackSceneBuilder
             if (group.GetComponentInChildren<Race_Manager>(true) is { } rm) rm.PlayerPlaced += car =>
             {
                 car.AddComponent<DirectionArrow>();
+                car.AddComponent<CheckpointGates>();
                 // Opponents' brains find the player's car among their rivals only through this.
                 if (car.GetComponent<KTV_Racer_AI_Awareness>() is null) car.AddComponent<KTV_Racer_AI_Awareness>();
             };
@@ -58,6 +59,7 @@ public static class TrackSceneBuilder
         if (selectedRoute is not null) World.TrafficBuilder.BuildStreets(RaceStreets(net, selectedRoute));
 
         World.DirectionArrowBuilder.Build();
+        World.CheckpointGateBuilder.Build();
         if (GUIAISetting.Wanted) new SceneObject("AISettings").AddComponent<GUIAISetting>();
 
         var camera = new SceneObject("_GameCamera") { Tag = "MainCamera" };

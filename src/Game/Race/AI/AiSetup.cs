@@ -27,7 +27,8 @@ public sealed class AiSetup
 
     /// <summary>
     /// Novice lifts hard in every bend and senses late; pro carries speed through bends, looks far ahead and
-    /// reacts often. Intermediate sits between.
+    /// reacts often. Intermediate sits between. A pro that hardly lifts or brakes for a marked bend runs wide
+    /// on the mountain's hairpins and loses more than it gains, so even a pro lifts and brakes some.
     /// </summary>
     public static AiSetup Defaults(eAIProLevel level) => level switch
     {
@@ -41,7 +42,7 @@ public sealed class AiSetup
         },
         eAIProLevel.Intermediate => new AiSetup
         {
-            CollisionAvoidFactor = 0.06f, SpeedFactor = 1.2f, SteerFactor = 0.8f, EscapeFactor = 1.5f,
+            CollisionAvoidFactor = 0.06f, SpeedFactor = 1.8f, SteerFactor = 0.8f, EscapeFactor = 1.5f,
             SoftBrakeFactor = -0.12f, HardBrakeFactor = -0.35f, DedectionRadius = 5f, DedectionFrequency = 0.4f,
             CollisionAvoidAngle = 10f, CollisionAvoidTime = 1.2f, ForwardSensorDistance = 25f, ForwardSensorAngle = 8f,
             SideSensorDistance = 25f, SideSensorAngle = 30f, WallSensorDistance = 1.5f, EnableObstacleAvoid = true,
@@ -49,8 +50,8 @@ public sealed class AiSetup
         },
         eAIProLevel.Pro => new AiSetup
         {
-            CollisionAvoidFactor = 0.08f, SpeedFactor = 0.3f, SteerFactor = 1f, EscapeFactor = 2f,
-            SoftBrakeFactor = -0.05f, HardBrakeFactor = -0.25f, DedectionRadius = 6f, DedectionFrequency = 0.25f,
+            CollisionAvoidFactor = 0.08f, SpeedFactor = 0.8f, SteerFactor = 1f, EscapeFactor = 2f,
+            SoftBrakeFactor = -0.1f, HardBrakeFactor = -0.35f, DedectionRadius = 6f, DedectionFrequency = 0.25f,
             CollisionAvoidAngle = 12f, CollisionAvoidTime = 1.5f, ForwardSensorDistance = 30f, ForwardSensorAngle = 8f,
             SideSensorDistance = 30f, SideSensorAngle = 30f, WallSensorDistance = 2f, EnableObstacleAvoid = true,
             ObstacleDetectionDistance = 25f, ObstacleAvoidFactor = 0.3f,

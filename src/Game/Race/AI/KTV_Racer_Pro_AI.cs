@@ -46,6 +46,10 @@ public sealed class KTV_Racer_Pro_AI : AI_Brain
     public float ReverseTimeLimit = 3f;
     /// <summary>A racing car that reaches no waypoint for this long is put back on the route, seconds.</summary>
     public float NoProgressWait = 15f;
+    /// <summary>Seconds a racing car may stay within <see cref="StuckRadius"/> metres of one spot before it is put back.</summary>
+    public float StuckSpotWait = 8f, StuckSpotTimer;
+    const float StuckRadius = 6f;
+    Vector3 _stuckSpot;
     public float ReverseTimer, NoProgressTimer;
     public string currentLayerCache = "";
     public float layerChangeTimerValue = 5f;
@@ -80,6 +84,8 @@ public sealed class KTV_Racer_Pro_AI : AI_Brain
 
     bool RaceStarted => RaceManager is not null && RaceManager.IsRaceStarted;
     bool Racing => RaceStarted && (RaceRegister is null || RaceRegister.IsRacerStarted && !RaceRegister.IsRacerFinished && !RaceRegister.IsRacerDestroyed);
+    /// <summary>Under way but short of the start line, where a tangle on the grid can leave a car for good.</summary>
+    bool ShortOfTheLine => RaceStarted && RaceRegister is not null && RaceRegister && !RaceRegister.IsRacerStarted && !RaceRegister.IsRacerDestroyed;
     bool Finished => RaceRegister is not null && RaceRegister.IsRacerFinished;
 
     public override void FixedUpdate()
@@ -227,6 +233,17 @@ public sealed class KTV_Racer_Pro_AI : AI_Brain
             // Circling a waypoint it cannot reach is as stuck as standing still.
             NoProgressTimer += Time.DeltaTime;
             if (NoProgressTimer > NoProgressWait) RecoverCar();
+            // So is rocking against a rail or a wall, backing off and driving into it again: it never gets away from the spot.
+            var at = mycachedTransform.Position;
+            if (Vector3.DistanceSquared(at, _stuckSpot) > StuckRadius * StuckRadius) { _stuckSpot = at; StuckSpotTimer = 0f; }
+            else StuckSpotTimer += Time.DeltaTime;
+            if (StuckSpotTimer > StuckSpotWait) RecoverCar();
+        }
+        else if (ShortOfTheLine)
+        {
+            if (CarSpeedKm < 1f) StuckResetTimer += Time.DeltaTime;
+            else StuckResetTimer = 0f;
+            if (StuckResetTimer > StuckSpotWait) RecoverCar();
         }
         if (layerChangeStarted)
         {
@@ -273,8 +290,11 @@ public sealed class KTV_Racer_Pro_AI : AI_Brain
         if (KTVCarController is not null) { KTVCarController.Gear = 2; KTVCarController.ApplyDrive(0f, 0f, false); }
         RouteMath.Place(mycachedTransform, body, wp.Position + Vector3.UnitY * 0.1f + Vector3.UnitX * 0.1f,
             VectorMath.LookRotation(wp.Forward, Vector3.UnitY));
+        // set down on the route past the start line, it has started as surely as if it had crossed it
+        if (RaceRegister is not null && RaceRegister && RaceStarted) RaceRegister.IsRacerStarted = true;
         StuckResetTimer = 0f;
         NoProgressTimer = 0f;
+        StuckSpotTimer = 0f;
         ReverseTimer = 0f;
         layerChangeTimer = layerChangeTimerValue;
         currentLayerCache = Layers.LayerToName(Owner.Layer);

@@ -55,6 +55,27 @@ public sealed class OpponentDrivingTests
     }
 
     [Fact]
+    public void ACarRockingAgainstAWallGetsNowhereAndIsPutBackToo()
+    {
+        using var track = new AiTestTrack();
+        track.Straight(200f);
+        track.Block(new Vector3(0, 0, 10f), new Vector3(60f, 2f, 1f), "wall");
+        var car = track.Car(eAIProLevel.Pro, Vector3.Zero);
+        var driver = car.GetComponent<KTV_Racer_Pro_AI>()!;
+        var body = car.GetComponent<Rigidbody>()!;
+        // backed off and thrown at the wall again, over and over: never standing, never away from the spot
+        int steps = 0;
+        while (driver.Recoveries == 0 && steps < 600)
+        {
+            if (steps % 20 == 0) body.Velocity = new Vector3(0f, 0f, steps % 40 == 0 ? -4f : 4f);
+            track.Steps(1);
+            steps++;
+        }
+        Assert.Equal(1, driver.Recoveries);
+        Assert.True(steps * Time.FixedDeltaTime < driver.NoProgressWait, $"put back after {steps} steps");
+    }
+
+    [Fact]
     public void AvoidanceSteersAroundACarParkedOnTheRacingLine()
     {
         using var track = new AiTestTrack();

@@ -37,4 +37,26 @@ public sealed class OpponentRaceTests
             $"pro {pro.RacerDetail.RacerTotalTime}s, novice {novice.RacerDetail.RacerTotalTime}s");
         Assert.InRange(pro.RacerDetail.RacerTotalTime, 15f, 90f);
     }
+
+    [Fact]
+    public void AnOpponentStuckShortOfTheStartLineIsPutOnTheRouteAndRaces()
+    {
+        Rng.Seed(3);
+        using var track = new TestTrack(new TestTrack.Options(PlayerSpeed: 0f, OpponentSpeeds: new[] { 0f }, Configure: rm =>
+        {
+            var ground = new SceneObject("ground") { Layer = KTVCar_Wheel.GroundLayerA };
+            ground.Transform.Position = new Vector3(0, -0.5f, 80);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 300f);
+            // a tangle on the grid: a wall between the grid and the start line
+            var wall = new SceneObject("wall");
+            wall.Transform.Position = new Vector3(0, 1f, -1f);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(40f, 2f, 0.5f);
+            OpponentCars.Register(Engine.Current);
+            rm.AIRacerPrefab = new[] { Resources.Load<SceneObject>(OpponentCars.Folder + "BMW_M3_E92_Coupe") };
+        }));
+        track.RunToStart();
+        var opponent = SceneObject.FindGameObjectsWithTag("AI").Single().GetComponent<Racer_Register>()!;
+        Assert.True(track.Host.StepUntil(() => opponent.IsRacerStarted, 60 * 10), $"still short of the line at {opponent.Transform.Position}");
+        Assert.True(opponent.Transform.Position.Z > 2f, $"put back at {opponent.Transform.Position}");
+    }
 }
