@@ -25,6 +25,18 @@ public sealed partial class CarSelection
         else SetBuyState("BUY", true, buyButtonNormal);
     }
 
+    /// <summary>What a locked car asks of the player: the career race that unlocks it, then its price.</summary>
+    public static (string Race, string Price) UnlockHint(int unlockRace, int price) => (
+        unlockRace > 0 ? "WIN RACE " + unlockRace.ToString(CultureInfo.InvariantCulture) + " TO UNLOCK" : "",
+        unlockRace > 0 && price > 0 ? "THEN BUY IT FOR " + price.ToString(CultureInfo.InvariantCulture) : "");
+
+    void ShowUnlockHint(string id)
+    {
+        var (race, price) = UnlockHint(playerCarCollectionInfo?.GetCarUnlockedAtLevel(id) ?? 0, playerCarCollectionInfo?.GetCarPrice(id) ?? 0);
+        if (unlockRaceLabel is not null) unlockRaceLabel.Text = race;
+        if (unlockPriceLabel is not null) unlockPriceLabel.Text = price;
+    }
+
     /// <summary>An owned car becomes the one the player drives; a car for sale shows its price.</summary>
     void ShowOwnership(string id)
     {

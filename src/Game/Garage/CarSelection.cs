@@ -33,6 +33,8 @@ public sealed partial class CarSelection : Component, ICarSelectionScreen
     public UILabel? buyButtonLabel;
     public Color buyButtonNormal = new(0.2f, 0.7f, 0.3f), buyButtonCompleted = new(0.25f, 0.35f, 0.55f), buyButtonLocked = new(0.45f, 0.45f, 0.45f);
     public SceneObject? customizationButton, raceButton, lockIcon;
+    /// <summary>Under the lock: the race that unlocks the shown car, and what it costs once unlocked.</summary>
+    public UILabel? unlockRaceLabel, unlockPriceLabel;
     public PlayerCarCollectionInfo? playerCarCollectionInfo;
     public UISprite? carBrandSprite, carModelSprite;
     public SceneObject? freeCamButton;
@@ -154,6 +156,7 @@ public sealed partial class CarSelection : Component, ICarSelectionScreen
         carPrice?.Owner.SetActive(false);
         SetBuyState("LOCKED", false, buyButtonLocked);
         if (currentCar is not null && currentCar) StartRoutine(RollOut(currentCar));
+        ShowUnlockHint(id);
         lockIcon?.SetActive(true);
         customizationButton?.SetActive(false);
         raceButton?.SetActive(false);

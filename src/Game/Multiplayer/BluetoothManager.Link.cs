@@ -96,8 +96,15 @@ public sealed partial class BluetoothManager
     {
         IsRaceStartted = IsHost = IsConnectionEstablished = HasPlayerPaused = false;
         _handshakeTaken = false;
-        _lostNoticePending = true;
         Lobby?.HideWaitStatus();
+        // a player already home keeps the results, where an opponent still out counts as not finished
+        if (State == EGameState.InGame && PlayerIsHome)
+        {
+            _lostNoticePending = OpponentStillRacing;
+            OpponentOut("lost the connection");
+            return;
+        }
+        _lostNoticePending = true;
         if (State == EGameState.InGame) { Hud?.QuitMyGame(); return; }
         Lobby?.DisableUIComponents();
         // in the garage the lobby searches again, and the notice waits until the search is over

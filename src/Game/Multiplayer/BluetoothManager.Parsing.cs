@@ -1,3 +1,4 @@
+using System.Globalization;
 using Game.Core;
 using Game.Garage.Menus;
 using Platform;
@@ -39,7 +40,7 @@ public sealed partial class BluetoothManager
             case RESPONSE_TYPE_OPPONENT_INFO: ParseOpponentInfo(line, payload); break;
             case RESPONSE_TYPE_REJECT_CONNECTION: OnRejected(line); break;
             case RESPONSE_TYPE_HOST_READY: OnHostReady(line, payload); break;
-            case RESPONSE_TYPE_RACE_COMPLETE: if (InRace(line)) OnOpponentFinished(); break;
+            case RESPONSE_TYPE_RACE_COMPLETE: if (InRace(line)) OnOpponentFinished(line, payload); break;
             case RESPONSE_TYPE_RACE_READY: break;
             default: Ignore(line, "unknown kind"); break;
         }
@@ -80,9 +81,11 @@ public sealed partial class BluetoothManager
         InvokeStartLevel();
     }
 
+    /// <summary>The other player left: a player already home stays on the results, where the leaver counts as not finished.</summary>
     void OnOpponentStopped()
     {
         IsRaceStartted = false;
+        if (PlayerIsHome) { OpponentOut("left the race"); return; }
         Hud?.QuitMyGame();
     }
 
@@ -173,11 +176,28 @@ public sealed partial class BluetoothManager
         Lobby?.UpdateLevelUILabels(chapter, level);
     }
 
-    /// <summary>The opponent crossed the line: its record in this race is marked finished.</summary>
-    void OnOpponentFinished()
+    /// <summary>
+    /// The opponent crossed the line in the race time it sends. A copy that sends the bare letter is timed
+    /// by this race's clock when the line arrives.
+    /// </summary>
+    void OnOpponentFinished(string line, string payload)
     {
-        if (Hud is not { } hud || hud.raceManager is not { } race || !race) return;
-        var opponent = race.RegisteredRacers.FirstOrDefault(r => !r.IsPlayer);
-        if (opponent is not null) opponent.RacerFinished = true;
+        float seconds;
+        if (payload.Length == 0)
+        {
+            if (LiveRace is not { } race) return;
+            seconds = race.TimeTotal;
+        }
+        else if (!BluetoothProtocol.TryReadFinishTime(payload, out seconds)) { Ignore(line, "malformed finish time"); return; }
+        var opponent = _opponentRecord is not null && _opponentRace == LiveRace ? _opponentRecord
+            : LiveRace?.RegisteredRacers.FirstOrDefault(r => !r.IsPlayer);
+        if (opponent is null) { Ignore(line, "no opponent in this race"); return; }
+        if (opponent.RacerFinished || opponent.RacerDestroyed) { Ignore(line, "the opponent's race is already over"); return; }
+        opponent.RacerTotalTime = seconds;
+        opponent.RacerDistance = 0f;
+        opponent.FinishSequence = LiveRace?.NextFinishSequence() ?? 0;
+        opponent.RacerFinished = true;
+        CancelInvoke(nameof(GiveUpOnOpponent));
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"two-player: {opponent.RacerName} finished in {seconds:0.00} s"));
     }
 }

@@ -6,6 +6,7 @@ using Game.Race;
 using Game.RaceScreens;
 using Platform;
 using Platform.Net;
+using static Game.Multiplayer.BluetoothConstants;
 
 namespace Game.Multiplayer;
 
@@ -46,6 +47,9 @@ public sealed partial class BluetoothManager : Component, IPeerLinkListener, ITw
     /// <summary>A loss is to be explained once the garage is up again.</summary>
     bool _lostNoticePending;
     Race_Manager? _raceManager;
+    /// <summary>The other player's line in this race's results; the other car is not driven here, so its finish comes over the link.</summary>
+    Racer_Detail? _opponentRecord;
+    Race_Manager? _opponentRace;
     UIManager? _garage;
     GlobalManager? _modes;
     IPeerLink? _link;
@@ -146,14 +150,51 @@ public sealed partial class BluetoothManager : Component, IPeerLinkListener, ITw
         }
         foreach (var race in SceneObject.FindObjectsOfType<Race_Manager>(true))
         {
-            if (race == _raceManager) continue;
+            // a track holds a race for every level and only the one switched on runs; a race being unloaded is still listed for the rest of its frame
+            if (!race || !race.Owner.ActiveInHierarchy || race == _raceManager) continue;
             _raceManager = race;
             // each race waits for its own first state of the opponent
             IsOpponentDataRecieved = false;
             race.eventOnCountdownEnd += OnRaceGo;
             race.eventOnRacerFinish += OnRacerFinish;
+            if (Mode == EGameMode.LocalMultiPlayer && IsConnectionEstablished) RegisterOpponent(race);
         }
     }
+
+    /// <summary>How long a player who is home waits for the other player's finish before that player counts as not finished.</summary>
+    public const float OpponentFinishWait = 90f;
+
+    /// <summary>The other player enters the race's results; until its finish is heard it ranks behind every car on the road.</summary>
+    void RegisterOpponent(Race_Manager race)
+    {
+        CancelInvoke(nameof(GiveUpOnOpponent));
+        _opponentRace = race;
+        _opponentRecord = new Racer_Detail
+        {
+            RacerName = _opponent_display_name.Length > 0 ? _opponent_display_name : PeerInputRules.DefaultName,
+            IsPlayer = false,
+            RacerDistance = float.MaxValue,
+        };
+        race.RegisterToGame(_opponentRecord);
+    }
+
+    /// <summary>The other player is still in this race's results and has neither finished nor left.</summary>
+    bool OpponentStillRacing => _opponentRecord is { RacerFinished: false, RacerDestroyed: false } && _opponentRace is { } race && race;
+
+    Race_Manager? LiveRace => Hud is { raceManager: { } race } && race ? race : _opponentRace is { } rm && rm ? rm : null;
+
+    /// <summary>This phone's player is home in the race now running.</summary>
+    bool PlayerIsHome => LiveRace is { } race && race.RegisteredRacers.Any(r => r.IsPlayer && r.RacerFinished);
+
+    /// <summary>The other player left or went silent: the results count it as not finished, so this player's result stands.</summary>
+    void OpponentOut(string why)
+    {
+        if (!OpponentStillRacing) return;
+        _opponentRecord!.RacerDestroyed = true;
+        Log.Warning($"two-player: {_opponentRecord.RacerName} {why}; counted as not finished");
+    }
+
+    public void GiveUpOnOpponent() => OpponentOut($"sent no finish within {OpponentFinishWait:0} s of this player's");
 
     /// <summary>The garage's race button in two-player mode: search when not connected, else the host names its race.</summary>
     void OnLobbyOpened()
@@ -173,7 +214,9 @@ public sealed partial class BluetoothManager : Component, IPeerLinkListener, ITw
 
     void OnRacerFinish(Racer_Detail racer)
     {
-        if (racer.IsPlayer && Mode == EGameMode.LocalMultiPlayer) RaceCompleted();
+        if (!racer.IsPlayer || Mode != EGameMode.LocalMultiPlayer) return;
+        RaceCompleted(racer.RacerTotalTime);
+        if (OpponentStillRacing) Invoke(nameof(GiveUpOnOpponent), OpponentFinishWait);
     }
 
     /// <summary>The selected car's stored configuration, repaired field by field so the other phone accepts it.</summary>
@@ -242,8 +285,13 @@ public sealed partial class BluetoothManager : Component, IPeerLinkListener, ITw
         Send(BluetoothProtocol.OpponentStopped());
     }
 
-    /// <summary>The local racer has finished; the car keeps mirroring so the other phone sees it roll out.</summary>
-    public void RaceCompleted() => Send(BluetoothProtocol.RaceComplete());
+    /// <summary>
+    /// The local racer has finished in this race time; the car keeps mirroring so the other phone sees it
+    /// roll out. A time the line cannot carry goes as the bare letter.
+    /// </summary>
+    public void RaceCompleted(float finishSeconds) =>
+        Send(finishSeconds >= 0.01f && finishSeconds < BluetoothProtocol.MaxFinishSeconds
+            ? BluetoothProtocol.RaceComplete(finishSeconds) : RESPONSE_TYPE_RACE_COMPLETE.ToString());
 
     public void EnableSendData()
     {

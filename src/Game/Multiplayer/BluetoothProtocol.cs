@@ -38,8 +38,10 @@ public static class BluetoothProtocol
     public static string Resume() => Line(RESPONSE_TYPE_RESUME_RACE, SampleData);
     public static string Restart() => Line(RESPONSE_TYPE_RESTART_RACE, SampleData);
 
+    /// <summary>The finish with the sender's race time; a copy that reads no payload still sees the letter.</summary>
+    public static string RaceComplete(float finishSeconds) => Line(RESPONSE_TYPE_RACE_COMPLETE, Field('T', Float(finishSeconds)));
+
     // These carry no payload: the line is the letter alone.
-    public static string RaceComplete() => RESPONSE_TYPE_RACE_COMPLETE.ToString();
     public static string OpponentStopped() => RESPONSE_TYPE_STOP_RACE.ToString();
     public static string RejectConnection() => RESPONSE_TYPE_REJECT_CONNECTION.ToString();
     public static string RaceReady() => RESPONSE_TYPE_RACE_READY.ToString();
@@ -91,6 +93,21 @@ public static class BluetoothProtocol
         chapter = level = 0;
         var fields = payload.Split(SEPERATOR_COMMA);
         return TryField(fields, 0, 'T', out var c) && TryField(fields, 1, 'L', out var l) && TryInt(c, out chapter) && TryInt(l, out level);
+    }
+
+    /// <summary>A race lasting longer is no finish time of this game.</summary>
+    public const float MaxFinishSeconds = 24f * 3600f;
+
+    /// <summary>
+    /// The race time of a 'V' payload: false for a payload that is not "T-" and a positive, finite time
+    /// under a day. An empty payload is the bare letter of a copy that sends no time.
+    /// </summary>
+    public static bool TryReadFinishTime(string payload, out float seconds)
+    {
+        seconds = 0f;
+        var fields = payload.Split(SEPERATOR_COMMA);
+        return TryField(fields, 0, 'T', out var t) && float.TryParse(t, NumberStyles.Float, Invariant, out seconds)
+            && float.IsFinite(seconds) && seconds > 0f && seconds < MaxFinishSeconds;
     }
 
     /// <summary>The four fields of a 'T' payload, in their order; the host flag must be a number.</summary>

@@ -28,7 +28,8 @@ public sealed partial class UIGameSceneHUD
 
     public void PauseMyGame()
     {
-        if (InGameState == EInGameState.RaceResultScreen) return;
+        // the options screen stands in for the pause menu while it shows; closing it brings the menu back
+        if (InGameState is EInGameState.RaceResultScreen or EInGameState.OptionsScreen) return;
         if (Mode is EGameMode.LocalMultiPlayer or EGameMode.OnlineMultiplayer) RestartButton?.SetActive(false);
         Manager?.SetInGameState(EInGameState.GamePauseScreen);
         pauseScreen?.SetActive(true);
@@ -97,6 +98,8 @@ public sealed partial class UIGameSceneHUD
         Manager?.SetInGameState(EInGameState.OptionsScreen);
         var template = Resources.Load<SceneObject>(OptionsTemplate);
         if (template is null) { Log.Warning("HUD: no options template " + OptionsTemplate); return; }
+        // the options frame is translucent: the pause menu under it would show through
+        pauseScreen?.SetActive(false);
         // each opening starts afresh on the page of buttons; a screen closed before is not kept underneath
         if (optionsScreeninstAsset is not null && optionsScreeninstAsset) SceneObject.Destroy(optionsScreeninstAsset);
         optionsScreeninstAsset = SceneObject.Instantiate(template, (uiCamera ?? Owner).Transform);
@@ -107,6 +110,7 @@ public sealed partial class UIGameSceneHUD
     {
         Manager?.SetInGameState(EInGameState.GamePauseScreen);
         pauseScreen?.SetActive(true);
+        pauseMenuTable?.Reposition();
         TogglControlUI();
     }
 

@@ -24,6 +24,8 @@ public sealed partial class UILevelEndScreen : Component
     public int playerStanding;
     public UILabel?[] standingLabels = new UILabel?[Rows], nameLabels = new UILabel?[Rows], gapLabels = new UILabel?[Rows], timeLabels = new UILabel?[Rows];
     public SceneObject? winDialog, loseDialog, bottomButtons;
+    /// <summary>Shown in a two-phone race while the other player's result is still to come.</summary>
+    public SceneObject? waitingDialog;
     public LevelProgressionManager? levelProgressionManager;
     public CarConfigurationManager? carConfigurationManager;
     public PlayerCarCollectionInfo? playerCarCollectionInfo;
@@ -79,6 +81,7 @@ public sealed partial class UILevelEndScreen : Component
         playerRewardedOnce = false;
         winDialog?.SetActive(false);
         loseDialog?.SetActive(false);
+        waitingDialog?.SetActive(false);
         loadingScreen?.SetActive(false);
         BindManagers();
         uiGameSceneHUD = SceneObject.FindObjectOfType<UIGameSceneHUD>(includeInactive: true);
@@ -127,6 +130,10 @@ public sealed partial class UILevelEndScreen : Component
         for (int r = 0; r < shown; r++) FillRow(r, registeredRacers[r]);
         if (Mode == EGameMode.OnlineMultiplayer) FillMissingRows();
         if (_decided) return;
+        // two players race on two phones: the result waits for the other one's time or departure
+        bool waiting = Mode == EGameMode.LocalMultiPlayer && !HasAllCarsEndedTheRace();
+        waitingDialog?.SetActive(waiting);
+        if (waiting) return;
         _decided = true;
         playerWonTheRace = registeredRacers[0].IsPlayer;
         if (playerWonTheRace) ProcessWinScreen(); else ProcessLoseScreen();
@@ -160,6 +167,12 @@ public sealed partial class UILevelEndScreen : Component
             Set(standingLabels[r], "-NA-");
             Set(gapLabels[r], "Racer Disconnected");
             Set(timeLabels[r], "-");
+        }
+        else if (racer.RacerDestroyed && !racer.RacerFinished)
+        {
+            Set(standingLabels[r], ((int)racer.RacerStanding).ToString(CultureInfo.InvariantCulture));
+            Set(gapLabels[r], "-");
+            Set(timeLabels[r], "DNF");
         }
         else
         {
@@ -268,7 +281,7 @@ public sealed partial class UILevelEndScreen : Component
         for (int i = 0; i < registeredRacers.Count; i++)
         {
             var r = registeredRacers[i];
-            if (r.IsPlayer || !r.RacerFinished || r.HasUpdatedLevelEndUI) continue;
+            if (r.IsPlayer || !(r.RacerFinished || r.RacerDestroyed) || r.HasUpdatedLevelEndUI) continue;
             UpdatePlayerStandings();
             registeredRacers[i].HasUpdatedLevelEndUI = true;
         }
@@ -276,8 +289,8 @@ public sealed partial class UILevelEndScreen : Component
 
     public bool HasAllCarsEndedTheRace() => Mode switch
     {
-        EGameMode.LocalMultiPlayer => registeredRacers.Count > 0 && registeredRacers.All(r => r.RacerFinished),
-        EGameMode.OnlineMultiplayer => registeredRacers.Count > 0 && registeredRacers.All(r => r.RacerFinished || r.RacerDestroyed),
+        // a racer that left or went silent has ended too, or the one still here could never leave
+        EGameMode.LocalMultiPlayer or EGameMode.OnlineMultiplayer => registeredRacers.Count > 0 && registeredRacers.All(r => r.RacerFinished || r.RacerDestroyed),
         _ => false,
     };
 

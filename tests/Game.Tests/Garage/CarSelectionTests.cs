@@ -66,11 +66,23 @@ public sealed class CarSelectionTests
         Assert.Equal("LOCKED", c.buyButtonLabel!.Text);
         Assert.False(c.buyButton!.IsEnabled);
         Assert.True(c.lockIcon!.ActiveSelf);
+        // the lock says how to open it, from the seeded catalogue: the Mustang is race 5's prize, then bought
+        Assert.True(c.unlockRaceLabel!.Owner.ActiveInHierarchy && c.unlockPriceLabel!.Owner.ActiveInHierarchy);
+        Assert.Equal("WIN RACE 5 TO UNLOCK", c.unlockRaceLabel.Text);
+        Assert.Equal("THEN BUY IT FOR 9000", c.unlockPriceLabel.Text);
         Assert.False(c.raceButton!.ActiveSelf);
         Assert.Equal(First, PreferenceManager.SelectedCar);
         g.Wait(3f);
         Assert.DoesNotContain(CarsOnShow(), car => car.Owner.Name.StartsWith(Second));
     }
+
+    [Theory]
+    [InlineData(12, 16000, "WIN RACE 12 TO UNLOCK", "THEN BUY IT FOR 16000")]
+    [InlineData(57, 0, "WIN RACE 57 TO UNLOCK", "")]
+    // a catalogue entry locked without a race to win names none rather than a race 0
+    [InlineData(0, 9000, "", "")]
+    public void TheUnlockHintNamesTheRaceThenThePrice(int race, int price, string raceText, string priceText) =>
+        Assert.Equal((raceText, priceText), CarSelection.UnlockHint(race, price));
 
     public static TheoryData<long, long, bool, long, bool, string, bool> Purchases => new()
     {

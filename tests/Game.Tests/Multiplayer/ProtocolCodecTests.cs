@@ -26,7 +26,7 @@ public sealed class ProtocolCodecTests
         "Pfalse" => BluetoothProtocol.Pause(false),
         "R" => BluetoothProtocol.Resume(),
         "J" => BluetoothProtocol.Restart(),
-        "V" => BluetoothProtocol.RaceComplete(),
+        "V" => BluetoothProtocol.RaceComplete(39.35f),
         "O" => BluetoothProtocol.OpponentStopped(),
         "X" => BluetoothProtocol.RejectConnection(),
         "Z" => BluetoothProtocol.RaceReady(),
@@ -44,7 +44,7 @@ public sealed class ProtocolCodecTests
     [InlineData("Pfalse", "P:PausedByOpponent-False")]
     [InlineData("R", "R:Sample_data")]
     [InlineData("J", "J:Sample_data")]
-    [InlineData("V", "V")]
+    [InlineData("V", "V:T-39.35")]
     [InlineData("O", "O")]
     [InlineData("X", "X")]
     [InlineData("Z", "Z")]
@@ -80,6 +80,10 @@ public sealed class ProtocolCodecTests
                     Assert.True(BluetoothProtocol.TryReadPause(payload, out bool paused));
                     Assert.Equal(message == "P", paused);
                     break;
+                case "V":
+                    Assert.True(BluetoothProtocol.TryReadFinishTime(payload, out float seconds));
+                    Assert.Equal(39.35f, seconds);
+                    break;
                 default:
                     Assert.DoesNotContain(line, c => c == ',');
                     break;
@@ -90,6 +94,19 @@ public sealed class ProtocolCodecTests
             CultureInfo.CurrentCulture = before;
         }
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("T-")]
+    [InlineData("T-abc")]
+    [InlineData("T--5")]
+    [InlineData("T-0")]
+    [InlineData("T-NaN")]
+    [InlineData("T-Infinity")]
+    [InlineData("T-1E+09")]
+    [InlineData("L-39.35")]
+    public void A_finish_time_that_is_not_a_sane_race_time_is_refused(string payload) =>
+        Assert.False(BluetoothProtocol.TryReadFinishTime(payload, out _));
 
     [Theory]
     [InlineData("Jean-Luc", "JeanLuc")]

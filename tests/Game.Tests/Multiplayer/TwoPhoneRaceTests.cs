@@ -4,6 +4,7 @@ using Game.Core;
 using Game.Garage.Menus;
 using Game.Multiplayer;
 using Game.Race;
+using Game.RaceScreens;
 using Platform;
 
 namespace Game.Tests.Multiplayer;
@@ -79,14 +80,13 @@ public sealed class TwoPhoneRaceTests
         t.WaitForRaceStart();
         Assert.True(t.Manager.IsRaceStartted);
 
-        var mine = t.Race.RegisteredRacers.First(r => r.IsPlayer);
-        t.Race.ReportRacerFinished(mine);
-        Assert.Equal("V", t.Link.Sent[^1]);
-        var rival = new Racer_Detail { RacerName = "Jean" };
-        t.Race.RegisterToGame(rival);
-        t.Link.PeerSends(BluetoothProtocol.RaceComplete());
+        // the rival's line in the results is there from the start; a copy sending the bare letter is timed here
+        var rival = t.Race.RegisteredRacers.Single(r => !r.IsPlayer);
+        Assert.Equal("Jean", rival.RacerName);
+        t.Link.PeerSends("V");
         t.Step();
         Assert.True(rival.RacerFinished);
+        Assert.True(rival.RacerTotalTime > 0f);
 
         t.Hud.QuitGame();
         Assert.Equal("O", t.Link.Sent[^1]);
@@ -172,5 +172,100 @@ public sealed class TwoPhoneRaceTests
         Assert.Null(t.DialogHeader);
         Assert.Same(garage, t.UI);
         Assert.Equal("Garage", t.Host.Engine.Scenes.ActiveScene?.Name);
+    }
+
+    /// <summary>This phone races chapter 1, level 3 with the autopilot at the wheel, as host or as client, until its player is home and the results are up.</summary>
+    static (Racer_Detail mine, UILevelEndScreen screen) RaceToTheFinish(TwoPhoneHost t, bool asHost)
+    {
+        t.Host.Engine.Options.Extra.Add(GameSetup.AutopilotFlag);
+        if (asHost)
+        {
+            t.ConnectAsHost();
+            PreferenceManager.selectedChapter = 1;
+            PreferenceManager.selectedLevel = 3;
+            t.OpenLobby();
+            t.Manager.StartRace();
+        }
+        else
+        {
+            t.ConnectAsClient();
+            t.Link.PeerSends(BluetoothProtocol.StartRace(1, 3, TwoPhoneHost.RivalConfiguration));
+        }
+        t.WaitForRaceStart();
+        var mine = t.Race.RegisteredRacers.Single(r => r.IsPlayer);
+        Assert.True(t.Host.StepUntil(() => mine.RacerFinished, 60 * 240), $"the autopilot never finished: {mine.RacerDistance:0} m to go");
+        Assert.Equal(BluetoothProtocol.RaceComplete(mine.RacerTotalTime), t.Link.LastSent('V'));
+        Assert.True(t.Host.StepUntil(() => UILevelEndScreen.instance is { } s && s, 60 * 10), "the results never opened");
+        t.Wait(1.5f);
+        return (mine, UILevelEndScreen.instance!);
+    }
+
+    static string[] Row(UILevelEndScreen screen, int r) =>
+        [screen.standingLabels[r]!.Text, screen.nameLabels[r]!.Text, screen.gapLabels[r]!.Text, screen.timeLabels[r]!.Text];
+
+    static void AssertVerdict(UILevelEndScreen screen, bool? won)
+    {
+        Assert.Equal(won is null, screen.waitingDialog!.ActiveSelf);
+        Assert.Equal(won == true, screen.winDialog!.ActiveSelf);
+        Assert.Equal(won == false, screen.loseDialog!.ActiveSelf);
+    }
+
+    /// <summary>
+    /// The two clocks start apart, so a player home first may still have the slower time: the result
+    /// waits for the rival's time, the quicker time wins, and the table lists both players.
+    /// </summary>
+    [Theory]
+    [InlineData(true, -4.7f)]
+    [InlineData(true, 3.2f)]
+    [InlineData(false, -4.7f)]
+    [InlineData(false, 3.2f)]
+    public void Both_players_finish_and_the_quicker_time_wins_with_both_in_the_table(bool asHost, float rivalGap)
+    {
+        using var t = new TwoPhoneHost();
+        var (mine, screen) = RaceToTheFinish(t, asHost);
+        AssertVerdict(screen, null);
+        Assert.Equal(["2", "Jean", "-", "-"], Row(screen, 1));
+
+        float rivalTime = mine.RacerTotalTime + rivalGap;
+        t.Link.PeerSends(BluetoothProtocol.RaceComplete(rivalTime));
+        t.Wait(1.5f);
+        bool won = rivalGap > 0f;
+        AssertVerdict(screen, won);
+        string myTime = UILevelEndScreen.FormatTime(mine.RacerTotalTime, false, 2), theirs = UILevelEndScreen.FormatTime(rivalTime, false, 2);
+        string gap = "+" + UILevelEndScreen.FormatTime(MathF.Abs(rivalGap), false, 2);
+        string[] me = ["", mine.RacerName, "", myTime], rival = ["", "Jean", "", theirs];
+        var (first, second) = won ? (me, rival) : (rival, me);
+        Assert.Equal(["1", first[1], " 00:00", first[3]], Row(screen, 0));
+        Assert.Equal(["2", second[1], gap, second[3]], Row(screen, 1));
+
+        // with both home either player may leave for the lobby
+        screen.QuitGame();
+        Assert.True(t.Host.StepUntil(() => t.InGarage, 600), "the results never let the player leave");
+    }
+
+    /// <summary>A rival that leaves, drops or never sends its finish ends as not finished: this player wins and may leave.</summary>
+    [Theory]
+    [InlineData("O")]
+    [InlineData("drop")]
+    [InlineData("silent")]
+    public void A_rival_that_leaves_or_never_finishes_counts_as_not_finished(string how)
+    {
+        using var t = new TwoPhoneHost();
+        var (mine, screen) = RaceToTheFinish(t, asHost: false);
+        // a finish line that cannot be read is no finish
+        t.Link.PeerSends("V:T-soon");
+        t.Wait(1.5f);
+        AssertVerdict(screen, null);
+
+        if (how == "O") t.Link.PeerSends(BluetoothProtocol.OpponentStopped());
+        else if (how == "drop") t.Link.PeerDrops();
+        else t.Wait(BluetoothManager.OpponentFinishWait);
+        t.Wait(1.5f);
+        Assert.NotNull(screen);
+        AssertVerdict(screen, true);
+        Assert.Equal(["2", "Jean", "-", "DNF"], Row(screen, 1));
+        Assert.Equal(["1", mine.RacerName], Row(screen, 0)[..2]);
+        screen.QuitGame();
+        Assert.True(t.Host.StepUntil(() => t.InGarage, 600), "the results never let the player leave");
     }
 }

@@ -1,3 +1,4 @@
+using Game.Core;
 using Game.Race;
 using Game.RaceScreens;
 using Platform;
@@ -65,5 +66,24 @@ public sealed class HudReadoutTests
         Prefs.SetString("SpeedUnit", pref);
         f.Hud.UpdateSpeedUnit();
         Assert.Equal(label, f.Hud.speedUnit!.Text);
+    }
+
+    /// <summary>Every scheme names the desktop keys beside its touch controls; tilt keeps its phone wording too.</summary>
+    [Theory]
+    [InlineData("Joystick", "A / LEFT", "S / DOWN")]
+    [InlineData("Touch", "A / LEFT", "S / DOWN")]
+    [InlineData("Tilt", ", / .", "S BRAKE")]
+    public void TheShownControlsNameTheirDesktopKeys(string scheme, string steer, string brake)
+    {
+        using var f = new HudFixture();
+        PreferenceManager.controlScheme = scheme;
+        f.Hud.TogglControlUI();
+        f.Host.Step();
+        var shown = string.Join(" | ", f.Hud.Owner.GetComponentsInChildren<UILabel>(true)
+            .Where(l => l.Owner.ActiveInHierarchy).Select(l => l.Text));
+        Assert.Contains(steer, shown);
+        Assert.Contains(brake, shown);
+        Assert.Contains("SPACE", shown);
+        Assert.Equal(scheme == "Tilt", shown.Contains("TILT TO STEER", StringComparison.Ordinal));
     }
 }

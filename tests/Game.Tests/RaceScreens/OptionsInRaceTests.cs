@@ -51,6 +51,12 @@ public sealed class OptionsInRaceTests
         Assert.Equal(EInGameState.OptionsScreen, game.m_eInGameState);
         var options = SceneObject.FindObjectOfType<UIOptions>()!;
         var screen = options.Owner;
+        // Nothing of the pause menu shows through the translucent options frame, not even after the window loses focus.
+        Assert.False(hud.pauseScreen!.ActiveInHierarchy);
+        hud.OnApplicationPause(true);
+        host.Step();
+        Assert.False(hud.pauseScreen.ActiveInHierarchy);
+        Assert.Equal(EInGameState.OptionsScreen, game.m_eInGameState);
 
         Click(screen, "Controls");
         Click(screen, "TILT");
@@ -68,7 +74,9 @@ public sealed class OptionsInRaceTests
         Escape(host);
         Assert.False(screen.ActiveSelf);
         Assert.Equal(EInGameState.GamePauseScreen, game.m_eInGameState);
-        Assert.True(hud.pauseScreen!.ActiveSelf);
+        Assert.True(hud.pauseScreen.ActiveSelf);
+        string[] menu = { "1Resume", "2Restart", "3Options", "4Quit" };
+        Assert.All(menu, name => Assert.Contains(hud.pauseScreen.GetComponentsInChildren<UIButton>(true), b => b.Owner.Name == name && b.Owner.ActiveInHierarchy));
         Assert.Equal(0f, Time.TimeScale);
 
         Escape(host);

@@ -46,6 +46,9 @@ public static class GarageCarSelectionLayout
         var lockIcon = GarageUI.Sprite(panel, "Locked", "Lock", UIAnchor.Center, new(0, -20), new(140, 140), new Color(1f, 1f, 1f, 0.9f));
         lockIcon.Depth = 8;
         GarageUI.Label(lockIcon.Owner, "Caption", "LOCKED", UIAnchor.Bottom, new(0, 30), new(300, 50), 40);
+        carousel.unlockRaceLabel = GarageUI.Label(lockIcon.Owner, "UnlockRace", "", UIAnchor.Bottom, new(0, 80), new(640, 40), 30);
+        carousel.unlockRaceLabel.Color = GarageUI.Accent;
+        carousel.unlockPriceLabel = GarageUI.Label(lockIcon.Owner, "UnlockPrice", "", UIAnchor.Bottom, new(0, 118), new(640, 32), 24);
         carousel.lockIcon = lockIcon.Owner;
 
         panel.SetActive(false);

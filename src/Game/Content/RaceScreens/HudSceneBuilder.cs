@@ -97,8 +97,17 @@ public static class HudSceneBuilder
                 nameof(UIGameSceneHUD.HandBrakePressed), nameof(UIGameSceneHUD.HandBrakeReleased), key: "SPACE");
         }
         else
+        {
+            // a dark strip keeps the pale hints readable over kerbs and road paint
+            var strip = Sprite(panel, "TiltHintStrip", "Button", UIAnchor.Bottom, new(-20, -44), new(960, 68), Dark, sliced: true);
+            strip.RaycastTarget = false;
+            strip.Depth = 1;
             Label(panel, "TiltHint", "TILT TO STEER  -  HOLD RIGHT: BRAKE  -  HOLD LEFT: HAND BRAKE  -  SWIPE UP: NOS",
-                UIAnchor.Bottom, new(0, -30), new(1000, 30), 20, colour: new Color(1f, 1f, 1f, 0.7f));
+                UIAnchor.Bottom, new(-20, -58), new(940, 30), 20, colour: new Color(1f, 1f, 1f, 0.8f)).Depth = 6;
+            // a desktop has no tilt sensor: comma and period lean the emulated phone, as the other schemes' key hints say
+            Label(panel, "TiltKeys", "KEYS:  , / . TILT  -  W THROTTLE  -  S BRAKE  -  SPACE HAND BRAKE  -  N NOS",
+                UIAnchor.Bottom, new(-20, -28), new(940, 26), 18, colour: new Color(1f, 1f, 1f, 0.8f)).Depth = 6;
+        }
         IconButton(panel, "Nitro", "Nitro", UIAnchor.BottomRight, new(steering ? -90 : -100, steering ? -250 : -110), 110, root,
             null, click: nameof(UIGameSceneHUD.NitroButtonPressed), key: "N", colour: new Color(0.1f, 0.45f, 0.75f, 0.8f));
         return panel;

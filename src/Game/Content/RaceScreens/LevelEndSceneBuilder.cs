@@ -28,6 +28,7 @@ public static class LevelEndSceneBuilder
         Cover(main.Owner, "Dim", new Color(0f, 0f, 0f, 0.55f), blocks: true);
         screen.winDialog = Banner(main.Owner, "Win", "YOU WIN!", new Color(0.2f, 0.85f, 0.3f));
         screen.loseDialog = Banner(main.Owner, "Lose", "YOU LOSE", new Color(0.9f, 0.3f, 0.25f));
+        screen.waitingDialog = Banner(main.Owner, "Waiting", "WAITING FOR THE OPPONENT", Accent, 48);
         screen.table = Table(main.Owner, screen);
         Rewards(main.Owner, screen);
         Unlocks(main.Owner, screen);
@@ -37,9 +38,9 @@ public static class LevelEndSceneBuilder
         screen.loadingScreen = HudSceneBuilder.LoadingCover(root);
     }
 
-    static SceneObject Banner(SceneObject p, string name, string text, Color colour)
+    static SceneObject Banner(SceneObject p, string name, string text, Color colour, int size = 72)
     {
-        var l = Label(p, name, text, UIAnchor.Top, new(0, 60), new(800, 90), 72, colour: colour);
+        var l = Label(p, name, text, UIAnchor.Top, new(0, 60), new(800, 90), size, colour: colour);
         l.Owner.SetActive(false);
         return l.Owner;
     }

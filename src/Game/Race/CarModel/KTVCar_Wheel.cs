@@ -89,22 +89,30 @@ public sealed class KTVCar_Wheel : Component
 
     public float CalcLateralForce(float Fz, float slip)
     {
-        var root = Transform.Root;
-        var up = Vector3.Normalize(Vector3.Transform(upVector, Transform.Rotation));
-        var rootUp = Vector3.Normalize(Vector3.Transform(upVector, root.Rotation));
-        camberAngle = MathF.Acos(Math.Clamp(Vector3.Dot(up, rootUp), -1f, 1f)) * 57.2958f;
+        UpdateCamber(Transform.Rotation);
         return TyreFormula.Lateral(a, sideGrip, camberAngle, Fz, slip);
+    }
+
+    void UpdateCamber(Quaternion wheelRotation)
+    {
+        var up = Vector3.Normalize(Vector3.Transform(upVector, wheelRotation));
+        var rootUp = Vector3.Normalize(Vector3.Transform(upVector, Transform.Root.Rotation));
+        camberAngle = MathF.Acos(Math.Clamp(Vector3.Dot(up, rootUp), -1f, 1f)) * 57.2958f;
     }
 
     /// <summary>Tyre force in the wheel's axes; zero where a peak is missing so nothing divides by zero.</summary>
     public Vector3 CombinedForce(float Fz, float slip, float angle)
     {
-        float s = maxSlip > 0f ? slip / maxSlip : 0f;
-        float al = maxAngle > 0f ? angle / maxAngle : 0f;
-        float rho = MathF.Sqrt(s * s + al * al);
-        if (!(rho > float.Epsilon) || !float.IsFinite(rho)) return Vector3.Zero;
-        float lat = al / rho * CalcLateralForce(Fz, rho * maxAngle);
-        float lon = s / rho * CalcLongitudinalForce(Fz, rho * maxSlip);
+        if (!Slips(slip, angle, out _, out _, out _)) return Vector3.Zero;
+        UpdateCamber(Transform.Rotation);
+        return CombinedForce(new TyreFormula.LateralCurve(a, sideGrip, camberAngle, Fz), new TyreFormula.LongitudinalCurve(b, Fz), slip, angle);
+    }
+
+    Vector3 CombinedForce(in TyreFormula.LateralCurve lateral, in TyreFormula.LongitudinalCurve longitudinal, float slip, float angle)
+    {
+        if (!Slips(slip, angle, out float s, out float al, out float rho)) return Vector3.Zero;
+        float lat = al / rho * lateral.At(rho * maxAngle);
+        float lon = s / rho * longitudinal.At(rho * maxSlip);
         Vector3 f;
         // Only a wheel locked or lagging against real forward motion slides straight against it; from rest a
         // backward-spinning wheel must still push the car backwards.
@@ -115,6 +123,15 @@ public sealed class KTVCar_Wheel : Component
         }
         else f = new Vector3(1, 0, 0) * lat + new Vector3(0, -groundNormal.Z, groundNormal.Y) * lon;
         return float.IsFinite(f.X) && float.IsFinite(f.Y) && float.IsFinite(f.Z) ? f : Vector3.Zero;
+    }
+
+    /// <summary>Slip and angle as shares of their peaks, and their combined length; false when there is none to speak of.</summary>
+    bool Slips(float slip, float angle, out float s, out float al, out float rho)
+    {
+        s = maxSlip > 0f ? slip / maxSlip : 0f;
+        al = maxAngle > 0f ? angle / maxAngle : 0f;
+        rho = MathF.Sqrt(s * s + al * al);
+        return rho > float.Epsilon && float.IsFinite(rho);
     }
 
     float SlipRatio()
@@ -135,14 +152,22 @@ public sealed class KTVCar_Wheel : Component
         return -k * k * MathF.Asin(x);
     }
 
-    Vector3 SuspensionForce()
+    Vector3 SuspensionForce(Quaternion wheelRotation)
     {
         normalForce = compression * fullCompressionSpringForce * (suspensionRelease > 0f ? Time.DeltaTime * suspensionRelease : 1f);
-        var up = Vector3.Transform(upVector, myTransform.Rotation);
+        var up = Vector3.Transform(upVector, wheelRotation);
         return up * (suspensionForceInput + normalForce - suspensionStiffness * Vector3.Dot(localVelo, groundNormal));
     }
 
-    Vector3 RoadForce()
+    /// <summary>The steering angle and axis <see cref="localRotation"/> was built for; a steady wheel reuses it.</summary>
+    float _steerAngleBuilt = float.NaN;
+    Vector3 _steerAxisBuilt;
+
+    /// <summary>
+    /// The tyre force over the slip sub-steps. The wheel's pose, load and camber hold for the whole step, so
+    /// they and the tyre curves at that load are worked out once; only the steering sweep and the spin vary.
+    /// </summary>
+    Vector3 RoadForce(Quaternion wheelRotation)
     {
         float dt = Time.DeltaTime;
         int res = slipFactor > 0f ? (int)((100f - MathF.Abs(angularVelocity)) / slipFactor) : 1;
@@ -154,23 +179,40 @@ public sealed class KTVCar_Wheel : Component
         float kd = driveTorque * dt * invSlipRes / inertiaTotal;
         float target = maxSteeringAngle * steering;
         var total = Vector3.Zero;
+        var up = Vector3.Normalize(upVector);
+        UpdateCamber(wheelRotation);
+        var lateral = new TyreFormula.LateralCurve(a, sideGrip, camberAngle, normalForce);
+        var longitudinal = new TyreFormula.LongitudinalCurve(b, normalForce);
+        // The slip angle reads only the wheel's local velocity, which the sub-steps leave alone.
+        float stepSlipAngle = SlipAngle();
+        var steered = Quaternion.Identity;
+        bool steeredBuilt = false;
         for (int i = 0; i < slipRes; i++)
         {
             float angle = oldAngle + (float)i / slipRes * (target - oldAngle);
-            var up = Vector3.Normalize(upVector);
-            localRotation = Quaternion.CreateFromAxisAngle(up, angle * MathF.PI / 180f);
-            inverseLocalRotation = Quaternion.Inverse(localRotation);
-            var steered = myTransform.Rotation * localRotation;
-            forwardNormal = Vector3.Transform(Vector3.UnitZ, steered);
-            right = Vector3.Transform(Vector3.UnitX, steered);
-            float groundCalc = Vector3.Dot(right, groundNormalWorld);
-            rightNormal = right - groundNormalWorld * groundCalc;
-            forwardNormal = Vector3.Cross(rightNormal, groundNormalWorld);
+            bool sameAngle = BitConverter.SingleToInt32Bits(angle) == BitConverter.SingleToInt32Bits(_steerAngleBuilt) && up == _steerAxisBuilt;
+            if (!sameAngle)
+            {
+                localRotation = Quaternion.CreateFromAxisAngle(up, angle * MathF.PI / 180f);
+                inverseLocalRotation = Quaternion.Inverse(localRotation);
+                _steerAngleBuilt = angle;
+                _steerAxisBuilt = up;
+            }
+            if (!sameAngle || !steeredBuilt)
+            {
+                steered = wheelRotation * localRotation;
+                forwardNormal = Vector3.Transform(Vector3.UnitZ, steered);
+                right = Vector3.Transform(Vector3.UnitX, steered);
+                float groundCalc = Vector3.Dot(right, groundNormalWorld);
+                rightNormal = right - groundNormalWorld * groundCalc;
+                forwardNormal = Vector3.Cross(rightNormal, groundNormalWorld);
+                steeredBuilt = true;
+            }
             slipRatio = SlipRatio();
-            slipAngle = SlipAngle();
+            slipAngle = stepSlipAngle;
             var f = brake > 0f
-                ? CombinedForce(normalForce, 0.5f * slipRatio, 0.5f * slipAngle) * invSlipRes * wheelGrip * 1.5f
-                : CombinedForce(normalForce, slipRatio, slipAngle) * invSlipRes * wheelGrip;
+                ? CombinedForce(lateral, longitudinal, 0.5f * slipRatio, 0.5f * slipAngle) * invSlipRes * wheelGrip * 1.5f
+                : CombinedForce(lateral, longitudinal, slipRatio, slipAngle) * invSlipRes * wheelGrip;
             angularVelocity += kd - f.Z * radius * dt / inertiaTotal;
             angularVelocity = MathF.Abs(angularVelocity) > kf ? angularVelocity - MathF.Sign(angularVelocity) * kf : 0f;
             total += Vector3.Transform(f, steered);
@@ -188,7 +230,8 @@ public sealed class KTVCar_Wheel : Component
         float dt = Time.DeltaTime;
         if (!(UseEarthFX && EarthFX is not null)) { wheelGrip = definedGrip; sideGrip = definedSideGrip; }
         if (suspensionHeight < 0.05f) suspensionHeight = 0.05f;
-        var down = -Vector3.Transform(upVector, myTransform.Rotation);
+        var wheelRotation = myTransform.Rotation;
+        var down = -Vector3.Transform(upVector, wheelRotation);
         float length = suspensionHeight + radius;
         onGround = Probe(myTransform.Position, down, length, out var hit);
 
@@ -212,16 +255,16 @@ public sealed class KTVCar_Wheel : Component
         else
         {
             groundNormalWorld = hit.Normal;
-            var toWheel = Quaternion.Inverse(myTransform.Rotation);
+            var toWheel = Quaternion.Inverse(wheelRotation);
             groundNormal = Vector3.Transform(Vector3.Transform(hit.Normal, toWheel), inverseLocalRotation);
             compression = 1f - (hit.Distance - radius) / suspensionHeight;
             wheelVelo = body.GetPointVelocity(myTransform.Position);
             localVelo = Vector3.Transform(Vector3.Transform(wheelVelo, toWheel), inverseLocalRotation);
-            var suspension = SuspensionForce();
+            var suspension = SuspensionForce(wheelRotation);
             if (slipVelo >= 30f) { angularVelocity = 0f; slipVelo = 0f; }
             else
             {
-                var road = RoadForce();
+                var road = RoadForce(wheelRotation);
                 var total = suspension + road;
                 if (float.IsFinite(total.X) && float.IsFinite(total.Y) && float.IsFinite(total.Z))
                     body.AddForceAtPosition(total, myTransform.Position);
