@@ -96,6 +96,8 @@ public sealed class Racer_Register : Component, IRacerPlacement
         if (GamerDistanceChecker is null)
             Log.Error("KARTOVA WARNING\r\nDistance checker object not found! Be sure _DistancePoint named object placed under child!");
         if (RaceManager is null || !RaceManager) return;
+        // built from the same template as the player's car, it may carry the player's tag
+        if (IsOtherPlayer) IsPlayer = false;
 
         if (RaceManager.CheckPoints is { } cps)
         {

@@ -11,14 +11,16 @@ namespace Game.Tests.Multiplayer;
 /// <summary>The other player's car in a race between two copies: built, placed, left alone, then moved by what the other copy sends; and this copy's car sending.</summary>
 public sealed class OpponentCarTests
 {
-    /// <summary>The rival's own paint, so the car shown is seen to be built from what the rival sent.</summary>
-    static readonly string RivalPaint = string.Join('|', TwoPhoneHost.RivalConfiguration.Split('|').Select((f, i) => i == 17 ? "12ab34" : f));
+    /// <summary>A car's configuration in the rival's own paint, so the car shown is seen to be built from what the rival sent.</summary>
+    static string Painted(string car) =>
+        string.Join('|', PreferenceManager.DefaultCarConfigurations.First(c => c.Key == car).Value.Split('|').Select((f, i) => i == 17 ? "12ab34" : f));
 
     static SceneObject? Car(string name) => SceneObject.Find(name);
 
-    static void EnterRace(TwoPhoneHost t, bool asHost)
+    static void EnterRace(TwoPhoneHost t, bool asHost, string? rivalCar = null)
     {
-        t.RivalSends = RivalPaint;
+        t.RivalDrives = rivalCar ?? TwoPhoneHost.RivalCar;
+        t.RivalSends = Painted(t.RivalDrives);
         if (asHost)
         {
             t.ConnectAsHost();
@@ -40,13 +42,16 @@ public sealed class OpponentCarTests
 
     static string State(Vector3 at, Quaternion facing, Vector3 velocity) => BluetoothProtocol.CarState(new CarState(at, facing, velocity, Vector3.Zero));
 
+    /// <summary>As host against another car, and as client against the player's own car, whose template the grid has tagged as the player's.</summary>
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_other_players_car_is_built_from_what_they_sent_on_the_other_slot_waits_for_the_race_then_follows_their_states(bool asHost)
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_other_players_car_is_built_from_what_they_sent_on_the_other_slot_waits_for_the_race_then_follows_their_states(bool asHost, bool sameCar)
     {
         using var t = new TwoPhoneHost();
-        EnterRace(t, asHost);
+        string rivalCar = sameCar ? CarPreferences.SelectedCar : TwoPhoneHost.RivalCar;
+        Assert.Equal(sameCar, rivalCar == CarPreferences.SelectedCar);
+        EnterRace(t, asHost, rivalCar);
         var race = t.Race;
         var slots = Race_Manager.GetChildTransforms(race.SpawnPoints!.Transform);
         var mine = Car(Race_Manager.PlayerCarName)!;
@@ -57,10 +62,11 @@ public sealed class OpponentCarTests
         Assert.True(Flat(theirs.Transform.Position, theirSlot.Position) < 0.3f);
         Assert.True(Vector3.Dot(theirs.Transform.Forward, theirSlot.Forward) > 0.99f);
         var built = theirs.GetComponent<Car>()!;
-        Assert.Equal(TwoPhoneHost.RivalCar, built.carName);
-        Assert.Equal(RivalPaint, string.Join('|', built.carProperties));
+        Assert.Equal(rivalCar, built.carName);
+        Assert.Equal(Painted(rivalCar), string.Join('|', built.carProperties));
         // driven by nobody here: no input, no computer, not the player's car
         Assert.NotEqual("Car", theirs.Tag);
+        Assert.Same(mine, SceneObject.FindWithTag("Car"));
         Assert.Equal(CarDynamics.Controller.external, theirs.GetComponent<CarDynamics>()!.controller);
         Assert.DoesNotContain(theirs.GetComponents<CarController>(), c => c.Enabled);
         Assert.Null(theirs.GetComponent<MultiLanCar>());

@@ -42,11 +42,11 @@ internal sealed class TwoPhoneHost : IDisposable
     }
     public void Wait(float seconds) => Garage.Wait(seconds);
 
-    /// <summary>The car configuration the rival's handshake carries.</summary>
-    public string RivalSends = RivalConfiguration;
+    /// <summary>The car and configuration the rival's handshake carries.</summary>
+    public string RivalDrives = RivalCar, RivalSends = RivalConfiguration;
 
-    public static string RivalInfo(int hostFlag, string name = "Jean", string? configuration = null) =>
-        BluetoothProtocol.PlayerInfo(new PlayerInfo(name, RivalCar, configuration ?? RivalConfiguration, hostFlag));
+    public static string RivalInfo(int hostFlag, string name = "Jean", string? configuration = null, string? car = null) =>
+        BluetoothProtocol.PlayerInfo(new PlayerInfo(name, car ?? RivalCar, configuration ?? RivalConfiguration, hostFlag));
 
     /// <summary>The garage's race button in two-player mode: the lobby opens and searches.</summary>
     public void OpenLobby()
@@ -61,7 +61,7 @@ internal sealed class TwoPhoneHost : IDisposable
         OpenLobby();
         Manager.ConnectTo(Rival);
         Step(2);
-        Link.PeerSends(RivalInfo(0, configuration: RivalSends));
+        Link.PeerSends(RivalInfo(0, configuration: RivalSends, car: RivalDrives));
         Step(2);
         Assert.True(Manager.IsConnectionEstablished && Manager.IsHost);
         Wait(0.5f);
@@ -78,7 +78,7 @@ internal sealed class TwoPhoneHost : IDisposable
         Wait(0.3f);
         UI!.dialogManger!.YesPressed();
         Step(2);
-        Link.PeerSends(RivalInfo(1, configuration: RivalSends));
+        Link.PeerSends(RivalInfo(1, configuration: RivalSends, car: RivalDrives));
         Step(2);
         Assert.True(Manager.IsConnectionEstablished && !Manager.IsHost);
         Wait(0.5f);
