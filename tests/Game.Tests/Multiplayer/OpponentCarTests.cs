@@ -21,19 +21,7 @@ public sealed class OpponentCarTests
     {
         t.RivalDrives = rivalCar ?? TwoPhoneHost.RivalCar;
         t.RivalSends = Painted(t.RivalDrives);
-        if (asHost)
-        {
-            t.ConnectAsHost();
-            PreferenceManager.selectedChapter = 1;
-            PreferenceManager.selectedLevel = 3;
-            t.OpenLobby();
-            t.Manager.StartRace();
-        }
-        else
-        {
-            t.ConnectAsClient();
-            t.Link.PeerSends(BluetoothProtocol.StartRace(1, 3, TwoPhoneHost.RivalConfiguration));
-        }
+        t.ConnectAndStartRace(asHost);
         Assert.True(t.Host.StepUntil(() => t.InRace && Car(Race_Manager.OpponentCarName) is not null, 600), "the race never built the other player's car");
         t.Step(5);
     }

@@ -86,6 +86,24 @@ internal sealed class TwoPhoneHost : IDisposable
         Step();
     }
 
+    /// <summary>Connects, and the host starts chapter 1, level 3: this phone asked and starts it, or the rival did.</summary>
+    public void ConnectAndStartRace(bool asHost)
+    {
+        if (asHost)
+        {
+            ConnectAsHost();
+            PreferenceManager.selectedChapter = 1;
+            PreferenceManager.selectedLevel = 3;
+            OpenLobby();
+            Manager.StartRace();
+        }
+        else
+        {
+            ConnectAsClient();
+            Link.PeerSends(BluetoothProtocol.StartRace(1, 3, RivalConfiguration));
+        }
+    }
+
     public bool InRace => Host.Engine.Scenes.ActiveScene?.Name == "Track_1" && Host.Engine.Scenes.GetSceneByName("GameSceneHUD") is not null
         && SceneObject.FindObjectOfType<UIGameSceneHUD>() is { } hud && hud;
 
