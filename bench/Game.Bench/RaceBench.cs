@@ -126,7 +126,7 @@ static class RaceBench
             if (rm == null) { Console.WriteLine($"race.{tag}: no race started"); return; }
             if (cold)
             {
-                Program.Report("race", "cold_startup_to_first_race_frame_ms", startupMs, "ms");
+                Program.Report("race", "in_process_first_startup_to_first_race_frame_ms", startupMs, "ms (the bench's first race in its own process)");
                 // Drive on for a while so the measured races run compiled code, not the first tier.
                 host.Step(1500);
                 return;
