@@ -70,9 +70,11 @@ public class CarFeelTests
         GameManager.instance = null;
     }
 
-    /// <summary>Rear-drive cars from both ends of the catalogue, and two four-wheel-drive cars.</summary>
+    /// <summary>Rear-drive cars from both ends of the catalogue and the two heaviest, and two four-wheel-drive cars.</summary>
     [Theory]
     [InlineData("Mustang_Boss")]
+    [InlineData("Chevrolet_Camaro_ZL1")]
+    [InlineData("Merc_SL65_AMG")]
     [InlineData("McLaren_M4_12C")]
     [InlineData("Audi_R8_GT_Spyder")]
     [InlineData("Marussia_B2")]

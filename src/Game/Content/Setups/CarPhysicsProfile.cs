@@ -4,7 +4,8 @@ namespace Game.Content.Setups;
 /// The numbers that make one car's physics set-up differ from another's. <see cref="OpponentLaunchRPM"/> is the
 /// framework car model's launch: with no clutch to slip it holds a standing car's engine at idle plus this much,
 /// so it is set per car to start as briskly as the player's car does in the same car, whose clutch and tyres
-/// decide that (a car that spins its tyres wants a high one, a car that bogs a low one).
+/// decide that (a car that spins its tyres wants a high one, a car that bogs a low one). <see cref="BrakeScale"/>
+/// eases or firms both models' brakes for a car whose weight and gearing stop it shorter or longer than the rest.
 /// </summary>
 public sealed record CarPhysicsProfile(
     string CarId,
@@ -38,7 +39,8 @@ public sealed record CarPhysicsProfile(
     float WheelRadius,
     float FrontWidth,
     float RearWidth,
-    float OpponentLaunchRPM = 3000f)
+    float OpponentLaunchRPM = 3000f,
+    float BrakeScale = 1f)
 {
     /// <summary>
     /// The torque peak that puts the power peak exactly at <see cref="MaxPowerRPM"/>: past the torque peak the
@@ -60,7 +62,7 @@ public sealed record CarPhysicsProfile(
     /// </summary>
     public (float front, float rear) BrakeTorques(float share = 1f)
     {
-        float total = 0.85f * Weight * 11f * WheelRadius * share;
+        float total = 0.85f * Weight * 11f * WheelRadius * share * BrakeScale;
         float front = FrontBrake / (FrontBrake + RearBrake);
         return (MathF.Round(total * front / 2f), MathF.Round(total * (1f - front) / 2f));
     }
