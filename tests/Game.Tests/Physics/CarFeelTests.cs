@@ -72,6 +72,7 @@ public class CarFeelTests
 
     /// <summary>Rear-drive cars from both ends of the catalogue and the two heaviest, and two four-wheel-drive cars.</summary>
     [Theory]
+    [InlineData("BMW_M3_E92_Coupe")]
     [InlineData("Mustang_Boss")]
     [InlineData("Chevrolet_Camaro_ZL1")]
     [InlineData("Merc_SL65_AMG")]
@@ -106,6 +107,8 @@ public class CarFeelTests
             Assert.True(f.TopSpeed >= last.TopSpeed, $"level {level}: top {f.TopSpeed} km/h against {last.TopSpeed} km/h");
             // the pad reads to about a hundredth of a g
             Assert.True(f.PadG >= stock.PadG - 0.02f, $"level {level}: pad {f.PadG} g against {stock.PadG} g stock");
+            // a gear that meets 100 km/h lower down drags more of the engine to a stop: a shorter gearing must not cost metres
+            Assert.True(f.Stop100 <= stock.Stop100 + 0.2f, $"level {level}: 100-0 {f.Stop100} m against {stock.Stop100} m stock");
             last = f;
         }
         GameManager.instance = null;

@@ -15,7 +15,7 @@ public static class CarSetups
     public static readonly CarPhysicsProfile[] Cars =
     [
         new("BMW_M3_E92_Coupe", "M3Coupe", 1580f, -0.30f, 0.05f, 0.42f, 2.05f, 900f, 8400f, 420f, 8300f, 400f, 3900f, "RWD",
-            [4.06f, 2.40f, 1.58f, 1.19f, 1.00f, 0.87f], -3.68f, 3.85f, 0.35f, 32000f, 30000f, 9000f, 33f, 1700f, 1500f, 1.13f, 1.13f,
+            [4.06f, 2.50f, 1.58f, 1.19f, 1.00f, 0.87f], -3.68f, 3.85f, 0.35f, 32000f, 30000f, 9000f, 33f, 1700f, 1500f, 1.13f, 1.13f,
             "supersport_front", "supersport_rear", 0.34f, 0.245f, 0.265f, OpponentLaunchRPM: 500f),
         new("Mustang_Boss", "Mustang_Boss", 1650f, -0.28f, 0.10f, 0.41f, 2.20f, 800f, 7600f, 510f, 7400f, 515f, 3500f, "RWD",
             [3.66f, 2.20f, 1.60f, 1.25f, 1.00f, 0.65f], -3.53f, 3.73f, 0.40f, 30000f, 28000f, 8000f, 32f, 1700f, 1400f, 1.10f, 1.09f,
