@@ -28,6 +28,28 @@ public class HeadlessRaceTests
         Assert.Equal(RaceRun.Lines(first), RaceRun.Lines(second));
     }
 
+    /// <summary>
+    /// The first race over several seeds, everyone driven home: the starter car driven competently wins nearly
+    /// every one, and the novice it races is beaten in a race, not left standing.
+    /// </summary>
+    [Fact]
+    public void The_first_race_is_won_by_a_competent_driver_against_a_novice_who_keeps_up()
+    {
+        int wins = 0, close = 0;
+        var all = new List<string>();
+        foreach (int seed in Enumerable.Range(1, 6))
+        {
+            var outcome = Race(1, 1, seed, everyone: true);
+            string lines = $"seed {seed}: " + string.Join(" | ", RaceRun.Lines(outcome));
+            all.Add(lines);
+            Assert.True(outcome.Failure is null, lines);
+            Assert.True(outcome.Standings.All(r => r.Finished), lines);
+            if (outcome.Standings[0].IsPlayer) wins++;
+            if (outcome.Standings[^1].Time <= 1.3f * outcome.Standings[0].Time) close++;
+        }
+        Assert.True(wins >= 5 && close >= 5, $"won {wins} of 6, {close} close: " + string.Join("\n", all));
+    }
+
     /// <summary>One sprint and one circuit on each track, the autopilot at the wheel: it finishes, and so does an opponent.</summary>
     [Theory]
     [InlineData(1, 8)]

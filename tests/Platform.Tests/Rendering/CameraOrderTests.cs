@@ -5,9 +5,9 @@ namespace Platform.Tests.Rendering;
 public sealed class CameraOrderTests
 {
     /// <summary>One camera of a case: "name:depth:clear[:corner][:texture][:off]" (corner = a quarter-screen viewport).</summary>
-    static Camera Add(string spec)
+    static Camera Add(string line)
     {
-        var parts = spec.Split(':');
+        var parts = line.Split(':');
         var cam = new SceneObject(parts[0]).AddComponent<Camera>();
         cam.Depth = float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
         cam.ClearMode = Enum.Parse<CameraClearMode>(parts[2]);

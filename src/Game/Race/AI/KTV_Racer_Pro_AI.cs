@@ -121,6 +121,12 @@ public sealed class KTV_Racer_Pro_AI : AI_Brain
             var item = wp.Owner.GetComponent<WayPointItem>();
             SoftBrakeSpeed = item?.SoftBrakeSpeed ?? 0f;
             HardBrakeSpeed = item?.HardBrakeSpeed ?? 0f;
+            if (AILevelBehavior == eAIProLevel.Novice)
+            {
+                BrakeForBendsAhead(car.Position);
+                SoftBrakeSpeed *= NoviceBendSpeed;
+                HardBrakeSpeed *= NoviceBendSpeed;
+            }
             leftWide = item?.LeftWide ?? 2f;
             rightWide = item?.RightWide ?? 2f;
             ProbableWaypointPosition = new Vector3(wp.Position.X, car.Position.Y, wp.Position.Z);
@@ -206,6 +212,36 @@ public sealed class KTV_Racer_Pro_AI : AI_Brain
 
         float r = Rng.Range(nextWPCoef, nextWPCoef + 3f);
         if (m < r) Advance();
+    }
+
+    /// <summary>The share of a bend's marked speed a novice dares: it takes a junction slower than a racer would.</summary>
+    public float NoviceBendSpeed = 0.8f;
+    /// <summary>The gentle deceleration a novice plans its braking with, m/s².</summary>
+    public float NoviceBraking = 4f;
+
+    /// <summary>
+    /// A novice slows for a marked bend as soon as braking gently would no longer bring it down to the bend's
+    /// speed, not from the waypoint before it: it comes into the bend slowed in time rather than ramming whoever
+    /// brakes there.
+    /// </summary>
+    void BrakeForBendsAhead(Vector3 from)
+    {
+        // A junction's own waypoint carries no mark (its bend is marked on the one before), and the driver takes it
+        // as reached short of the corner: the bend just marked stays ahead until this waypoint too is behind.
+        if (currentWaypoint > 0 && waypoints[currentWaypoint - 1].Owner.GetComponent<WayPointItem>() is { SoftBrakeSpeed: > 0f } last
+            && (SoftBrakeSpeed <= 0f || last.SoftBrakeSpeed < SoftBrakeSpeed))
+            (SoftBrakeSpeed, HardBrakeSpeed) = (last.SoftBrakeSpeed, last.HardBrakeSpeed);
+        float v = CarSpeedKm / 3.6f;
+        float gone = Vector3.Distance(from, waypoints[currentWaypoint].Position);
+        for (int k = currentWaypoint + 1; k < waypoints.Count; k++)
+        {
+            gone += Vector3.Distance(waypoints[k - 1].Position, waypoints[k].Position);
+            if (gone > v * v / (2f * NoviceBraking)) break;
+            if (waypoints[k].Owner.GetComponent<WayPointItem>() is not { SoftBrakeSpeed: > 0f } item) continue;
+            float bend = item.SoftBrakeSpeed / 3.6f;
+            if (gone < (v * v - bend * bend) / (2f * NoviceBraking) && (SoftBrakeSpeed <= 0f || item.SoftBrakeSpeed < SoftBrakeSpeed))
+                (SoftBrakeSpeed, HardBrakeSpeed) = (item.SoftBrakeSpeed, item.HardBrakeSpeed);
+        }
     }
 
     void Advance()
