@@ -228,9 +228,8 @@ public sealed class KTV_Racer_Pro_AI : AI_Brain
     {
         // A junction's own waypoint carries no mark (its bend is marked on the one before), and the driver takes it
         // as reached short of the corner: the bend just marked stays ahead until this waypoint too is behind.
-        if (currentWaypoint > 0 && waypoints[currentWaypoint - 1].Owner.GetComponent<WayPointItem>() is { SoftBrakeSpeed: > 0f } last
-            && (SoftBrakeSpeed <= 0f || last.SoftBrakeSpeed < SoftBrakeSpeed))
-            (SoftBrakeSpeed, HardBrakeSpeed) = (last.SoftBrakeSpeed, last.HardBrakeSpeed);
+        if (currentWaypoint > 0 && waypoints[currentWaypoint - 1].Owner.GetComponent<WayPointItem>() is { SoftBrakeSpeed: > 0f } last)
+            SlowerOf(last);
         float v = CarSpeedKm / 3.6f;
         float gone = Vector3.Distance(from, waypoints[currentWaypoint].Position);
         for (int k = currentWaypoint + 1; k < waypoints.Count; k++)
@@ -239,9 +238,15 @@ public sealed class KTV_Racer_Pro_AI : AI_Brain
             if (gone > v * v / (2f * NoviceBraking)) break;
             if (waypoints[k].Owner.GetComponent<WayPointItem>() is not { SoftBrakeSpeed: > 0f } item) continue;
             float bend = item.SoftBrakeSpeed / 3.6f;
-            if (gone < (v * v - bend * bend) / (2f * NoviceBraking) && (SoftBrakeSpeed <= 0f || item.SoftBrakeSpeed < SoftBrakeSpeed))
-                (SoftBrakeSpeed, HardBrakeSpeed) = (item.SoftBrakeSpeed, item.HardBrakeSpeed);
+            if (gone < (v * v - bend * bend) / (2f * NoviceBraking)) SlowerOf(item);
         }
+    }
+
+    /// <summary>Takes a marked bend's speeds where they are slower than the ones already set (0 sets none).</summary>
+    void SlowerOf(WayPointItem bend)
+    {
+        if (SoftBrakeSpeed <= 0f || bend.SoftBrakeSpeed < SoftBrakeSpeed)
+            (SoftBrakeSpeed, HardBrakeSpeed) = (bend.SoftBrakeSpeed, bend.HardBrakeSpeed);
     }
 
     void Advance()
