@@ -65,6 +65,8 @@ public class CarFeelTests
         var player = CarFeelRun.Measure(host, carId, CarFeelRun.Model.Player, full: false);
         var opponent = CarFeelRun.Measure(host, carId, CarFeelRun.Model.Opponent, full: false);
         Assert.InRange(player.ZeroTo100, 3f, 6f);
+        // the top speed is where the air holds the car, not where the engine runs out of revs
+        Assert.False(player.AtLimiter, $"top speed {player.TopSpeed} km/h on the limiter");
         Assert.InRange(opponent.ZeroTo100, player.ZeroTo100 * 0.9f, player.ZeroTo100 * 1.1f);
         Assert.InRange(opponent.TopSpeed, player.TopSpeed * 0.9f, player.TopSpeed * 1.1f);
         GameManager.instance = null;
