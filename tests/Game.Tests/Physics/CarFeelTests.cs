@@ -72,12 +72,13 @@ public class CarFeelTests
         GameManager.instance = null;
     }
 
-    /// <summary>Rear-drive cars from both ends of the catalogue and the two heaviest, and two four-wheel-drive cars.</summary>
+    /// <summary>Rear-drive cars from both ends of the catalogue, the two heaviest and the Corvette, and two four-wheel-drive cars.</summary>
     [Theory]
     [InlineData("BMW_M3_E92_Coupe")]
     [InlineData("Mustang_Boss")]
     [InlineData("Chevrolet_Camaro_ZL1")]
     [InlineData("Merc_SL65_AMG")]
+    [InlineData("Chevrolet_Corvette_ZR1")]
     [InlineData("McLaren_M4_12C")]
     [InlineData("Audi_R8_GT_Spyder")]
     [InlineData("Marussia_B2")]
@@ -88,6 +89,7 @@ public class CarFeelTests
         var opponent = CarFeelRun.Measure(host, carId, CarFeelRun.Model.Opponent);
         Assert.InRange(player.Stop100, 30f, 40f);
         Assert.InRange(opponent.Stop100, player.Stop100 * 0.9f, player.Stop100 * 1.1f);
+        Assert.InRange(opponent.Stop100, 30f, 40f);
         Assert.InRange(player.PadG, 1f, 1.4f);
         Assert.InRange(opponent.PadG, player.PadG * 0.9f, player.PadG * 1.1f);
         GameManager.instance = null;

@@ -38,7 +38,7 @@ public static class CarSetups
             "supersport_front", "supersport_rear", 0.34f, 0.235f, 0.295f, OpponentLaunchRPM: 1500f),
         new("Chevrolet_Corvette_ZR1", "Corvette", 1510f, -0.32f, 0.00f, 0.52f, 2.05f, 800f, 6600f, 648f, 6500f, 819f, 3800f, "RWD",
             [2.29f, 1.61f, 1.21f, 1.00f, 0.82f, 0.64f], -2.90f, 3.9f, 0.35f, 36000f, 34000f, 10000f, 33f, 2000f, 1700f, 1.01f, 1.01f,
-            "supersport_front", "supersport_rear", 0.345f, 0.285f, 0.335f, OpponentLaunchRPM: 500f),
+            "supersport_front", "supersport_rear", 0.345f, 0.285f, 0.335f, OpponentLaunchRPM: 500f, BrakeScale: 0.96f),
         new("McLaren_M4_12C", "McLaren", 1430f, -0.35f, -0.20f, 0.45f, 2.00f, 900f, 8500f, 680f, 7000f, 600f, 5500f, "RWD",
             [3.31f, 2.20f, 1.64f, 1.28f, 1.03f, 0.84f, 0.69f], -2.90f, 3.31f, 0.25f, 38000f, 38000f, 11000f, 34f, 2100f, 1800f, 1.04f, 1.04f,
             "competition_front", "competition_rear", 0.34f, 0.235f, 0.305f, OpponentLaunchRPM: 1500f),
