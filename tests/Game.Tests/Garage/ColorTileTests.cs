@@ -147,6 +147,33 @@ public sealed class ColorTileTests
         Assert.Equal("0000FF", props.GetPartID(ECarParts.VinylPaint, true));
     }
 
+    /// <summary>A free vinyl colour, then a vinyl design: the car on show repaints its vinyl for the new design and keeps the colour just chosen, as the race shows it.</summary>
+    [Fact]
+    public void AVinylColourStaysOnTheCarWhenADesignIsChosenAfterIt()
+    {
+        using var g = new GarageHost();
+        OpenColours(g, ECarParts.VinylPaint);
+        var screen = Screen(g);
+        var car = g.UI.selectedCar!;
+        var tile = screen.vinylColors[3];
+        string picked = tile.Owner.Name;
+        Assert.NotEqual(picked, Hex(car.bodyPaint!.DecalColor));
+        g.TapWidget(tile.Owner);
+        g.Wait(3f);
+        Assert.Equal(picked, Hex(car.bodyPaint.DecalColor));
+
+        screen.BackToVisuals();
+        g.TapWidget(Child(g.UI.carCustomization!, "VisualsMainItems/" + CustomisationCategory.Of(ECarParts.VinylFlames).Opener));
+        var flame = screen.vinylFlames[1];
+        screen.purchaseManager!.SetPurchaseItemState(PreferenceManager.SelectedCar, ECarParts.VinylFlames, flame.partID - 1, true);
+        g.TapWidget(flame.Owner);
+        g.Wait(1f);
+
+        Assert.Equal("2", car.ShownField(ECarParts.VinylFlames));
+        Assert.Equal(picked, Hex(car.bodyPaint.DecalColor));
+        Assert.Equal(picked, StoredField(ECarParts.VinylPaint));
+    }
+
     static UICarCustomization Screen(GarageHost g) => g.UI.carCustomization!.GetComponent<UICarCustomization>()!;
 
     /// <summary>Drags the open row to its far end, where the last tiles show.</summary>
