@@ -285,6 +285,12 @@ public sealed class ColorTileTests
             Assert.False(Overlap(button, r), $"the custom colour button {button} covers {name} {r}");
         }
         Assert.True(picker.X >= 0 && picker.Y >= 0 && picker.X + picker.Width <= width && picker.Y + picker.Height <= height, $"{picker} in {width}x{height}");
+        // the free-camera opener under the picker's corner would show through it: it steps aside until the picker closes
+        var freeCam = Child(g.UI.carCustomization!, "FreeCam");
+        Assert.False(freeCam.ActiveInHierarchy && Overlap(picker, Rect(freeCam)), $"the picker {picker} covers FREE CAMERA {Rect(freeCam)}");
+        g.TapWidget(Child(colors.customColorPicker!, "Apply"));
+        Assert.False(g.Shown(colors.customColorPicker));
+        Assert.True(freeCam.ActiveInHierarchy);
     }
 
     static Rect Rect(SceneObject o) => o.GetComponent<UIWidget>()!.ScreenRect;

@@ -17,6 +17,8 @@ public sealed class UICarColors : Component, ICustomColorTarget, ICustomColorPic
     public const string Selected = UICarCustomization.SelectedFrame;
 
     public SceneObject? customColorPickerButton, customColorPicker;
+    /// <summary>The screen's free-camera opener, under the picker's corner: it steps aside while the picker shows.</summary>
+    public SceneObject? freeCamButton;
     public UIColorPicker? colorPicker;
     public UILabel? customColorHexLabel;
     public UISprite? lastSelectedSprite;
@@ -236,9 +238,10 @@ public sealed class UICarColors : Component, ICustomColorTarget, ICustomColorPic
         if (customColorHexLabel is { } l && l) l.Text = "#" + hex;
     }
 
-    /// <summary>The picker's receiver: the picker button makes way for the picker; a picker hidden by any other view keeps what was picked.</summary>
+    /// <summary>The picker's receiver: the picker button and the free-camera opener make way for the picker; a picker hidden by any other view keeps what was picked.</summary>
     public void CustomColorPickerVisible(bool shown)
     {
+        if (freeCamButton is { } freeCam && freeCam) freeCam.SetActive(!shown);
         if (!shown)
         {
             SaveUnsavedPick();
