@@ -19,7 +19,7 @@ public static class OptionsScreenTemplate
         cover.RaycastTarget = true;
         var o = root.AddComponent<UIOptions>();
 
-        var frame = GarageUI.Sprite(root, "Frame", "Panel", UIAnchor.Center, Vector2.Zero, new(760, 520), sliced: true);
+        var frame = GarageUI.Sprite(root, "Frame", GarageSprites.ModalPanel, UIAnchor.Center, Vector2.Zero, new(760, 520), sliced: true);
         frame.RaycastTarget = true;
         frame.Depth = 1;
         GarageUI.Label(frame.Owner, "Title", "OPTIONS", UIAnchor.Top, new(0, 40), new(600, 50), 40).Color = GarageUI.Accent;
