@@ -26,8 +26,14 @@ static class RaceBench
     public static void Run()
     {
         // The first run is the player's cold start and warms the code up; the measured runs follow.
+        // RACE_ONLY=3:16 measures one race, RACE_REPEAT=N runs each measured race N times (for profiles and spreads).
+        var races = Environment.GetEnvironmentVariable("RACE_ONLY") is { } only && only.Split(':') is [var c, var l]
+            ? new[] { (int.Parse(c, CultureInfo.InvariantCulture), int.Parse(l, CultureInfo.InvariantCulture)) }
+            : Races;
+        int repeat = int.TryParse(Environment.GetEnvironmentVariable("RACE_REPEAT"), out int n) ? Math.Max(1, n) : 1;
         RunRace(1, 1, cold: true);
-        foreach (var (chapter, level) in Races) RunRace(chapter, level, cold: false);
+        for (int i = 0; i < repeat; i++)
+            foreach (var (chapter, level) in races) RunRace(chapter, level, cold: false);
         using var self = Process.GetCurrentProcess();
         Program.Report("race", "peak_working_set_mb", self.PeakWorkingSet64 / (1024.0 * 1024.0), "MB");
     }
