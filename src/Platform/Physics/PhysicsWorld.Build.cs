@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
         if (_stepping) return;
         if (!_structureDirty) { SyncStatics(); return; }
         _structureDirty = false;
+        _staticLayersKnown = false;
         _triggers.Clear();
         foreach (var c in _colliders)
         {

@@ -264,6 +264,54 @@ public sealed partial class PhysicsWorld
     readonly List<Collider> _colliderScratch = new();
     readonly HashSet<Collider> _seenScratch = new();
 
+    bool _staticLayersKnown;
+    int _staticSolidLayers, _staticTriggerLayers;
+
+    internal void StaticLayersChanged() => _staticLayersKnown = false;
+
+    /// <summary>Whether a query on these layers may meet any scenery (shapes on no body).</summary>
+    bool MayMeetScenery(int mask)
+    {
+        if (!_staticLayersKnown)
+        {
+            _staticSolidLayers = _staticTriggerLayers = 0;
+            foreach (var e in _staticEntries)
+            {
+                int layer = e.Collider.Owner.Layer;
+                if ((uint)layer >= Layers.Count || e.Shapes.Count == 0) continue;
+                if (e.Collider.IsTrigger) _staticTriggerLayers |= 1 << layer;
+                else _staticSolidLayers |= 1 << layer;
+            }
+            _staticLayersKnown = true;
+        }
+        return (mask & (_queryTriggers ? _staticSolidLayers | _staticTriggerLayers : _staticSolidLayers)) != 0;
+    }
+
+    /// <summary>
+    /// The bodies' shapes that <see cref="Walk"/> would give, into the proxy scratch: those that pass the leaf test
+    /// and whose every node up the tree passes the inner test (a body moved since the tree's last update may lie
+    /// outside its node's box, and the walk does not find it there).
+    /// </summary>
+    void WalkBodies<T>(in T test) where T : struct, ITreeTest
+    {
+        _proxyScratch.Clear();
+        var tree = _world.DynamicTree;
+        var nodes = tree.Nodes;
+        int root = tree.Root;
+        foreach (var rb in _bodies)
+        {
+            if (rb.Body is not { } body) continue;
+            foreach (var shape in body.Shapes)
+            {
+                int node = ((IDynamicTreeProxy)shape).NodePtr;
+                if ((uint)node >= (uint)nodes.Length || !ReferenceEquals(nodes[node].Proxy, shape) || !test.Leaf(shape)) continue;
+                bool found = true;
+                for (; node != root && found; node = nodes[node].Parent) found = node >= 0 && test.Inner(nodes[node].ExpandedBox);
+                if (found) _proxyScratch.Add(shape);
+            }
+        }
+    }
+
     void CollectOverlaps(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers)
     {
         var found = _colliderScratch;
@@ -273,7 +321,9 @@ public sealed partial class PhysicsWorld
         var seen = _seenScratch;
         seen.Clear();
         var box = new JBoundingBox(ShapeBuilder.J(center - new Vector3(radius)), ShapeBuilder.J(center + new Vector3(radius)));
-        QueryBox(box);
+        // The answer is a set in id order, so the bodies alone give the same one when no scenery can be in it.
+        if (MayMeetScenery(layerMask)) QueryBox(box);
+        else WalkBodies(new BoxTest(box));
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
         var identity = JQuaternion.Identity;
         var pa = ShapeBuilder.J(center);
