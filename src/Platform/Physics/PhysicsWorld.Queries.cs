@@ -254,6 +254,14 @@ public sealed partial class PhysicsWorld
         return n;
     }
 
+    /// <summary><see cref="OverlapSphere"/> into the caller's list, cleared first.</summary>
+    public void OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask, QueryTriggerInteraction triggers)
+    {
+        CollectOverlaps(center, radius, layerMask, triggers);
+        results.Clear();
+        results.AddRange(_colliderScratch);
+    }
+
     /// <summary>Whether anything overlaps the sphere.</summary>
     public bool CheckSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers)
     {
