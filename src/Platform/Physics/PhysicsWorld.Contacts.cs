@@ -195,7 +195,8 @@ public sealed partial class PhysicsWorld
                 }
                 else
                 {
-                    QueryBox(shape.WorldBoundingBox);
+                    // Every layer: the pairs found are a set, so the candidates' order does not matter.
+                    Gather(new BoxTest(shape.WorldBoundingBox), -1);
                     FindOverlaps(c, shape, _proxyScratch);
                 }
         }

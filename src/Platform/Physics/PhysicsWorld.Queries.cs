@@ -56,19 +56,34 @@ public sealed partial class PhysicsWorld
         var d = ShapeBuilder.J(dir);
         // The nearest hit of the shapes along the ray's range, the first found among equals; one that starts
         // inside a shape gets a zero normal and does not count. The tree's own cast took twice as long here.
-        QueryRay(o, d, max);
-        IDynamicTreeProxy? nearest = null;
-        JVector nearestNormal = default;
-        float nearestLambda = float.PositiveInfinity;
-        foreach (var proxy in _proxyScratch)
+        // Candidates come from the scenery index in an order of their own; only two shapes at the very same
+        // distance make the order matter, and then the tree's walk decides as it always has.
+        QueryRay(o, d, max, layerMask, ordered: false);
+        if (!Nearest(o, d, out var nearest, out var nearestNormal, out float nearestLambda))
         {
-            if (!Accept(proxy)) continue;
-            if (!((RigidBodyShape)proxy).RayCast(o, d, out var normal, out float lambda) || normal.LengthSquared() == 0f) continue;
-            if (lambda < nearestLambda) { nearest = proxy; nearestLambda = lambda; nearestNormal = normal; }
+            QueryRay(o, d, max, layerMask, ordered: true);
+            Nearest(o, d, out nearest, out nearestNormal, out nearestLambda);
         }
         if (nearest is null || nearestLambda > max) return false;
         hit = MakeHit(nearest, origin + dir * nearestLambda, ShapeBuilder.N(nearestNormal), nearestLambda, textureCoord);
         return true;
+    }
+
+    /// <summary>The first of the nearest hits among the proxy scratch; false when another hit lies at the same distance.</summary>
+    bool Nearest(in JVector o, in JVector d, out IDynamicTreeProxy? nearest, out JVector nearestNormal, out float nearestLambda)
+    {
+        nearest = null;
+        nearestNormal = default;
+        nearestLambda = float.PositiveInfinity;
+        bool tie = false;
+        foreach (var proxy in _proxyScratch)
+        {
+            if (!Accept(proxy)) continue;
+            if (!((RigidBodyShape)proxy).RayCast(o, d, out var normal, out float lambda) || normal.LengthSquared() == 0f) continue;
+            if (lambda < nearestLambda) { nearest = proxy; nearestLambda = lambda; nearestNormal = normal; tie = false; }
+            else if (lambda == nearestLambda) tie = true;
+        }
+        return !tie;
     }
 
     RaycastHit MakeHit(IDynamicTreeProxy proxy, Vector3 point, Vector3 normal, float distance, bool textureCoord = true)
@@ -116,14 +131,32 @@ public sealed partial class PhysicsWorld
         BeginQuery(layerMask, triggers);
         var o = ShapeBuilder.J(origin);
         var d = ShapeBuilder.J(dir);
-        QueryRay(o, d, maxDistance);
+        QueryRay(o, d, maxDistance, layerMask, ordered: false);
+        CollectHits(origin, dir, o, d, maxDistance);
+        // Sorted, distinct hits read the same whatever order they were found in; equal ones keep the tree's order.
+        for (int i = 1; i < hits.Count; i++)
+        {
+            if (ByDistance(hits[i - 1], hits[i]) != 0) continue;
+            QueryRay(o, d, maxDistance, layerMask, ordered: true);
+            CollectHits(origin, dir, o, d, maxDistance);
+            break;
+        }
+    }
+
+    static readonly Comparison<RaycastHit> ByDistance = static (a, b) =>
+        a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : (a.Collider?.InstanceId ?? 0).CompareTo(b.Collider?.InstanceId ?? 0);
+
+    void CollectHits(Vector3 origin, Vector3 dir, in JVector o, in JVector d, float maxDistance)
+    {
+        var hits = _hitScratch;
+        hits.Clear();
         foreach (var proxy in _proxyScratch)
         {
             if (!Accept(proxy)) continue;
             if (!((RigidBodyShape)proxy).RayCast(o, d, out var normal, out float lambda) || lambda > maxDistance || normal.LengthSquared() == 0f) continue;
             hits.Add(MakeHit(proxy, origin + dir * lambda, ShapeBuilder.N(normal), lambda));
         }
-        hits.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : (a.Collider?.InstanceId ?? 0).CompareTo(b.Collider?.InstanceId ?? 0));
+        hits.Sort(ByDistance);
     }
 
     int[] _nodeStack = new int[64];
@@ -133,17 +166,17 @@ public sealed partial class PhysicsWorld
     /// order the tree's own ray query gives them. That query follows the ray without end: a wheel's half-metre
     /// probe would gather every triangle under it down to the bottom of the valley.
     /// </summary>
-    void QueryRay(in JVector origin, in JVector direction, float maxDistance)
+    void QueryRay(in JVector origin, in JVector direction, float maxDistance, int mask, bool ordered)
     {
         // Slack so a hit right at the range is never lost to rounding; the exact cast decides.
         float limit = maxDistance * (1f + 1e-4f) + 1e-4f;
         // A component along which the ray barely moves is marked infinite: that slab only asks whether the origin lies in it.
         var inverse = new JVector(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
-        Walk(new RayTest(origin, direction, inverse, limit));
+        var test = new RayTest(origin, direction, inverse, limit);
+        if (ordered) Walk(test);
+        else Gather(test, mask);
     }
 
-    /// <summary>The proxies whose boxes meet <paramref name="box"/>, into the proxy scratch, as the tree's own box query gives them.</summary>
-    void QueryBox(in JBoundingBox box) => Walk(new BoxTest(box));
 
     interface ITreeTest
     {
@@ -272,27 +305,9 @@ public sealed partial class PhysicsWorld
     readonly List<Collider> _colliderScratch = new();
     readonly HashSet<Collider> _seenScratch = new();
 
-    bool _staticLayersKnown;
-    int _staticSolidLayers, _staticTriggerLayers;
-
-    internal void StaticLayersChanged() => _staticLayersKnown = false;
-
-    /// <summary>Whether a query on these layers may meet any scenery (shapes on no body).</summary>
-    bool MayMeetScenery(int mask)
+    internal void LayerChanged(Collider c)
     {
-        if (!_staticLayersKnown)
-        {
-            _staticSolidLayers = _staticTriggerLayers = 0;
-            foreach (var e in _staticEntries)
-            {
-                int layer = e.Collider.Owner.Layer;
-                if ((uint)layer >= Layers.Count || e.Shapes.Count == 0) continue;
-                if (e.Collider.IsTrigger) _staticTriggerLayers |= 1 << layer;
-                else _staticSolidLayers |= 1 << layer;
-            }
-            _staticLayersKnown = true;
-        }
-        return (mask & (_queryTriggers ? _staticSolidLayers | _staticTriggerLayers : _staticSolidLayers)) != 0;
+        if (_entries.TryGetValue(c, out var e) && e.StaticBody is not null) SceneryChanged();
     }
 
     /// <summary>
@@ -303,21 +318,38 @@ public sealed partial class PhysicsWorld
     void WalkBodies<T>(in T test) where T : struct, ITreeTest
     {
         _proxyScratch.Clear();
+        if (_bodyShapes is null)
+        {
+            var shapes = new List<RigidBodyShape>();
+            foreach (var rb in _bodies)
+                if (rb.Body is { } body)
+                    foreach (var shape in body.Shapes) shapes.Add(shape);
+            _bodyShapes = shapes.ToArray();
+        }
+        foreach (var shape in _bodyShapes) AddIfWalked(shape, test);
+    }
+
+    /// <summary>Every body's shapes, listed again after the bodies or their shapes change.</summary>
+    RigidBodyShape[]? _bodyShapes;
+
+    /// <summary>Adds the shape to the proxy scratch when <see cref="Walk"/> would give it.</summary>
+    void AddIfWalked<T>(RigidBodyShape shape, in T test) where T : struct, ITreeTest
+    {
+        if (!test.Leaf(shape)) return;
         var tree = _world.DynamicTree;
         var nodes = tree.Nodes;
         int root = tree.Root;
-        foreach (var rb in _bodies)
+        int node = ((IDynamicTreeProxy)shape).NodePtr;
+        if ((uint)node >= (uint)nodes.Length || !ReferenceEquals(nodes[node].Proxy, shape)) return;
+        // Every box up the tree holds the node's own; a shape still inside its node's box is reached whenever its
+        // node is. One that moved out since the tree's last update is reached only if every box on the way lets it.
+        bool inside = nodes[node].ExpandedBox.Contains(shape.WorldBoundingBox);
+        for (; node != root; node = nodes[node].Parent)
         {
-            if (rb.Body is not { } body) continue;
-            foreach (var shape in body.Shapes)
-            {
-                int node = ((IDynamicTreeProxy)shape).NodePtr;
-                if ((uint)node >= (uint)nodes.Length || !ReferenceEquals(nodes[node].Proxy, shape) || !test.Leaf(shape)) continue;
-                bool found = true;
-                for (; node != root && found; node = nodes[node].Parent) found = node >= 0 && test.Inner(nodes[node].ExpandedBox);
-                if (found) _proxyScratch.Add(shape);
-            }
+            if (node < 0 || !test.Inner(nodes[node].ExpandedBox)) return;
+            if (inside) break;
         }
+        _proxyScratch.Add(shape);
     }
 
     void CollectOverlaps(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers)
@@ -329,9 +361,8 @@ public sealed partial class PhysicsWorld
         var seen = _seenScratch;
         seen.Clear();
         var box = new JBoundingBox(ShapeBuilder.J(center - new Vector3(radius)), ShapeBuilder.J(center + new Vector3(radius)));
-        // The answer is a set in id order, so the bodies alone give the same one when no scenery can be in it.
-        if (MayMeetScenery(layerMask)) QueryBox(box);
-        else WalkBodies(new BoxTest(box));
+        // The answer is a set in id order, whatever order the candidates come in.
+        Gather(new BoxTest(box), layerMask);
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
         var identity = JQuaternion.Identity;
         var pa = ShapeBuilder.J(center);

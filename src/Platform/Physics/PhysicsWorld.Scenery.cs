@@ -1,0 +1,183 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Platform;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>
+    /// The scenery's shapes a layer at a time, each layer a flat tree of tight boxes built once: a query walks only
+    /// the layers it asks for, where the world's tree mixes every layer and the bodies and grows its boxes.
+    /// Scenery moved or added since the build is tested shape by shape until the next build.
+    /// </summary>
+    sealed class SceneryIndex
+    {
+        public struct Node
+        {
+            public TreeBox Box;
+            /// <summary>First child (the second follows it) or, for a leaf, the first of its shapes.</summary>
+            public int Start;
+            /// <summary>Shapes of a leaf; zero for an inner node.</summary>
+            public int Count;
+        }
+
+        public readonly Node[]?[] Layers = new Node[]?[Platform.Layers.Count];
+        public readonly RigidBodyShape[]?[] Shapes = new RigidBodyShape[]?[Platform.Layers.Count];
+        public readonly TreeBox[]?[] Boxes = new TreeBox[]?[Platform.Layers.Count];
+        /// <summary>Each shape's collider, as a place in <see cref="Loose"/>.</summary>
+        public readonly int[]?[] Colliders = new int[]?[Platform.Layers.Count];
+        public bool[] Loose = Array.Empty<bool>();
+        public int LayerMask;
+    }
+
+    const int SceneryLeafSize = 4;
+    // Past this many shapes tested one by one the index is built again.
+    const int LooseSceneryLimit = 256;
+
+    SceneryIndex? _scenery;
+    readonly List<ColliderEntry> _looseScenery = new();
+    int _looseShapes;
+    int[] _sceneryStack = new int[64];
+
+    /// <summary>Scenery changed in a way the index cannot follow: it is built again when next asked.</summary>
+    void SceneryChanged() => _scenery = null;
+
+    /// <summary>A scenery collider added or moved since the index was built is tested on its own until the next build.</summary>
+    void SceneryLoose(ColliderEntry e)
+    {
+        if (_scenery is not { } index || e.Loose) return;
+        e.Loose = true;
+        if ((uint)e.ScenerySlot < (uint)index.Loose.Length) index.Loose[e.ScenerySlot] = true;
+        _looseScenery.Add(e);
+        _looseShapes += e.Shapes.Count;
+        if (_looseShapes > LooseSceneryLimit) SceneryChanged();
+    }
+
+    SceneryIndex BuildScenery()
+    {
+        foreach (var e in _looseScenery) e.Loose = false;
+        _looseScenery.Clear();
+        _looseShapes = 0;
+        var index = new SceneryIndex { Loose = new bool[_staticEntries.Count] };
+        var byLayer = new List<(RigidBodyShape, int)>?[Layers.Count];
+        for (int slot = 0; slot < _staticEntries.Count; slot++)
+        {
+            var e = _staticEntries[slot];
+            e.Loose = false;
+            e.ScenerySlot = slot;
+            int layer = e.Collider.Owner.Layer;
+            if ((uint)layer >= Layers.Count || e.StaticBody is null) continue;
+            var list = byLayer[layer] ??= new();
+            foreach (var s in e.Shapes) list.Add((s, slot));
+        }
+        for (int layer = 0; layer < Layers.Count; layer++)
+        {
+            if (byLayer[layer] is not { Count: > 0 } items) continue;
+            var shapes = new RigidBodyShape[items.Count];
+            var colliders = new int[items.Count];
+            var leafBoxes = new TreeBox[items.Count];
+            var boxes = new JBoundingBox[items.Count];
+            var centres = new JVector[items.Count];
+            var order = new int[items.Count];
+            for (int i = 0; i < items.Count; i++)
+            {
+                boxes[i] = items[i].Item1.WorldBoundingBox;
+                centres[i] = (boxes[i].Min + boxes[i].Max) * 0.5f;
+                order[i] = i;
+            }
+            var nodes = new List<SceneryIndex.Node>(2 * items.Count / SceneryLeafSize + 2);
+            nodes.Add(default);
+            Split(0, 0, items.Count, order, boxes, centres, nodes);
+            for (int i = 0; i < order.Length; i++)
+            {
+                shapes[i] = items[order[i]].Item1;
+                colliders[i] = items[order[i]].Item2;
+                leafBoxes[i] = new TreeBox(boxes[order[i]]);
+            }
+            index.Layers[layer] = nodes.ToArray();
+            index.Shapes[layer] = shapes;
+            index.Boxes[layer] = leafBoxes;
+            index.Colliders[layer] = colliders;
+            index.LayerMask |= 1 << layer;
+        }
+        return index;
+    }
+
+    /// <summary>Fills node <paramref name="at"/> with the shapes order[start..end), splitting at the median of the longest side.</summary>
+    static void Split(int at, int start, int end, int[] order, JBoundingBox[] boxes, JVector[] centres, List<SceneryIndex.Node> nodes)
+    {
+        var box = boxes[order[start]];
+        var lo = centres[order[start]]; var hi = lo;
+        for (int i = start + 1; i < end; i++)
+        {
+            box = JBoundingBox.CreateMerged(box, boxes[order[i]]);
+            lo = JVector.Min(lo, centres[order[i]]);
+            hi = JVector.Max(hi, centres[order[i]]);
+        }
+        if (end - start <= SceneryLeafSize)
+        {
+            nodes[at] = new SceneryIndex.Node { Box = new TreeBox(box), Start = start, Count = end - start };
+            return;
+        }
+        var extent = hi - lo;
+        int axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
+        Array.Sort(order, start, end - start, Comparer<int>.Create((a, b) =>
+        {
+            float ca = axis == 0 ? centres[a].X : axis == 1 ? centres[a].Y : centres[a].Z;
+            float cb = axis == 0 ? centres[b].X : axis == 1 ? centres[b].Y : centres[b].Z;
+            int c = ca.CompareTo(cb);
+            return c != 0 ? c : a.CompareTo(b);
+        }));
+        int first = nodes.Count;
+        nodes.Add(default);
+        nodes.Add(default);
+        nodes[at] = new SceneryIndex.Node { Box = new TreeBox(box), Start = first, Count = 0 };
+        int mid = (start + end) / 2;
+        Split(first, start, mid, order, boxes, centres, nodes);
+        Split(first + 1, mid, end, order, boxes, centres, nodes);
+    }
+
+    /// <summary>
+    /// The proxies <see cref="Walk"/> would give whose layers are in <paramref name="mask"/>, into the proxy scratch, in
+    /// an order of their own: scenery from the index, then the bodies' shapes. Only for answers that do not depend
+    /// on the order (sets, or casts that check for ties).
+    /// </summary>
+    void Gather<T>(in T test, int mask) where T : struct, ITreeTest
+    {
+        WalkBodies(test);
+        var index = _scenery ??= BuildScenery();
+        var loose = index.Loose;
+        for (int layers = mask & index.LayerMask; layers != 0; layers &= layers - 1)
+        {
+            int layer = System.Numerics.BitOperations.TrailingZeroCount(layers);
+            var nodes = index.Layers[layer]!;
+            var shapes = index.Shapes[layer]!;
+            var boxes = index.Boxes[layer]!;
+            var colliders = index.Colliders[layer]!;
+            var stack = _sceneryStack;
+            int count = 0;
+            if (test.Inner(nodes[0].Box)) stack[count++] = 0;
+            while (count > 0)
+            {
+                ref readonly var node = ref nodes[stack[--count]];
+                if (node.Count > 0)
+                {
+                    for (int i = node.Start; i < node.Start + node.Count; i++)
+                    {
+                        // The shape's own box first (it only prunes), then the walk's exact test.
+                        if (loose[colliders[i]] || !test.Inner(boxes[i]) || !test.Leaf(shapes[i])) continue;
+                        _proxyScratch.Add(shapes[i]);
+                    }
+                    continue;
+                }
+                if (count + 2 > stack.Length) { Array.Resize(ref _sceneryStack, stack.Length * 2); stack = _sceneryStack; }
+                if (test.Inner(nodes[node.Start].Box)) stack[count++] = node.Start;
+                if (test.Inner(nodes[node.Start + 1].Box)) stack[count++] = node.Start + 1;
+            }
+        }
+        foreach (var e in _looseScenery)
+            if (e.StaticBody is not null)
+                foreach (var s in e.Shapes) AddIfWalked(s, test);
+    }
+}
