@@ -71,6 +71,8 @@ static class RaceBench
             long steps0 = world.StepCount, queries0 = world.QueryCount;
             // Past the countdown every car is driving: steady frames from here.
             int frames = 0;
+            using var self = Process.GetCurrentProcess();
+            var cpu0 = self.TotalProcessorTime;
             var sw = Stopwatch.StartNew();
             long allocated = 0, steadyFrames = 0;
             while (frames < MaxFrames && !rm.LevelEndRequested)
@@ -82,6 +84,8 @@ static class RaceBench
                 frames++;
             }
             sw.Stop();
+            self.Refresh();
+            double cpuMs = (self.TotalProcessorTime - cpu0).TotalMilliseconds;
             double simSeconds = frames * FrameDelta;
             long steps = world.StepCount - steps0;
             int bodies = world.DynamicBodyCount, kinematic = world.KinematicBodyCount;
@@ -97,6 +101,8 @@ static class RaceBench
             double msPerSim = sw.Elapsed.TotalMilliseconds / simSeconds;
             Program.Report("race", tag + ".ms_per_sim_second", msPerSim, "ms");
             Program.Report("race", tag + ".ms_per_car_per_sim_second", msPerSim / Math.Max(1, raceCars), "ms");
+            // Processor time moves less than wall time when the machine is shared.
+            Program.Report("race", tag + ".cpu_ms_per_sim_second", cpuMs / simSeconds, "ms");
             Program.Report("race", tag + ".allocated_per_steady_frame", steadyFrames > 0 ? (double)allocated / steadyFrames : 0, "bytes");
 
             // Bare Jitter2 with the same moving bodies and casts per step on a road mesh, for the same simulated time.

@@ -307,6 +307,7 @@ public sealed partial class PhysicsWorld
 
     internal void LayerChanged(Collider c)
     {
+        _bodyShapes = null;
         if (_entries.TryGetValue(c, out var e) && e.StaticBody is not null) SceneryChanged();
     }
 
@@ -315,7 +316,7 @@ public sealed partial class PhysicsWorld
     /// and whose every node up the tree passes the inner test (a body moved since the tree's last update may lie
     /// outside its node's box, and the walk does not find it there).
     /// </summary>
-    void WalkBodies<T>(in T test) where T : struct, ITreeTest
+    void WalkBodies<T>(in T test, int mask) where T : struct, ITreeTest
     {
         _proxyScratch.Clear();
         if (_bodyShapes is null)
@@ -325,12 +326,23 @@ public sealed partial class PhysicsWorld
                 if (rb.Body is { } body)
                     foreach (var shape in body.Shapes) shapes.Add(shape);
             _bodyShapes = shapes.ToArray();
+            _bodyShapeLayers = new int[_bodyShapes.Length];
+            for (int i = 0; i < _bodyShapes.Length; i++)
+            {
+                int layer = OwnerOf(_bodyShapes[i]) is { } c ? c.Owner.Layer : -1;
+                // A shape no query accepts (no collider, or a layer past the last) is left out as the queries leave it.
+                _bodyShapeLayers[i] = (uint)layer < Layers.Count ? 1 << layer : 0;
+            }
         }
-        foreach (var shape in _bodyShapes) AddIfWalked(shape, test);
+        var shapesNow = _bodyShapes;
+        var layers = _bodyShapeLayers;
+        for (int i = 0; i < shapesNow.Length; i++)
+            if ((layers[i] & mask) != 0) AddIfWalked(shapesNow[i], test);
     }
 
-    /// <summary>Every body's shapes, listed again after the bodies or their shapes change.</summary>
+    /// <summary>Every body's shapes and the layer bit of each one's collider, listed again after the bodies, their shapes or a layer change.</summary>
     RigidBodyShape[]? _bodyShapes;
+    int[] _bodyShapeLayers = Array.Empty<int>();
 
     /// <summary>Adds the shape to the proxy scratch when <see cref="Walk"/> would give it.</summary>
     void AddIfWalked<T>(RigidBodyShape shape, in T test) where T : struct, ITreeTest

@@ -145,7 +145,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     void Gather<T>(in T test, int mask) where T : struct, ITreeTest
     {
-        WalkBodies(test);
+        WalkBodies(test, mask);
         var index = _scenery ??= BuildScenery();
         var loose = index.Loose;
         for (int layers = mask & index.LayerMask; layers != 0; layers &= layers - 1)
