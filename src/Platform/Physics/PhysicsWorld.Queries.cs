@@ -182,12 +182,23 @@ public sealed partial class PhysicsWorld
     {
         bool Inner(in TreeBox box);
         bool Leaf(IDynamicTreeProxy proxy);
+        /// <summary>A box holding every box the test passes, grown a little, or false when it reaches too far to be of use.</summary>
+        bool Reach(out JBoundingBox reach);
     }
+
+    // Slack around a test's reach: it only picks the cells to look in, the tests decide.
+    const float ReachSlack = 1e-2f;
 
     readonly struct RayTest(JVector origin, JVector direction, JVector inverse, float limit) : ITreeTest
     {
         public bool Inner(in TreeBox box) => MayEnter(box, origin, inverse, limit);
         public bool Leaf(IDynamicTreeProxy proxy) => proxy.WorldBoundingBox.RayIntersect(origin, direction, out float enter) && enter <= limit;
+        public bool Reach(out JBoundingBox reach)
+        {
+            var end = origin + direction * limit;
+            reach = new JBoundingBox(JVector.Min(origin, end) - new JVector(ReachSlack), JVector.Max(origin, end) + new JVector(ReachSlack));
+            return limit < 1e4f;
+        }
     }
 
     readonly struct BoxTest(JBoundingBox box) : ITreeTest
@@ -195,6 +206,11 @@ public sealed partial class PhysicsWorld
         public bool Inner(in TreeBox b) =>
             b.Min.X <= box.Max.X && b.Max.X >= box.Min.X && b.Min.Y <= box.Max.Y && b.Max.Y >= box.Min.Y && b.Min.Z <= box.Max.Z && b.Max.Z >= box.Min.Z;
         public bool Leaf(IDynamicTreeProxy proxy) => !JBoundingBox.Disjoint(proxy.WorldBoundingBox, box);
+        public bool Reach(out JBoundingBox reach)
+        {
+            reach = new JBoundingBox(box.Min - new JVector(ReachSlack), box.Max + new JVector(ReachSlack));
+            return true;
+        }
     }
 
     /// <summary>

@@ -27,9 +27,82 @@ public sealed partial class PhysicsWorld
         public readonly TreeBox[]?[] Boxes = new TreeBox[]?[Platform.Layers.Count];
         /// <summary>Each shape's collider, as a place in <see cref="Loose"/>.</summary>
         public readonly int[]?[] Colliders = new int[]?[Platform.Layers.Count];
+        public readonly Grid?[] Grids = new Grid?[Platform.Layers.Count];
         public bool[] Loose = Array.Empty<bool>();
         public int LayerMask;
     }
+
+    /// <summary>
+    /// A layer's shapes by square cells of the ground plan: a short cast (a wheel's probe) or a small box reads the
+    /// few cells under it instead of walking down the tree. A shape sits in every cell its box covers.
+    /// </summary>
+    sealed class Grid
+    {
+        public float MinX, MinZ, Cell;
+        public int Nx, Nz;
+        public int[] CellStart = Array.Empty<int>();
+        public int[] Items = Array.Empty<int>();
+        /// <summary>The query that last took each shape, so one under several cells is taken once.</summary>
+        public int[] Seen = Array.Empty<int>();
+        public int Query;
+
+        const int MaxCells = 1 << 18;
+
+        public static Grid? Build(JBoundingBox[] boxes)
+        {
+            if (boxes.Length == 0) return null;
+            var all = boxes[0];
+            foreach (var b in boxes) all = JBoundingBox.CreateMerged(all, b);
+            if (!float.IsFinite(all.Min.X + all.Min.Z + all.Max.X + all.Max.Z)) return null;
+            for (float cell = 4f; ; cell *= 2f)
+            {
+                var g = new Grid { MinX = all.Min.X, MinZ = all.Min.Z, Cell = cell };
+                g.Nx = (int)MathF.Floor((all.Max.X - all.Min.X) / cell) + 1;
+                g.Nz = (int)MathF.Floor((all.Max.Z - all.Min.Z) / cell) + 1;
+                if ((long)g.Nx * g.Nz > MaxCells) continue;
+                long entries = 0;
+                foreach (var b in boxes)
+                {
+                    g.Span(b, out int x0, out int x1, out int z0, out int z1);
+                    entries += (long)(x1 - x0 + 1) * (z1 - z0 + 1);
+                }
+                // Shapes much larger than a cell would fill it many times over: coarser cells then.
+                if (entries > 8L * boxes.Length + 4096) continue;
+                var start = new int[g.Nx * g.Nz + 1];
+                foreach (var b in boxes)
+                {
+                    g.Span(b, out int x0, out int x1, out int z0, out int z1);
+                    for (int z = z0; z <= z1; z++) for (int x = x0; x <= x1; x++) start[z * g.Nx + x + 1]++;
+                }
+                for (int i = 1; i < start.Length; i++) start[i] += start[i - 1];
+                var items = new int[entries];
+                var fill = (int[])start.Clone();
+                for (int i = 0; i < boxes.Length; i++)
+                {
+                    g.Span(boxes[i], out int x0, out int x1, out int z0, out int z1);
+                    for (int z = z0; z <= z1; z++) for (int x = x0; x <= x1; x++) items[fill[z * g.Nx + x]++] = i;
+                }
+                g.CellStart = start;
+                g.Items = items;
+                g.Seen = new int[boxes.Length];
+                return g;
+            }
+        }
+
+        /// <summary>The cells a box covers, clamped to the grid.</summary>
+        public void Span(in JBoundingBox b, out int x0, out int x1, out int z0, out int z1)
+        {
+            x0 = Clamp(MathF.Floor((b.Min.X - MinX) / Cell), Nx);
+            x1 = Clamp(MathF.Floor((b.Max.X - MinX) / Cell), Nx);
+            z0 = Clamp(MathF.Floor((b.Min.Z - MinZ) / Cell), Nz);
+            z1 = Clamp(MathF.Floor((b.Max.Z - MinZ) / Cell), Nz);
+        }
+
+        static int Clamp(float v, int n) => v <= 0f ? 0 : v >= n - 1 ? n - 1 : (int)v;
+    }
+
+    // Up to this many cells a query reads the grid; a longer one walks the layer's tree.
+    const int GridCellsPerQuery = 4;
 
     const int SceneryLeafSize = 4;
     // Past this many shapes tested one by one the index is built again.
@@ -99,6 +172,9 @@ public sealed partial class PhysicsWorld
             index.Shapes[layer] = shapes;
             index.Boxes[layer] = leafBoxes;
             index.Colliders[layer] = colliders;
+            var ordered = new JBoundingBox[order.Length];
+            for (int i = 0; i < order.Length; i++) ordered[i] = boxes[order[i]];
+            index.Grids[layer] = Grid.Build(ordered);
             index.LayerMask |= 1 << layer;
         }
         return index;
@@ -148,6 +224,7 @@ public sealed partial class PhysicsWorld
         WalkBodies(test, mask);
         var index = _scenery ??= BuildScenery();
         var loose = index.Loose;
+        bool reaches = test.Reach(out var reach) && float.IsFinite(reach.Min.X + reach.Min.Z + reach.Max.X + reach.Max.Z);
         for (int layers = mask & index.LayerMask; layers != 0; layers &= layers - 1)
         {
             int layer = System.Numerics.BitOperations.TrailingZeroCount(layers);
@@ -155,6 +232,30 @@ public sealed partial class PhysicsWorld
             var shapes = index.Shapes[layer]!;
             var boxes = index.Boxes[layer]!;
             var colliders = index.Colliders[layer]!;
+            if (reaches && index.Grids[layer] is { } grid)
+            {
+                grid.Span(reach, out int x0, out int x1, out int z0, out int z1);
+                if ((x1 - x0 + 1) * (z1 - z0 + 1) <= GridCellsPerQuery)
+                {
+                    if (++grid.Query == int.MaxValue) { Array.Clear(grid.Seen); grid.Query = 1; }
+                    int query = grid.Query;
+                    var seen = grid.Seen;
+                    for (int z = z0; z <= z1; z++)
+                        for (int x = x0; x <= x1; x++)
+                        {
+                            int cell = z * grid.Nx + x;
+                            for (int k = grid.CellStart[cell]; k < grid.CellStart[cell + 1]; k++)
+                            {
+                                int i = grid.Items[k];
+                                if (seen[i] == query) continue;
+                                seen[i] = query;
+                                if (loose[colliders[i]] || !test.Inner(boxes[i]) || !test.Leaf(shapes[i])) continue;
+                                _proxyScratch.Add(shapes[i]);
+                            }
+                        }
+                    continue;
+                }
+            }
             var stack = _sceneryStack;
             int count = 0;
             if (test.Inner(nodes[0].Box)) stack[count++] = 0;
