@@ -109,6 +109,9 @@ public sealed partial class PhysicsWorld
     const int LooseSceneryLimit = 256;
 
     SceneryIndex? _scenery;
+    /// <summary>Queries a world answers from its tree before it builds the scenery index.</summary>
+    internal const int WalksBeforeIndex = 2000;
+    int _walksBeforeIndex = WalksBeforeIndex;
     readonly List<ColliderEntry> _looseScenery = new();
     int _looseShapes;
     int[] _sceneryStack = new int[64];
@@ -159,9 +162,10 @@ public sealed partial class PhysicsWorld
                 centres[i] = (boxes[i].Min + boxes[i].Max) * 0.5f;
                 order[i] = i;
             }
+            SortAlongCurve(order, centres);
             var nodes = new List<SceneryIndex.Node>(2 * items.Count / SceneryLeafSize + 2);
             nodes.Add(default);
-            Split(0, 0, items.Count, order, boxes, centres, nodes);
+            Split(0, 0, items.Count, order, boxes, nodes);
             for (int i = 0; i < order.Length; i++)
             {
                 shapes[i] = items[order[i]].Item1;
@@ -180,38 +184,56 @@ public sealed partial class PhysicsWorld
         return index;
     }
 
-    /// <summary>Fills node <paramref name="at"/> with the shapes order[start..end), splitting at the median of the longest side.</summary>
-    static void Split(int at, int start, int end, int[] order, JBoundingBox[] boxes, JVector[] centres, List<SceneryIndex.Node> nodes)
+    /// <summary>
+    /// Orders the shapes along a space-filling curve through their centres, so that halving the order again and
+    /// again gives neighbours in each half: one sort builds the whole tree.
+    /// </summary>
+    static void SortAlongCurve(int[] order, JVector[] centres)
+    {
+        var lo = centres[0]; var hi = lo;
+        foreach (var c in centres) { lo = JVector.Min(lo, c); hi = JVector.Max(hi, c); }
+        var size = hi - lo;
+        var keys = new ulong[order.Length];
+        for (int i = 0; i < order.Length; i++)
+        {
+            var c = centres[order[i]];
+            keys[i] = Spread(Quantise(c.X, lo.X, size.X)) | Spread(Quantise(c.Y, lo.Y, size.Y)) << 1 | Spread(Quantise(c.Z, lo.Z, size.Z)) << 2;
+        }
+        Array.Sort(keys, order);
+    }
+
+    static uint Quantise(float v, float lo, float size) =>
+        size > 0f && float.IsFinite(v) ? (uint)Math.Clamp((v - lo) / size * 1048575f, 0f, 1048575f) : 0u;
+
+    /// <summary>The low 20 bits of <paramref name="v"/> two places apart, for interleaving three of them.</summary>
+    static ulong Spread(uint v)
+    {
+        ulong x = v & 0xFFFFF;
+        x = (x | x << 32) & 0x1F00000000FFFFUL;
+        x = (x | x << 16) & 0x1F0000FF0000FFUL;
+        x = (x | x << 8) & 0x100F00F00F00F00FUL;
+        x = (x | x << 4) & 0x10C30C30C30C30C3UL;
+        x = (x | x << 2) & 0x1249249249249249UL;
+        return x;
+    }
+
+    /// <summary>Fills node <paramref name="at"/> with the shapes order[start..end), halving the range down to small leaves.</summary>
+    static void Split(int at, int start, int end, int[] order, JBoundingBox[] boxes, List<SceneryIndex.Node> nodes)
     {
         var box = boxes[order[start]];
-        var lo = centres[order[start]]; var hi = lo;
-        for (int i = start + 1; i < end; i++)
-        {
-            box = JBoundingBox.CreateMerged(box, boxes[order[i]]);
-            lo = JVector.Min(lo, centres[order[i]]);
-            hi = JVector.Max(hi, centres[order[i]]);
-        }
+        for (int i = start + 1; i < end; i++) box = JBoundingBox.CreateMerged(box, boxes[order[i]]);
         if (end - start <= SceneryLeafSize)
         {
             nodes[at] = new SceneryIndex.Node { Box = new TreeBox(box), Start = start, Count = end - start };
             return;
         }
-        var extent = hi - lo;
-        int axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
-        Array.Sort(order, start, end - start, Comparer<int>.Create((a, b) =>
-        {
-            float ca = axis == 0 ? centres[a].X : axis == 1 ? centres[a].Y : centres[a].Z;
-            float cb = axis == 0 ? centres[b].X : axis == 1 ? centres[b].Y : centres[b].Z;
-            int c = ca.CompareTo(cb);
-            return c != 0 ? c : a.CompareTo(b);
-        }));
         int first = nodes.Count;
         nodes.Add(default);
         nodes.Add(default);
         nodes[at] = new SceneryIndex.Node { Box = new TreeBox(box), Start = first, Count = 0 };
         int mid = (start + end) / 2;
-        Split(first, start, mid, order, boxes, centres, nodes);
-        Split(first + 1, mid, end, order, boxes, centres, nodes);
+        Split(first, start, mid, order, boxes, nodes);
+        Split(first + 1, mid, end, order, boxes, nodes);
     }
 
     /// <summary>
@@ -221,6 +243,13 @@ public sealed partial class PhysicsWorld
     /// </summary>
     void Gather<T>(in T test, int mask) where T : struct, ITreeTest
     {
+        // The first queries of a world walk its tree: building the index waits until a scene is past its start.
+        if (_scenery is null && _walksBeforeIndex > 0)
+        {
+            _walksBeforeIndex--;
+            Walk(test);
+            return;
+        }
         WalkBodies(test, mask);
         var index = _scenery ??= BuildScenery();
         var loose = index.Loose;

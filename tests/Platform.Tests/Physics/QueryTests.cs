@@ -144,6 +144,9 @@ public sealed class QueryTests : IDisposable
     {
         Build();
         var ahead = new Vector3(0, 1, 0);
+        // As many queries as a race's first moments make, so the later ones go through the scenery index.
+        for (int i = 0; i <= PhysicsWorld.WalksBeforeIndex; i++)
+            Assert.True(Platform.Physics.Raycast(new Vector3(0, 3, 0), -Vector3.UnitY, 10f, 1 << Road));
         Assert.True(Platform.Physics.Raycast(ahead, Vector3.UnitZ, 100f, 1 << Wall));
         var wall = SceneObject.Find("wall")!;
         wall.Layer = Road;
