@@ -22,6 +22,8 @@ public sealed class Mesh
     public int Version { get; private set; }
     /// <summary>Set on meshes edited every frame (skid marks, trails) so the renderer keeps them dynamic.</summary>
     public bool IsDynamic { get; set; }
+    /// <summary>The drawing chunks of this version (<see cref="MeshChunks"/>).</summary>
+    internal MeshChunks.Cache? ChunkCache { get; set; }
 
     public int SubMeshCount
     {
