@@ -80,6 +80,7 @@ static class TrackBench
         // The full-screen fade-in is not the race's frame: measure after it.
         host.StepUntil(() => SceneObject.FindObjectOfType<ScreenFade>() is not { } fade || fade.Current.A <= 0f, 600);
         var seconds = new List<double>(frames);
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         for (int f = 0; f < frames; f++)
         {
             long start = Stopwatch.GetTimestamp();
@@ -88,6 +89,8 @@ static class TrackBench
         }
         Program.Report("tracks", $"{scene}.window_{q}_fps", Program.MedianFps(seconds), "frames/s, median frame (goal 60)");
         Program.Report("tracks", $"{scene}.window_{q}_fps_mean", frames / seconds.Sum(), "frames/s over all the frames");
+        // All the process's threads, the software rasteriser's included: the work a frame takes from a shared machine.
+        Program.Report("tracks", $"{scene}.window_{q}_cpu_ms", (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / frames, "ms of processor time a frame, all threads");
         Program.Report("tracks", $"{scene}.window_{q}_draw_calls", backend.DrawCalls, "calls/frame");
         Program.Report("tracks", $"{scene}.window_{q}_triangles", backend.Triangles, "triangles/frame");
         GameManager.instance = null;

@@ -58,7 +58,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var r in renderers)
         {
             r.IsVisible = false;
-            if (r.GetDrawMesh(out _) is { } mesh) _meshes.Touch(mesh);
+            if (r.GetDrawMesh(out _) is { } mesh)
+            {
+                _meshes.Touch(mesh);
+                // Both levels stay uploaded while the renderer lives, so crossing the distance uploads nothing.
+                if (mesh.Far is { } far) _meshes.Touch(far);
+            }
             foreach (var m in r.Materials)
                 if (m is not null) { _textures.Touch(m.MainTexture); _textures.Touch(m.DecalTexture); }
         }

@@ -33,6 +33,7 @@ public sealed class RenderList
             if (!frustum.Intersects(box) || Nearest(box, eye) > r.DrawDistance) { Culled++; continue; }
             r.IsVisible = true;
             float distance = Vector3.Distance(eye, box.Center);
+            if (mesh.Far is { } far && distance > mesh.FarDistance && far.Vertices.Length > 0) mesh = far;
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 var mat = r.Materials[Math.Min(s, r.Materials.Length - 1)];
