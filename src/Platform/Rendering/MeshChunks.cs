@@ -6,14 +6,14 @@ namespace Platform;
 public readonly record struct MeshChunk(int[] Triangles, Bounds Bounds);
 
 /// <summary>
-/// Splits a large static sub-mesh, for drawing only, into square cells across the ground, so a whole track merged
-/// into one mesh per material is culled and ordered near to far by the part in view instead of as one box
+/// Splits a large static sub-mesh, for drawing only, into square cells across the ground, so scenery merged into one
+/// mesh per material is culled and ordered near to far by the part in view instead of as one box
 /// (the triangles themselves, and so any collider built from them, are untouched). Small and dynamic meshes stay
 /// one chunk. Worked out once per mesh version and kept with the mesh.
 /// </summary>
 public static class MeshChunks
 {
-    /// <summary>The side of a cell in mesh units: a few of them fill a camera's view down a street.</summary>
+    /// <summary>The side of a cell in mesh units: a few of them fill a camera's view.</summary>
     public const float CellSize = 128f;
     /// <summary>Meshes with fewer triangles than this are drawn whole: a draw call costs more than culling saves.</summary>
     public const int MinTriangles = 1024;
