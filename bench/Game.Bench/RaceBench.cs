@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
 using Game.Core;
@@ -13,6 +14,8 @@ namespace Game.Bench;
 /// traffic: start-up to the first race frame, simulated seconds per wall second, wall time per race car per
 /// simulated second, bytes allocated per steady frame and peak memory, beside bare Jitter2 stepping the same
 /// number of bodies and casts. The standings and a digest of every body's pose show that a change kept the race.
+/// The cold start and the peak memory of one race are the game's own process (`--headless --race`), started
+/// as a player starts it, several times.
 /// </summary>
 static class RaceBench
 {
@@ -23,13 +26,82 @@ static class RaceBench
     /// <summary>Chapter 1's first race, and the career's largest grid (chapter 3, level 16).</summary>
     static readonly (int Chapter, int Level)[] Races = { (1, 1), (3, 16) };
 
+    /// <summary>Goals of a game process: its first race frame, and its peak memory through one race.</summary>
+    const double ColdStartGoalMs = 500, SingleRacePeakGoalMb = 100;
+    const int ColdRuns = 5;
+
     public static void Run()
     {
-        // The first run is the player's cold start and warms the code up; the measured runs follow.
+        foreach (var (chapter, level) in Races) RunGameProcess(chapter, level);
+        // The first run in this process compiles the code; the measured runs follow.
         RunRace(1, 1, cold: true);
         foreach (var (chapter, level) in Races) RunRace(chapter, level, cold: false);
         using var self = Process.GetCurrentProcess();
-        Program.Report("race", "peak_working_set_mb", self.PeakWorkingSet64 / (1024.0 * 1024.0), "MB");
+        Program.Report("race", "in_process_peak_working_set_mb_of_all_races_above", self.PeakWorkingSet64 / (1024.0 * 1024.0), "MB");
+    }
+
+    /// <summary>
+    /// The game started as a player starts it, one race to its end a process: the time from starting the process
+    /// to its first race frame and the process's peak working set. The first start seeds a new data folder; the
+    /// measured starts find it as a player's later starts do.
+    /// </summary>
+    static void RunGameProcess(int chapter, int level)
+    {
+        string tag = $"c{chapter}l{level}";
+        string game = typeof(RaceBench).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "GameAppPath").Value!;
+        if (!File.Exists(game)) { Console.WriteLine($"race.{tag}: the game is not built at {game}"); return; }
+        string dir = Path.Combine(Path.GetTempPath(), $"race-bench-{Environment.ProcessId}-{tag}-process");
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        var starts = new List<double>();
+        var peaks = new List<double>();
+        double firstStart = 0;
+        string compiled = "";
+        for (int run = 0; run <= ColdRuns; run++)
+        {
+            var child = StartGame(game, dir, chapter, level);
+            if (child is null) { Console.WriteLine($"race.{tag}: the game's process did not run"); return; }
+            if (run == 0) firstStart = child.Value.StartMs;
+            else { starts.Add(child.Value.StartMs); peaks.Add(child.Value.PeakMb); compiled = child.Value.Compiled; }
+            if (run == ColdRuns)
+                foreach (var line in child.Value.Standings) Console.WriteLine($"race.{tag}.process_standing: {line}");
+        }
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+        starts.Sort();
+        Program.Report("race", tag + ".cold_start_to_first_race_frame_ms", starts[starts.Count / 2],
+            string.Create(CultureInfo.InvariantCulture, $"ms (median of {starts.Count} processes, {starts[0]:0}-{starts[^1]:0}; goal at most {ColdStartGoalMs:0})"));
+        Program.Report("race", tag + ".first_ever_start_to_first_race_frame_ms", firstStart, "ms (a new data folder seeded)");
+        Console.WriteLine($"race.{tag}.cold_start_compiled: {compiled}");
+        Program.Report("race", tag + ".single_race_peak_working_set_mb", peaks.Max(),
+            string.Create(CultureInfo.InvariantCulture, $"MB (one race in its own process, highest of {peaks.Count}; goal at most {SingleRacePeakGoalMb:0})"));
+    }
+
+    readonly record struct GameRun(double StartMs, double PeakMb, string Compiled, List<string> Standings);
+
+    static GameRun? StartGame(string game, string dataDir, int chapter, int level)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { game, "--headless", "--race", $"{chapter}:{level}", GameSetup.AutopilotFlag, "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir })
+            info.ArgumentList.Add(a);
+        double startMs = double.NaN, peakMb = double.NaN;
+        string compiled = "";
+        var standings = new List<string>();
+        var clock = Stopwatch.StartNew();
+        using var process = Process.Start(info);
+        if (process is null) return null;
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is not { } line) return;
+            int at = line.IndexOf(RaceRun.FirstFrameLine, StringComparison.Ordinal);
+            if (at >= 0 && double.IsNaN(startMs)) { startMs = clock.Elapsed.TotalMilliseconds; compiled = line[(at + RaceRun.FirstFrameLine.Length)..].Trim(' ', '(', ')'); }
+            at = line.IndexOf(RaceRun.PeakMemoryLine, StringComparison.Ordinal);
+            if (at >= 0) double.TryParse(line[(at + RaceRun.PeakMemoryLine.Length)..].Replace("MB", "").Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out peakMb);
+        };
+        process.OutputDataReceived += (_, e) => { if (e.Data is { } line) lock (standings) standings.Add(line); };
+        process.BeginErrorReadLine();
+        process.BeginOutputReadLine();
+        process.WaitForExit();
+        if (process.ExitCode != 0 || double.IsNaN(startMs) || double.IsNaN(peakMb)) return null;
+        return new GameRun(startMs, peakMb, compiled, standings);
     }
 
     static void RunRace(int chapter, int level, bool cold)
@@ -54,7 +126,7 @@ static class RaceBench
             if (rm == null) { Console.WriteLine($"race.{tag}: no race started"); return; }
             if (cold)
             {
-                Program.Report("race", "cold_startup_to_first_race_frame_ms", startupMs, "ms");
+                Program.Report("race", "in_process_first_startup_to_first_race_frame_ms", startupMs, "ms (the bench's first race in its own process)");
                 // Drive on for a while so the measured races run compiled code, not the first tier.
                 host.Step(1500);
                 return;

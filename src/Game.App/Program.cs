@@ -76,6 +76,8 @@ public static class Program
         }
         var outcome = RaceRun.Run(host, chapter, level, everyone: host.Engine.Options.Extra.Contains(RaceRun.EveryoneFlag));
         foreach (var line in RaceRun.Lines(outcome)) Console.WriteLine(line);
+        using (var self = System.Diagnostics.Process.GetCurrentProcess())
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{RaceRun.PeakMemoryLine} {self.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB"));
         if (outcome.Failure is null) return Done;
         Console.Error.WriteLine("race failed: " + outcome.Failure);
         return Fault;

@@ -20,6 +20,12 @@ public static class RaceRun
     /// <summary>The career's races are numbered 1 to 60; each chapter's track lays out every one.</summary>
     public const int LastRace = 60;
 
+    /// <summary>Logged once the first frame of the race itself has been stepped.</summary>
+    public const string FirstFrameLine = "race: first race frame";
+
+    /// <summary>Logged by a run of <see cref="Flag"/> as it ends, followed by the megabytes.</summary>
+    public const string PeakMemoryLine = "race: peak working set";
+
     /// <summary>Race time after which a race that has not ended counts as hung.</summary>
     public const float DefaultLimitSeconds = 900f;
 
@@ -51,7 +57,7 @@ public static class RaceRun
         int frames = 0;
         float dt = Math.Max(1e-4f, host.Engine.Time.FixedDeltaTime);
         int maxFrames = (int)(limitSeconds / dt) + 3000;
-        bool ended = false;
+        bool ended = false, ready = false, firstFrameSaid = false;
         while (frames < maxFrames)
         {
             host.Step();
@@ -59,6 +65,14 @@ public static class RaceRun
             if (Log.ErrorCount > errors) return Failed("the race logged an error", rm, frames);
             if (rm == null) rm = SceneObject.FindObjectOfType<Race_Manager>();
             if (rm == null) continue;
+            // the first frame stepped with the race ready: a cold start is timed to this line
+            if (ready && !firstFrameSaid)
+            {
+                Log.Info(string.Create(CultureInfo.InvariantCulture,
+                    $"{FirstFrameLine} ({System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled at run time, {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms)"));
+                firstFrameSaid = true;
+            }
+            ready |= rm.IsRaceReady;
             if (rm.IsRaceStarted && rm.TimeTotal > limitSeconds) break;
             bool allHome = rm.RegisteredRacers.Count > 0 && rm.RegisteredRacers.All(r => r.RacerFinished);
             if (allHome || rm.IsRaceFinished && !everyone) { ended = true; break; }

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Platform;
 
 namespace Game.Core;
@@ -24,6 +25,44 @@ public sealed class CreateGameData : Component
         Seed();
         PendingChanges.Resume();
         CheckDataFiles();
+        RenewUpgradeFigures();
+    }
+
+    /// <summary>The member of an upgrade entry that is the player's progress; every other one is this build's catalogue.</summary>
+    public const string ProgressMember = "locked";
+
+    /// <summary>
+    /// Performance.json holds the upgrades' figures beside the player's unlocks, so it is only ever seeded where
+    /// missing: a folder an earlier build seeded would keep that build's figures. Each entry's figures are set to
+    /// this build's and its lock state is kept; an entry the file lacks is added as built in.
+    /// </summary>
+    public static void RenewUpgradeFigures()
+    {
+        var built = GameDataFile.BuiltInTree(CarConfigurationManager.PerformanceName) as JsonObject;
+        var file = GameDataFile.Load(CarConfigurationManager.PerformanceName);
+        if (built is null || !file.IsLoaded || file.Tree is not JsonObject stored) return;
+        int renewed = 0;
+        foreach (var (key, entry) in built)
+        {
+            if (entry is not JsonObject figures) continue;
+            if (stored[key] is not JsonObject have)
+            {
+                stored[key] = figures.DeepClone();
+                renewed++;
+                continue;
+            }
+            bool changed = false;
+            foreach (var (member, value) in figures)
+            {
+                // an entry without its lock state takes the built-in one rather than reading as unlocked
+                if (member == ProgressMember ? have[member] is not null : GameJson.Text(have[member]) == GameJson.Text(value)) continue;
+                have[member] = value?.DeepClone();
+                changed = true;
+            }
+            if (changed) renewed++;
+        }
+        if (renewed == 0) return;
+        if (file.Save()) Log.Info($"{GameDataFile.FileNameOf(file.Name)}: {renewed} upgrade entries renewed to this build's figures (unlocks kept)");
     }
 
     /// <summary>

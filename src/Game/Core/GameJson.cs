@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -13,7 +14,7 @@ namespace Game.Core;
 public static class GameJson
 {
     static readonly JsonDocumentOptions ParseOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
-    static readonly JsonSerializerOptions StringOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    static readonly JavaScriptEncoder StringEncoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
 
     /// <summary>Parses text into a tree; throws <see cref="JsonException"/> on bad text.</summary>
     public static JsonNode? Parse(string text) => JsonNode.Parse(text, documentOptions: ParseOptions);
@@ -73,7 +74,14 @@ public static class GameJson
         }
     }
 
-    static string Quote(string s) => JsonSerializer.Serialize(s, StringOptions);
+    // The JSON writer as the serializer drives it for a string (the same escaping, a lone surrogate as U+FFFD),
+    // without bringing up the whole serializer during the start.
+    static string Quote(string s)
+    {
+        var buffer = new ArrayBufferWriter<byte>(s.Length + 2);
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = StringEncoder })) writer.WriteStringValue(s);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
 
     /// <summary>A scalar's text: strings as they are, numbers and booleans as written, anything else empty.</summary>
     public static string Text(JsonNode? node)

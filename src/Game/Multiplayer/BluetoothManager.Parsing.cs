@@ -129,6 +129,7 @@ public sealed partial class BluetoothManager
         if (!state.TrySanitise(out var safe)) { Ignore(line, "car state out of bounds"); return; }
         OpponentState = safe;
         IsOpponentDataRecieved = true;
+        OpponentCopy?.Take(safe);
     }
 
     /// <summary>

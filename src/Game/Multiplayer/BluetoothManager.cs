@@ -169,14 +169,14 @@ public sealed partial class BluetoothManager : Component, IPeerLinkListener, ITw
     {
         CancelInvoke(nameof(GiveUpOnOpponent));
         _opponentRace = race;
-        _opponentRecord = new Racer_Detail
-        {
-            RacerName = _opponent_display_name.Length > 0 ? _opponent_display_name : PeerInputRules.DefaultName,
-            IsPlayer = false,
-            RacerDistance = float.MaxValue,
-        };
+        // the other player's car, built with the grid, brought its line already
+        if (_opponentRecord is { } entered && race.RegisteredRacers.Contains(entered)) return;
+        _opponentCopy = null;
+        _opponentRecord = new Racer_Detail { RacerName = OpponentName, IsPlayer = false, RacerDistance = float.MaxValue };
         race.RegisterToGame(_opponentRecord);
     }
+
+    string OpponentName => _opponent_display_name.Length > 0 ? _opponent_display_name : PeerInputRules.DefaultName;
 
     /// <summary>The other player is still in this race's results and has neither finished nor left.</summary>
     bool OpponentStillRacing => _opponentRecord is { RacerFinished: false, RacerDestroyed: false } && _opponentRace is { } race && race;

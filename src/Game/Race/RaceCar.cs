@@ -16,10 +16,7 @@ public static class RaceCar
     {
         var car = SceneObject.Instantiate(template, position, Quaternion.Identity);
         car.GetComponent<Car>()?.CreateCar(carId);
-        car.Layer = RaceLayers.Car;
-        CarRig.Fit(car, Core.CarSetupFiles.FileOf(carId), CarDynamics.Controller.noBtnMobile);
-        if (car.Transform.Find("Collider") is { } colliders)
-            foreach (var c in colliders.GetComponentsInChildren<Collider>(true)) c.Owner.Layer = RaceLayers.Car;
+        Rig(car, carId, CarDynamics.Controller.noBtnMobile);
         FitCameraLocations(car);
         var tuning = new SceneObject("Tuning");
         tuning.Transform.SetParent(car.Transform, false);
@@ -28,6 +25,26 @@ public static class RaceCar
         menu.hideWhenCollapsed = true;
         menu.Bind(car);
         return car;
+    }
+
+    /// <summary>
+    /// The other player's car in a two-copy race, built unrotated from the configuration that player sent:
+    /// the same physics as a driven car, with nobody at the wheel, so only what moves the body moves it.
+    /// </summary>
+    public static SceneObject BuildCopy(SceneObject template, string carId, string configuration, Vector3 position)
+    {
+        var car = SceneObject.Instantiate(template, position, Quaternion.Identity);
+        car.GetComponent<Car>()?.CreateCar(carId, configuration);
+        Rig(car, carId, CarDynamics.Controller.external);
+        return car;
+    }
+
+    static void Rig(SceneObject car, string carId, CarDynamics.Controller controller)
+    {
+        car.Layer = RaceLayers.Car;
+        CarRig.Fit(car, Core.CarSetupFiles.FileOf(carId), controller);
+        if (car.Transform.Find("Collider") is { } colliders)
+            foreach (var c in colliders.GetComponentsInChildren<Collider>(true)) c.Owner.Layer = RaceLayers.Car;
     }
 
     /// <summary>Bonnet, bumper and a high chase position, and the rear view, sized to the car's wheelbase.</summary>

@@ -15,6 +15,8 @@ namespace Game.Race;
 public sealed class Race_Manager : Component
 {
     public const string LevelEndScene = "LevelEndScene";
+    /// <summary>In a race between two copies: this copy's car, and the other player's car as this copy shows it.</summary>
+    public const string PlayerCarName = "Player1", OpponentCarName = "Player2";
 
     public SceneObject? Waypoints, SpawnPoints, CheckPoints, StartPoint, FinishPoint;
     public RaceTypeEnum RaceType = RaceTypeEnum.Sprint;
@@ -25,7 +27,10 @@ public sealed class Race_Manager : Component
 
     /// <summary>The player's car stands on its slot; higher layers fit what they add to it.</summary>
     public event Action<SceneObject>? PlayerPlaced;
+    /// <summary>The other player's car template in a race between two copies.</summary>
     public SceneObject? OpponentCar;
+    /// <summary>The link to the other copy in a two-copy race; found when the race sets up.</summary>
+    public ITwoPhoneGrid? twoPhoneGrid;
     public SceneObject?[] AIRacerPrefab = Array.Empty<SceneObject?>();
     public SceneObject[] cars = Array.Empty<SceneObject>();
     public SceneObject[] aiCars = Array.Empty<SceneObject>();
@@ -189,7 +194,7 @@ public sealed class Race_Manager : Component
         var slots = GetChildTransforms(SpawnPoints.Transform);
         if (GameCamereComponent is not null) GameCamereComponent.TargetObjects ??= new List<Transform>();
         // a two-phone race is the two players alone, whatever the layout's grid was arranged for
-        if (IsTwoPhoneRace) RacePlayers = 2;
+        if (IsTwoPhoneRace) PrepareTwoPhoneGrid();
         if (PlayerSpawnPosition > RacePlayers) PlayerSpawnPosition = RacePlayers;
         PlaceGrid(slots);
         CreateDistanceMeasurementTransforms();
@@ -200,14 +205,34 @@ public sealed class Race_Manager : Component
         InitGameComponents();
     }
 
+    /// <summary>The link to the other copy, while it lives and a session stands.</summary>
+    ITwoPhoneGrid? Grid => IsTwoPhoneRace && twoPhoneGrid is { IsConnected: true } grid && (grid is not EngineObject o || o) ? grid : null;
+
+    /// <summary>Two racers: the host's car on the first slot in both copies, and the other player's car built from what that player sent.</summary>
+    void PrepareTwoPhoneGrid()
+    {
+        RacePlayers = 2;
+        twoPhoneGrid ??= SceneObject.FindObjectsOfType<ITwoPhoneGrid>().FirstOrDefault();
+        if (Grid is not { } grid) return;
+        PlayerSpawnPosition = grid.IsHost ? 1 : 2;
+        string id = grid.OpponentCarId;
+        if (OpponentCar is null && CarManager.IsKnownCar(id)) OpponentCar = Resources.Load<SceneObject>("Cars/" + id + "/" + id);
+    }
+
     void PlaceGrid(Transform[] slots)
     {
         int templates = AIRacerPrefab.Length;
+        Transform? opponentSlot = null;
         for (int i = 0; i < RacePlayers && i < slots.Length; i++)
         {
             if (HumanRacerPrefab is not null && !HumanDeployed && i + 1 == PlayerSpawnPosition)
             {
                 PlacePlayer(slots[i]);
+                continue;
+            }
+            if (IsTwoPhoneRace)
+            {
+                opponentSlot ??= slots[i];
                 continue;
             }
             if (templates == 0 || AIRacerPrefab[0] is null || !IsSinglePlayer) continue;
@@ -245,7 +270,42 @@ public sealed class Race_Manager : Component
             GameCamereComponent?.TargetObjects?.Add(target);
             if (HumanRacerPrefab is null && GameCamereComponent is not null) GameCamereComponent.TargetVehicle = target;
         }
+        // after the player's car, which the race is told of first
+        if (opponentSlot is not null) PlaceOpponent(opponentSlot);
         aiCars = SceneObject.FindGameObjectsWithTag("AI");
+    }
+
+    /// <summary>
+    /// The other player's car on its slot, named as that player and driven by nobody here: the link moves
+    /// it. Without a configuration from that player it is not built.
+    /// </summary>
+    void PlaceOpponent(Transform slot)
+    {
+        if (Grid is not { } grid || OpponentCar is null) return;
+        string configuration = grid.OpponentCarConfiguration;
+        if (configuration.Length == 0)
+        {
+            Log.Warning("two-player: no configuration of the other player's car came; that car is not built");
+            return;
+        }
+        var car = RaceCar.BuildCopy(OpponentCar, grid.OpponentCarId, configuration, slot.Position);
+        car.Transform.Rotation = slot.Rotation;
+        car.Name = OpponentCarName;
+        // the template may be the player's own, which the grid tagged as the player's car
+        car.Tag = "Untagged";
+        // the other player's line, entered here unless the link entered it already
+        var record = ListRacers.FirstOrDefault(r => !r.IsPlayer);
+        if (record is null)
+        {
+            record = new Racer_Detail { RacerName = grid.OpponentName, RacerDistance = float.MaxValue };
+            RegisterToGame(record);
+        }
+        var register = car.GetComponent<Racer_Register>() ?? car.AddComponent<Racer_Register>();
+        register.RacerDetail = record;
+        register.RacerName = record.RacerName;
+        PrepareRacer(car, withTag: true);
+        grid.OpponentCarPlaced(car, record);
+        GameCamereComponent?.TargetObjects?.Add(car.Transform.Find("_CameraTarget") ?? car.Transform);
     }
 
     void PlacePlayer(Transform slot)
@@ -262,12 +322,18 @@ public sealed class Race_Manager : Component
         iRacer = SpawnPlayerCar(template, slot);
         PrepareRacer(iRacer, withTag: false);
         PlayerPlaced?.Invoke(iRacer);
+        if (Grid is { } grid)
+        {
+            iRacer.Name = PlayerCarName;
+            grid.PlayerCarPlaced(iRacer);
+        }
         if (Autopilot && iRacer.GetComponent<Game.Cars.NoBtnMobileCarController>() is { } driver)
         {
             driver.pilot = DemoPilot.ForRace(this);
             Log.Info("autopilot drives the player's car");
         }
-        if (SceneObject.FindWithTag("AiManager") is { } manager && manager.GetComponent<IRaceTraffic>() is { } traffic) traffic.Enabled = true;
+        // traffic is each copy's own, so a race between two copies has none
+        if (IsSinglePlayer && SceneObject.FindWithTag("AiManager") is { } manager && manager.GetComponent<IRaceTraffic>() is { } traffic) traffic.Enabled = true;
         var target = iRacer.Transform.Find("_CameraTarget") ?? iRacer.Transform;
         if (GameCamereComponent is not null)
         {

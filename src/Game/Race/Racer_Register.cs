@@ -57,6 +57,15 @@ public sealed class Racer_Register : Component, IRacerPlacement
     public bool PlayerContinueAfterFinish;
     public List<Transform> DistanceList = new();
 
+    /// <summary>
+    /// The other player's car in a race between two copies: driven on the other copy, which also times its
+    /// finish and says when that player is out. Here the car only measures where that player stands.
+    /// </summary>
+    public bool IsOtherPlayer => RaceManager is { } rm && rm && rm.IsTwoPhoneRace && Owner.Name == Race_Manager.OpponentCarName;
+
+    /// <summary>The other player's car has crossed the line for the last time here; its finish is still to be heard.</summary>
+    public bool CrossedLastLine { get; private set; }
+
     /// <summary>Speed in km/h: the body's when the car has one, else measured from how the car moved.</summary>
     public float SpeedKmh { get; private set; }
     Vector3 _lastPosition;
@@ -87,6 +96,8 @@ public sealed class Racer_Register : Component, IRacerPlacement
         if (GamerDistanceChecker is null)
             Log.Error("KARTOVA WARNING\r\nDistance checker object not found! Be sure _DistancePoint named object placed under child!");
         if (RaceManager is null || !RaceManager) return;
+        // built from the same template as the player's car, it may carry the player's tag
+        if (IsOtherPlayer) IsPlayer = false;
 
         if (RaceManager.CheckPoints is { } cps)
         {
@@ -111,17 +122,27 @@ public sealed class Racer_Register : Component, IRacerPlacement
         }
         else RacerTagNotFound = true;
 
-        RacerDetail = new Racer_Detail();
-        RacerID = Rng.Range(1000, 50000).ToString(CultureInfo.InvariantCulture);
-        RacerDetail.ID = RacerID;
-        RacerDetail.MultiplayerRacerID = MultiplayerRacerID;
-        RacerDetail.RacerLap = GamerCurrentLap;
-        RaceManagerRacerIndex = RaceManager.RegisterToGame(RacerDetail);
+        // the other player's line was entered when the race loaded: this car measures that one
+        if (IsOtherPlayer && RacerDetail is not null && RaceManager.RegisteredRacers.IndexOf(RacerDetail) is >= 0 and var entered)
+        {
+            RaceManagerRacerIndex = entered;
+            RacerDetail.RacerLap = GamerCurrentLap;
+        }
+        else
+        {
+            RacerDetail = new Racer_Detail();
+            RacerID = Rng.Range(1000, 50000).ToString(CultureInfo.InvariantCulture);
+            RacerDetail.ID = RacerID;
+            RacerDetail.MultiplayerRacerID = MultiplayerRacerID;
+            RacerDetail.RacerLap = GamerCurrentLap;
+            RaceManagerRacerIndex = RaceManager.RegisterToGame(RacerDetail);
+        }
         if (IsPlayer)
         {
             RacerDetail.RacerName = RacerName;
             RacerDetail.IsPlayer = true;
         }
+        else if (IsOtherPlayer && RacerName.Length > 0) RacerDetail.RacerName = RacerName;
         else
         {
             RacerDetail.RacerName = RaceManager.GetNameForRacer(RacerName);
@@ -129,7 +150,7 @@ public sealed class Racer_Register : Component, IRacerPlacement
         }
         if (RacerTagPlace is not null) RacerTagPlace.Text = RacerDetail.RacerStanding.ToString(CultureInfo.InvariantCulture);
         if (RacerTagName is not null) RacerTagName.Text = RacerDetail.RacerName;
-        if (RaceManager.IsTwoPhoneRace && Owner.Name == "Player2") RacerDetail.IsPlayer = false;
+        if (IsOtherPlayer) RacerDetail.IsPlayer = false;
     }
 
     public override void OnTriggerEnter(Collider other) => CheckTriggeredThings(other.Owner);
@@ -142,7 +163,7 @@ public sealed class Racer_Register : Component, IRacerPlacement
         if (IsRacerStarted && !IsRacerFinished)
         {
             if (isTriggerLocked) return;
-            if (rm.FinishPoint is not null && trigger.Name == rm.FinishPoint.Name && HitLastDP && LapDriven) CountLap(rm);
+            if (rm.FinishPoint is not null && trigger.Name == rm.FinishPoint.Name && HitLastDP && LapDriven && !CrossedLastLine) CountLap(rm);
             if (IsCheckPointSystemEnabled && (trigger.CompareTag("CheckPoint") || !RacerDetail.RacerFinished))
             {
                 RacerDetail.RacerSectorSpeedAndTime ??= new List<Racer_Detail.SectorSpeedAndTime>();
@@ -198,7 +219,13 @@ public sealed class Racer_Register : Component, IRacerPlacement
         rec.RacerLap = GamerCurrentLap;
         float t = rm.TimeTotal - MyTimeFix;
         rec.RacerLapTimes.Add(t);
-        if (GamerCurrentLap > rm.RaceLaps)
+        if (GamerCurrentLap > rm.RaceLaps && IsOtherPlayer)
+        {
+            CrossedLastLine = true;
+            GamerCurrentLap--;
+            rec.RacerLap = GamerCurrentLap;
+        }
+        else if (GamerCurrentLap > rm.RaceLaps)
         {
             IsRacerFinished = true;
             rec.RacerTotalTime = rm.TimeTotal;
@@ -225,7 +252,7 @@ public sealed class Racer_Register : Component, IRacerPlacement
             rm.TimePlayerLast = t;
             if (rec.RacerBestTime == 0f || rec.RacerBestTime > t) rec.RacerBestTime = t;
             rm.TimePlayerBest = rec.RacerBestTime;
-            if (!IsRacerFinished && (rm.IsSinglePlayer || (!rm.IsOnlineRace && Owner.Name == "Player1")))
+            if (!IsRacerFinished && (rm.IsSinglePlayer || (!rm.IsOnlineRace && Owner.Name == Race_Manager.PlayerCarName)))
             {
                 rm.RaceActiveLap++;
                 if (rm.RaceActiveLap == rm.RaceLaps)
@@ -277,6 +304,7 @@ public sealed class Racer_Register : Component, IRacerPlacement
         var rm = RaceManager;
         var rec = RacerDetail;
         rec.RacerCurrentLapTime = rm.TimeTotal - MyTimeFix;
+        if (IsOtherPlayer) (IsRacerFinished, IsRacerDestroyed) = (rec.RacerFinished, rec.RacerDestroyed);
         if (rec.RacerDestroyed != IsRacerDestroyed) { SetRacerDestroyed(); DisableAI(); }
         if (rec.RacerFinished != IsRacerFinished) IsRacerFinished = rec.RacerFinished;
         if (IsRacerDestroyed)
@@ -349,7 +377,7 @@ public sealed class Racer_Register : Component, IRacerPlacement
     public void ShowWrongWayMsg()
     {
         var rm = RaceManager!;
-        if (!(rm.IsSinglePlayer || (!rm.IsOnlineRace && Owner.Name == "Player1"))) return;
+        if (!(rm.IsSinglePlayer || (!rm.IsOnlineRace && Owner.Name == Race_Manager.PlayerCarName))) return;
         float now = Time.TimeSinceStart;
         if (_wrongWayMsgShown && now - timeForWrongWayMsg < 3f) return;
         _wrongWayMsgShown = true;
@@ -360,7 +388,7 @@ public sealed class Racer_Register : Component, IRacerPlacement
     /// <summary>Metres from the car to the finish of the current lap along the distance points.</summary>
     public float CalculateRemainingDistance()
     {
-        if (IsRacerFinished && !IsRacerDestroyed) return 0f;
+        if ((IsRacerFinished || CrossedLastLine) && !IsRacerDestroyed) return 0f;
         int n = DistanceArray.Length;
         if (n == 0 || GamerDistanceChecker is null) return 0f;
         if (!IsRacerStarted) CurrentDistancePointIndex = LastDistancePointIndex = 0;

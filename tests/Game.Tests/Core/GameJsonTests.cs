@@ -49,6 +49,17 @@ public sealed class GameJsonTests
         Assert.Equal(GameJson.Write(tree), GameJson.Write(GameJson.Parse(GameJson.Write(tree))));
     }
 
+    // Files seeded by earlier builds are recognised by their exact text: strings are escaped as those builds wrote them.
+    [Theory]
+    [InlineData("tab\there, line\nbreak \\ \"quoted\"")]
+    [InlineData("<b>&'\u0001\u007f\u2028 ünï €")]
+    [InlineData("lone \ud800 surrogate")]
+    public void WriterEscapesStringsAsEarlierBuildsWroteThem(string text)
+    {
+        var relaxed = new System.Text.Json.JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(text, relaxed), GameJson.Write(GameJson.Value(text)));
+    }
+
     [Fact]
     public void ObjectsReadByPositionInFileOrder()
     {

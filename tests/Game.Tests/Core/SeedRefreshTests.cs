@@ -61,6 +61,31 @@ public sealed class SeedRefreshTests : IDisposable
     }
 
     [Fact]
+    public void An_earlier_builds_upgrade_figures_are_renewed_and_its_unlocks_kept()
+    {
+        var builtIn = JsonNode.Parse(Game.Content.Data.PerformanceData.Build())!.AsObject();
+        var tree = builtIn.DeepClone().AsObject();
+        string tyres = CarPartKeys.Key(ECarParts.Tire, 1), turbo = CarPartKeys.Key(ECarParts.Turbo, 5), engine = CarPartKeys.Key(ECarParts.Engine, 2);
+        Assert.True(GameJson.Bool(tree[turbo]!["locked"]));
+        // as an earlier build wrote it: other figures, the player's unlock, an entry it did not have
+        tree[tyres]!["rear"] = "touring_rear";
+        tree[turbo]!["shiftuprpm"] = "900";
+        tree[turbo]!["locked"] = "false";
+        tree.Remove(engine);
+        File.WriteAllText(Path.Combine(_dir, "Performance.json"), GameJson.Write(tree));
+
+        using var log = new CoreHost.LogCapture();
+        using (CoreHost.StartGame(_dir)) { }
+        var now = JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, "Performance.json")))!.AsObject();
+        foreach (var (key, entry) in builtIn)
+            foreach (var (member, value) in entry!.AsObject())
+                if (member != "locked") Assert.Equal(GameJson.Text(value), GameJson.Text(now[key]![member]));
+        Assert.False(GameJson.Bool(now[turbo]!["locked"]));
+        Assert.Equal(GameJson.Bool(builtIn[engine]!["locked"]), GameJson.Bool(now[engine]!["locked"]));
+        Assert.Contains(log.Lines, l => l.text.StartsWith("Performance.json: 3 upgrade entries renewed", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Seeded_tips_are_renewed_and_progress_is_never_replaced_whatever_the_record_says()
     {
         const string tips = "[\"an earlier build's tip\"]", progress = "{\"Race1\":{\"locked\":\"false\"}}";

@@ -1,6 +1,7 @@
 using System.Text;
 using Game.Core;
 using Game.Multiplayer;
+using Game.Race;
 using Game.Tests.Core;
 using Platform;
 
@@ -70,6 +71,9 @@ public sealed class PeerInputTests
         Assert.True(hud);
         Assert.False(t.Manager.IsOpponentDataRecieved);
         Assert.DoesNotContain(log.Lines, l => l.text.Length > 300);
+        var copy = SceneObject.Find(Race_Manager.OpponentCarName)!.GetComponent<MultiLanCar2>()!;
+        var body = copy.GetComponent<Platform.Rigidbody>()!;
+        Assert.False(copy.IsOpponentDataRecieved);
 
         t.Link.PeerSends("D:1.5,0,-2/0,0,0,2/500,0,0/0,0,0");
         t.Step();
@@ -78,6 +82,9 @@ public sealed class PeerInputTests
         Assert.Equal(new System.Numerics.Vector3(1.5f, 0f, -2f), state.Position);
         Assert.Equal(1f, state.Rotation.W, 5);
         Assert.Equal(CarState.MaxSpeed, state.Velocity.X, 3);
+        // the other player's car takes the state made safe
+        Assert.True(copy.IsOpponentDataRecieved);
+        Assert.True(body.Velocity.Length() <= CarState.MaxSpeed + 0.01f && float.IsFinite(body.Position.X + body.Position.Y + body.Position.Z));
     }
 
     /// <summary>

@@ -42,8 +42,11 @@ internal sealed class TwoPhoneHost : IDisposable
     }
     public void Wait(float seconds) => Garage.Wait(seconds);
 
-    public static string RivalInfo(int hostFlag, string name = "Jean") =>
-        BluetoothProtocol.PlayerInfo(new PlayerInfo(name, RivalCar, RivalConfiguration, hostFlag));
+    /// <summary>The car and configuration the rival's handshake carries.</summary>
+    public string RivalDrives = RivalCar, RivalSends = RivalConfiguration;
+
+    public static string RivalInfo(int hostFlag, string name = "Jean", string? configuration = null, string? car = null) =>
+        BluetoothProtocol.PlayerInfo(new PlayerInfo(name, car ?? RivalCar, configuration ?? RivalConfiguration, hostFlag));
 
     /// <summary>The garage's race button in two-player mode: the lobby opens and searches.</summary>
     public void OpenLobby()
@@ -58,7 +61,7 @@ internal sealed class TwoPhoneHost : IDisposable
         OpenLobby();
         Manager.ConnectTo(Rival);
         Step(2);
-        Link.PeerSends(RivalInfo(0));
+        Link.PeerSends(RivalInfo(0, configuration: RivalSends, car: RivalDrives));
         Step(2);
         Assert.True(Manager.IsConnectionEstablished && Manager.IsHost);
         Wait(0.5f);
@@ -75,12 +78,30 @@ internal sealed class TwoPhoneHost : IDisposable
         Wait(0.3f);
         UI!.dialogManger!.YesPressed();
         Step(2);
-        Link.PeerSends(RivalInfo(1));
+        Link.PeerSends(RivalInfo(1, configuration: RivalSends, car: RivalDrives));
         Step(2);
         Assert.True(Manager.IsConnectionEstablished && !Manager.IsHost);
         Wait(0.5f);
         UI!.dialogManger!.OkPressed();
         Step();
+    }
+
+    /// <summary>Connects, and the host starts chapter 1, level 3: this phone asked and starts it, or the rival did.</summary>
+    public void ConnectAndStartRace(bool asHost)
+    {
+        if (asHost)
+        {
+            ConnectAsHost();
+            PreferenceManager.selectedChapter = 1;
+            PreferenceManager.selectedLevel = 3;
+            OpenLobby();
+            Manager.StartRace();
+        }
+        else
+        {
+            ConnectAsClient();
+            Link.PeerSends(BluetoothProtocol.StartRace(1, 3, RivalConfiguration));
+        }
     }
 
     public bool InRace => Host.Engine.Scenes.ActiveScene?.Name == "Track_1" && Host.Engine.Scenes.GetSceneByName("GameSceneHUD") is not null

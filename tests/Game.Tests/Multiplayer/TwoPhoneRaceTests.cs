@@ -178,19 +178,7 @@ public sealed class TwoPhoneRaceTests
     static (Racer_Detail mine, UILevelEndScreen screen) RaceToTheFinish(TwoPhoneHost t, bool asHost)
     {
         t.Host.Engine.Options.Extra.Add(GameSetup.AutopilotFlag);
-        if (asHost)
-        {
-            t.ConnectAsHost();
-            PreferenceManager.selectedChapter = 1;
-            PreferenceManager.selectedLevel = 3;
-            t.OpenLobby();
-            t.Manager.StartRace();
-        }
-        else
-        {
-            t.ConnectAsClient();
-            t.Link.PeerSends(BluetoothProtocol.StartRace(1, 3, TwoPhoneHost.RivalConfiguration));
-        }
+        t.ConnectAndStartRace(asHost);
         t.WaitForRaceStart();
         var mine = t.Race.RegisteredRacers.Single(r => r.IsPlayer);
         Assert.True(t.Host.StepUntil(() => mine.RacerFinished, 60 * 240), $"the autopilot never finished: {mine.RacerDistance:0} m to go");

@@ -65,16 +65,20 @@ public class CarFeelTests
         var player = CarFeelRun.Measure(host, carId, CarFeelRun.Model.Player, full: false);
         var opponent = CarFeelRun.Measure(host, carId, CarFeelRun.Model.Opponent, full: false);
         Assert.InRange(player.ZeroTo100, 3f, 6f);
+        // the top speed is where the air holds the car, not where the engine runs out of revs
+        Assert.False(player.AtLimiter, $"top speed {player.TopSpeed} km/h on the limiter");
         Assert.InRange(opponent.ZeroTo100, player.ZeroTo100 * 0.9f, player.ZeroTo100 * 1.1f);
         Assert.InRange(opponent.TopSpeed, player.TopSpeed * 0.9f, player.TopSpeed * 1.1f);
         GameManager.instance = null;
     }
 
-    /// <summary>Rear-drive cars from both ends of the catalogue and the two heaviest, and two four-wheel-drive cars.</summary>
+    /// <summary>Rear-drive cars from both ends of the catalogue, the two heaviest and the Corvette, and two four-wheel-drive cars.</summary>
     [Theory]
+    [InlineData("BMW_M3_E92_Coupe")]
     [InlineData("Mustang_Boss")]
     [InlineData("Chevrolet_Camaro_ZL1")]
     [InlineData("Merc_SL65_AMG")]
+    [InlineData("Chevrolet_Corvette_ZR1")]
     [InlineData("McLaren_M4_12C")]
     [InlineData("Audi_R8_GT_Spyder")]
     [InlineData("Marussia_B2")]
@@ -85,6 +89,7 @@ public class CarFeelTests
         var opponent = CarFeelRun.Measure(host, carId, CarFeelRun.Model.Opponent);
         Assert.InRange(player.Stop100, 30f, 40f);
         Assert.InRange(opponent.Stop100, player.Stop100 * 0.9f, player.Stop100 * 1.1f);
+        Assert.InRange(opponent.Stop100, 30f, 40f);
         Assert.InRange(player.PadG, 1f, 1.4f);
         Assert.InRange(opponent.PadG, player.PadG * 0.9f, player.PadG * 1.1f);
         GameManager.instance = null;
@@ -106,6 +111,8 @@ public class CarFeelTests
             Assert.True(f.TopSpeed >= last.TopSpeed, $"level {level}: top {f.TopSpeed} km/h against {last.TopSpeed} km/h");
             // the pad reads to about a hundredth of a g
             Assert.True(f.PadG >= stock.PadG - 0.02f, $"level {level}: pad {f.PadG} g against {stock.PadG} g stock");
+            // a gear that meets 100 km/h lower down drags more of the engine to a stop: a shorter gearing must not cost metres
+            Assert.True(f.Stop100 <= stock.Stop100 + 0.2f, $"level {level}: 100-0 {f.Stop100} m against {stock.Stop100} m stock");
             last = f;
         }
         GameManager.instance = null;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Game.Content.Data;
+using Game.Content.Tracks;
 using Game.Core;
 using Game.Race;
 using Game.Race.Track;
@@ -30,6 +31,7 @@ public class RaceGridTests
     public void Every_race_places_the_player_and_exactly_its_named_opponents_once_each_in_entry_order()
     {
         using var host = CoreHost.Create();
+        TrackScenes.Register(host.Engine, everyLayout: true);
         try
         {
             host.Start(GameSetup.BootstrapScene);

@@ -18,7 +18,7 @@ public class TrackContentTests
     {
         using var host = EngineHost.CreateHeadless();
         GameManager.instance = null;
-        TrackScenes.Register(host.Engine);
+        TrackScenes.Register(host.Engine, everyLayout: true);
         host.Start(TrackScenes.SceneName(chapter));
         for (int level = TrackSceneBuilder.FirstLevel; level <= TrackSceneBuilder.LastLevel; level++)
         {
@@ -62,6 +62,8 @@ public class TrackContentTests
         var rm = SceneObject.Find("_RaceManager")!.GetComponent<Race_Manager>()!;
         Assert.Equal("Race" + level, rm.Transform.Parent!.Owner.Name);
         Assert.Single(SceneObject.FindObjectsOfType<Race_Manager>());
+        // the scene lays out the selected race alone
+        Assert.Null(SceneObject.Find("Race" + (level - 1)));
         Assert.True(rm.IsRaceReady);
         Assert.True(rm.RaceLength > 200f);
         Assert.Equal(Math.Max(50, Race_Manager.GetChildTransforms(rm.Waypoints!.Transform).Length) + 1, rm.DistanceMeasurementObjects.Length);

@@ -21,6 +21,7 @@ public class TrackLayoutContractTests
     public void Every_layout_can_be_raced_from_its_grid_through_its_checkpoints_to_its_finish(int chapter)
     {
         using var host = CoreHost.Create();
+        TrackScenes.Register(host.Engine, everyLayout: true);
         host.Start(TrackScenes.SceneName(chapter));
         host.Step();
         var faults = new List<string>();

@@ -159,6 +159,7 @@ public static class CarContent
         var side = DecalCamera(root, "SideDecalCam", new Vector3(3f, 0.58f, 0f), VectorMath.LookRotation(VectorMath.Left));
         var top = DecalCamera(root, "TopDecalCam", new Vector3(0f, 3f, 0f), VectorMath.LookRotation(VectorMath.Down, VectorMath.Forward));
 
+        root.AddComponent<CarUniqueID>().uniqueID = CarUniqueID.Of(s.CarId);
         var car = root.AddComponent<Car>();
         car.baseBodyPart = body.Transform;
         car.bodyMaterial = bodyMat;

@@ -15,7 +15,7 @@ public static class CarSetups
     public static readonly CarPhysicsProfile[] Cars =
     [
         new("BMW_M3_E92_Coupe", "M3Coupe", 1580f, -0.30f, 0.05f, 0.42f, 2.05f, 900f, 8400f, 420f, 8300f, 400f, 3900f, "RWD",
-            [4.06f, 2.40f, 1.58f, 1.19f, 1.00f, 0.87f], -3.68f, 3.85f, 0.35f, 32000f, 30000f, 9000f, 33f, 1700f, 1500f, 1.13f, 1.13f,
+            [4.06f, 2.50f, 1.58f, 1.19f, 1.00f, 0.87f], -3.68f, 3.85f, 0.35f, 32000f, 30000f, 9000f, 33f, 1700f, 1500f, 1.13f, 1.13f,
             "supersport_front", "supersport_rear", 0.34f, 0.245f, 0.265f, OpponentLaunchRPM: 500f),
         new("Mustang_Boss", "Mustang_Boss", 1650f, -0.28f, 0.10f, 0.41f, 2.20f, 800f, 7600f, 510f, 7400f, 515f, 3500f, "RWD",
             [3.66f, 2.20f, 1.60f, 1.25f, 1.00f, 0.65f], -3.53f, 3.73f, 0.40f, 30000f, 28000f, 8000f, 32f, 1700f, 1400f, 1.10f, 1.09f,
@@ -37,8 +37,8 @@ public static class CarSetups
             [3.13f, 2.19f, 1.63f, 1.29f, 1.03f, 0.84f], -3.13f, 3.6f, 0.30f, 34000f, 34000f, 10000f, 33f, 1900f, 1600f, 1.02f, 1.02f,
             "supersport_front", "supersport_rear", 0.34f, 0.235f, 0.295f, OpponentLaunchRPM: 1500f),
         new("Chevrolet_Corvette_ZR1", "Corvette", 1510f, -0.32f, 0.00f, 0.52f, 2.05f, 800f, 6600f, 648f, 6500f, 819f, 3800f, "RWD",
-            [2.29f, 1.61f, 1.21f, 1.00f, 0.82f, 0.68f], -2.90f, 3.9f, 0.35f, 36000f, 34000f, 10000f, 33f, 2000f, 1700f, 1.01f, 1.01f,
-            "supersport_front", "supersport_rear", 0.345f, 0.285f, 0.335f, OpponentLaunchRPM: 500f),
+            [2.29f, 1.61f, 1.21f, 1.00f, 0.82f, 0.64f], -2.90f, 3.9f, 0.35f, 36000f, 34000f, 10000f, 33f, 2000f, 1700f, 1.01f, 1.01f,
+            "supersport_front", "supersport_rear", 0.345f, 0.285f, 0.335f, OpponentLaunchRPM: 500f, BrakeScale: 0.96f),
         new("McLaren_M4_12C", "McLaren", 1430f, -0.35f, -0.20f, 0.45f, 2.00f, 900f, 8500f, 680f, 7000f, 600f, 5500f, "RWD",
             [3.31f, 2.20f, 1.64f, 1.28f, 1.03f, 0.84f, 0.69f], -2.90f, 3.31f, 0.25f, 38000f, 38000f, 11000f, 34f, 2100f, 1800f, 1.04f, 1.04f,
             "competition_front", "competition_rear", 0.34f, 0.235f, 0.305f, OpponentLaunchRPM: 1500f),

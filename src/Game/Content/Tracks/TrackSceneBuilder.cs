@@ -7,13 +7,17 @@ using Platform;
 
 namespace Game.Content.Tracks;
 
-/// <summary>Builds one chapter's track scene: city, light, sky, game camera, race scene controller and every level's layout.</summary>
+/// <summary>Builds one chapter's track scene: city, light, sky, game camera, race scene controller and the chosen level's layout.</summary>
 public static class TrackSceneBuilder
 {
     public const int FirstLevel = 0;
     public const int LastLevel = 60;
 
-    public static void Build(TrackStyle style, ProgressionRaces races)
+    /// <summary>
+    /// Lays out only the selected race: a scene runs one race, and building the other sixty layouts, never switched
+    /// on, took a fifth of the start. <paramref name="everyLayout"/> lays out every level, to check them all in one scene.
+    /// </summary>
+    public static void Build(TrackStyle style, ProgressionRaces races, bool everyLayout = false)
     {
         var net = new StreetNetwork(style.Plan);
         RenderSettings.AmbientLight = style.Ambient;
@@ -44,6 +48,7 @@ public static class TrackSceneBuilder
         RaceRoute? selectedRoute = null;
         for (int level = FirstLevel; level <= LastLevel; level++)
         {
+            if (!everyLayout && level != selected) continue;
             var route = RoutePlanner.Plan(net, style.Seed, level, races.TypeOf(level));
             var group = RaceLayoutBuilder.Build(net, route, level, races.OpponentsOf(level), barrier, gantry);
             if (group.GetComponentInChildren<Race_Manager>(true) is { } rm) rm.PlayerPlaced += car =>

@@ -11,13 +11,14 @@ public static class TrackScenes
 
     public static string SceneName(int chapter) => Prefix + chapter.ToString(CultureInfo.InvariantCulture);
 
-    public static void Register(Engine engine)
+    /// <summary><paramref name="everyLayout"/>: each track lays out all its races, not only the selected one.</summary>
+    public static void Register(Engine engine, bool everyLayout = false)
     {
         Game.Race.RaceLayers.DefineNames();
         foreach (var style in TrackStyles.All)
         {
             var s = style;
-            engine.Scenes.Register(SceneName(s.Chapter), _ => TrackSceneBuilder.Build(s, ProgressionRaces.FromDataFolder()));
+            engine.Scenes.Register(SceneName(s.Chapter), _ => TrackSceneBuilder.Build(s, ProgressionRaces.FromDataFolder(), everyLayout));
         }
         engine.Resources.RegisterTemplate("FinishPoint", BuildFinishMarker);
     }

@@ -121,12 +121,6 @@ public sealed class KTV_Racer_Pro_AI : AI_Brain
             var item = wp.Owner.GetComponent<WayPointItem>();
             SoftBrakeSpeed = item?.SoftBrakeSpeed ?? 0f;
             HardBrakeSpeed = item?.HardBrakeSpeed ?? 0f;
-            if (AILevelBehavior == eAIProLevel.Novice)
-            {
-                BrakeForBendsAhead(car.Position);
-                SoftBrakeSpeed *= NoviceBendSpeed;
-                HardBrakeSpeed *= NoviceBendSpeed;
-            }
             leftWide = item?.LeftWide ?? 2f;
             rightWide = item?.RightWide ?? 2f;
             ProbableWaypointPosition = new Vector3(wp.Position.X, car.Position.Y, wp.Position.Z);
@@ -136,6 +130,9 @@ public sealed class KTV_Racer_Pro_AI : AI_Brain
             EscapeDistance = ThinkNewEscapePoint(leftWide, rightWide, currentWaypoint, e, RelativeWaypointPosition.X, AIOldRoadPosition);
             WillReCalculate = false;
         }
+        // A novice looks ahead all the way between waypoints: a car still gathering speed past one would otherwise
+        // find the next bend too close to slow for.
+        if (AILevelBehavior == eAIProLevel.Novice) BrakeForBendsAhead(car.Position);
         // A positive offset keeps the car on the left of the waypoint, so it goes across the road, never along it.
         var across = wp.Right with { Y = 0f };
         if (across.LengthSquared() > 0f) across = Vector3.Normalize(across);
@@ -197,8 +194,9 @@ public sealed class KTV_Racer_Pro_AI : AI_Brain
             if (!AIReversing && CarSpeedKm < CreepSpeedKm && rel.Z > 0f) KTVThrottle = Math.Max(KTVThrottle, CreepThrottle);
             if (SoftBrakeSpeed > 0f)
             {
-                if (SoftBrakeSpeed < CarSpeedKm && CarSpeedKm < HardBrakeSpeed) { KTVThrottle *= AISoftBrakeFactor; IsBraking = true; }
-                else if (CarSpeedKm > HardBrakeSpeed) { KTVThrottle *= AIHardBrakeFactor; IsBraking = true; }
+                // The speed reads in whole km/h, so a car can sit exactly on the hard mark: that is braking too, not a gap between the bands.
+                if (CarSpeedKm >= HardBrakeSpeed) { KTVThrottle *= AIHardBrakeFactor; IsBraking = true; }
+                else if (CarSpeedKm > SoftBrakeSpeed) { KTVThrottle *= AISoftBrakeFactor; IsBraking = true; }
             }
             if (AISoftBraking) { KTVThrottle *= AISoftBrakeFactor; IsBraking = true; }
             else if (AIHardBraking) { KTVThrottle *= AIHardBrakeFactor; IsBraking = true; }
@@ -226,9 +224,11 @@ public sealed class KTV_Racer_Pro_AI : AI_Brain
     /// </summary>
     void BrakeForBendsAhead(Vector3 from)
     {
+        var marks = Marks();
+        (SoftBrakeSpeed, HardBrakeSpeed) = marks[currentWaypoint] is { } own ? (own.SoftBrakeSpeed, own.HardBrakeSpeed) : (0f, 0f);
         // A junction's own waypoint carries no mark (its bend is marked on the one before), and the driver takes it
         // as reached short of the corner: the bend just marked stays ahead until this waypoint too is behind.
-        if (currentWaypoint > 0 && waypoints[currentWaypoint - 1].Owner.GetComponent<WayPointItem>() is { SoftBrakeSpeed: > 0f } last)
+        if (currentWaypoint > 0 && marks[currentWaypoint - 1] is { SoftBrakeSpeed: > 0f } last)
             SlowerOf(last);
         float v = CarSpeedKm / 3.6f;
         float gone = Vector3.Distance(from, waypoints[currentWaypoint].Position);
@@ -236,10 +236,22 @@ public sealed class KTV_Racer_Pro_AI : AI_Brain
         {
             gone += Vector3.Distance(waypoints[k - 1].Position, waypoints[k].Position);
             if (gone > v * v / (2f * NoviceBraking)) break;
-            if (waypoints[k].Owner.GetComponent<WayPointItem>() is not { SoftBrakeSpeed: > 0f } item) continue;
-            float bend = item.SoftBrakeSpeed / 3.6f;
+            if (marks[k] is not { SoftBrakeSpeed: > 0f } item) continue;
+            // planned down to the speed the novice itself takes the bend at, not the bend's marked speed
+            float bend = item.SoftBrakeSpeed * NoviceBendSpeed / 3.6f;
             if (gone < (v * v - bend * bend) / (2f * NoviceBraking)) SlowerOf(item);
         }
+        SoftBrakeSpeed *= NoviceBendSpeed;
+        HardBrakeSpeed *= NoviceBendSpeed;
+    }
+
+    WayPointItem?[] _marks = Array.Empty<WayPointItem?>();
+
+    /// <summary>Each waypoint's braking marks, looked up once for the route.</summary>
+    WayPointItem?[] Marks()
+    {
+        if (_marks.Length != waypoints.Count) _marks = waypoints.Select(w => w.Owner.GetComponent<WayPointItem>()).ToArray();
+        return _marks;
     }
 
     /// <summary>Takes a marked bend's speeds where they are slower than the ones already set (0 sets none).</summary>
@@ -254,15 +266,19 @@ public sealed class KTV_Racer_Pro_AI : AI_Brain
         NoProgressTimer = 0f;
         currentWaypoint++;
         if (currentWaypoint < waypoints.Count) { WillReCalculate = true; return; }
-        if (RaceManager is not null && RaceManager.RaceLaps > 1)
+        // the finish line of a lap lies between its last waypoint and the first: a one-lap circuit goes round too
+        if (Loops)
         {
             currentWaypoint = 0;
             WillReCalculate = true;
             return;
         }
-        bool loop = RaceManager?.StartPoint is { } s && RaceManager.FinishPoint is { } f && s == f;
-        currentWaypoint = loop ? 0 : waypoints.Count - 1;
+        currentWaypoint = waypoints.Count - 1;
     }
+
+    /// <summary>A route driven round: a circuit, more than one lap, or a race that finishes where it starts.</summary>
+    bool Loops => RaceManager is not null && (RaceManager.RaceType == RaceTypeEnum.Circuit || RaceManager.RaceLaps > 1
+        || RaceManager.StartPoint is { } s && RaceManager.FinishPoint is { } f && s == f);
 
     void StuckCheck()
     {
@@ -305,8 +321,7 @@ public sealed class KTV_Racer_Pro_AI : AI_Brain
     /// </summary>
     bool RoundTheLap()
     {
-        bool circuit = RaceManager is not null && (RaceManager.RaceLaps > 1 || RaceManager.StartPoint is { } s && RaceManager.FinishPoint is { } f && s == f);
-        return circuit && waypoints.Count > 1 && RaceRegister is not null && RaceRegister.IsRacerStarted
+        return Loops && waypoints.Count > 1 && RaceRegister is not null && RaceRegister.IsRacerStarted
             && RaceRegister.LapGatesPassed * 2 > RaceRegister.DistanceArray.Length;
     }
 

@@ -20,6 +20,7 @@ public sealed class OpponentRaceTests
                 ground.Transform.Position = new Vector3(50, -0.5f, 50);
                 ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
                 OpponentCars.Register(Engine.Current);
+                MarkBends(rm.Waypoints!);
                 rm.AIRacerPrefab = new[]
                 {
                     Resources.Load<SceneObject>(OpponentCars.Folder + "BMW_M3_E92_Coupe"),
@@ -36,6 +37,21 @@ public sealed class OpponentRaceTests
         Assert.True(pro.RacerDetail!.RacerTotalTime < novice.RacerDetail!.RacerTotalTime,
             $"pro {pro.RacerDetail.RacerTotalTime}s, novice {novice.RacerDetail.RacerTotalTime}s");
         Assert.InRange(pro.RacerDetail.RacerTotalTime, 15f, 90f);
+    }
+
+    /// <summary>Marks the circuit's square corners for braking as the game's own layouts mark their bends.</summary>
+    static void MarkBends(SceneObject waypoints)
+    {
+        var points = waypoints.Transform.Children.Select(t => t.Owner.GetComponent<Game.Race.Track.WayPointItem>()!).ToList();
+        for (int i = 0; i < points.Count; i++)
+        {
+            var here = points[i].Transform.Position;
+            var inward = here - points[(i + points.Count - 1) % points.Count].Transform.Position;
+            var outward = points[(i + 1) % points.Count].Transform.Position - here;
+            float turn = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(inward), Vector3.Normalize(outward)), -1f, 1f)) * 180f / MathF.PI;
+            points[i].SoftBrakeSpeed = Game.Content.Tracks.RaceLayoutBuilder.BrakeSpeed(turn);
+            points[i].ApplyAuthoringRules();
+        }
     }
 
     [Fact]
