@@ -66,11 +66,20 @@ static class TrackBench
     /// </summary>
     static void Drawn(string scene, QualityChoice quality)
     {
-        const int frames = 120;
         string q = quality == QualityChoice.Low ? "low" : "high";
         var backend = new Platform.RaylibBackend.RaylibBackend { VSync = false };
         var dir = Path.Combine(Path.GetTempPath(), $"tracks-bench-{Environment.ProcessId}-{scene}-{q}");
-        using var host = new EngineHost(backend, new EngineOptions { DataDir = dir, TargetFps = 0, Title = "tracks bench", Width = 1280, Height = 720, Quality = quality });
+        try { Measure(new EngineHost(backend, new EngineOptions { DataDir = dir, TargetFps = 0, Title = "tracks bench", Width = 1280, Height = 720, Quality = quality }), backend, scene, q); }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    static void Measure(EngineHost window, Platform.RaylibBackend.RaylibBackend backend, string scene, string q)
+    {
+        const int frames = 120;
+        using var host = window;
         GameManager.instance = null;
         GameSetup.Register(host.Engine);
         host.Start(GameSetup.BootstrapScene);

@@ -26,9 +26,9 @@ public static class WheelMeshBuilder
 
     /// <summary>
     /// Beyond this distance a wheel is drawn from its coarse version (fewer sides, a rim without spokes): it is
-    /// under ten pixels across there, and a car's wheels are over a third of its triangles.
+    /// about six pixels across there, its rim four, and a car's wheels are over a third of its triangles.
     /// </summary>
-    public const float FarDistance = 50f;
+    public const float FarDistance = 70f;
 
     public static Mesh Tyre(float radius, float width)
     {
