@@ -297,6 +297,17 @@ public sealed class Car : Component
         return true;
     }
 
+    /// <summary>
+    /// Records the colour a kind now shows without painting it, for a caller that fades the paint itself;
+    /// a later repaint (a new vinyl, a new part) then keeps that colour.
+    /// </summary>
+    public void NoteColour(ECarParts kind, string hex)
+    {
+        if (CarColorKinds.Contains(kind)) SetField(kind, hex);
+    }
+
+    static readonly ECarParts[] CarColorKinds = { ECarParts.BodyPaint, ECarParts.RimPaint, ECarParts.WindowTint, ECarParts.VinylPaint };
+
     /// <summary>Paints a colour kind (body, rims, glass, vinyl) from six hexadecimal digits.</summary>
     public void ShowColour(ECarParts kind, string hex)
     {

@@ -45,13 +45,26 @@ public sealed class Race_Camera : Component, IKTVCamera
     public Transform? TargetVehicle { set => target = value; }
     public List<Transform>? TargetObjects { get => targetObjects; set => targetObjects = value; }
     public bool IsStartupAnimationEnabled { set => isStartupAnimationEnabled = value; }
-    public int CurrentCount { set => currentCountDown = value; }
+    public int CurrentCount
+    {
+        set
+        {
+            currentCountDown = value;
+            // the grid is placed after the camera starts, so only a race that begins with nothing to follow is a fault
+            if (value <= 0 && !_warnedNoTarget && target is null && target_cache is null)
+            {
+                _warnedNoTarget = true;
+                Log.Warning("Race Camera Target is not assigned!");
+            }
+        }
+    }
+
+    bool _warnedNoTarget;
 
     public override void Start()
     {
         CameraComponent = GetComponent<Camera>();
         if (target is not null) { target_cache = target; SetCameraPoints(); }
-        else Log.Warning("Race Camera Target is not assigned!");
         if (CameraComponent is not null) CameraComponent.FarClip = 300f;
         shakeTime = 0f;
         startShake = false;

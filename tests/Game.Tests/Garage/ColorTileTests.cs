@@ -147,6 +147,33 @@ public sealed class ColorTileTests
         Assert.Equal("0000FF", props.GetPartID(ECarParts.VinylPaint, true));
     }
 
+    /// <summary>A free vinyl colour, then a vinyl design: the car on show repaints its vinyl for the new design and keeps the colour just chosen, as the race shows it.</summary>
+    [Fact]
+    public void AVinylColourStaysOnTheCarWhenADesignIsChosenAfterIt()
+    {
+        using var g = new GarageHost();
+        OpenColours(g, ECarParts.VinylPaint);
+        var screen = Screen(g);
+        var car = g.UI.selectedCar!;
+        var tile = screen.vinylColors[3];
+        string picked = tile.Owner.Name;
+        Assert.NotEqual(picked, Hex(car.bodyPaint!.DecalColor));
+        g.TapWidget(tile.Owner);
+        g.Wait(3f);
+        Assert.Equal(picked, Hex(car.bodyPaint.DecalColor));
+
+        screen.BackToVisuals();
+        g.TapWidget(Child(g.UI.carCustomization!, "VisualsMainItems/" + CustomisationCategory.Of(ECarParts.VinylFlames).Opener));
+        var flame = screen.vinylFlames[1];
+        screen.purchaseManager!.SetPurchaseItemState(PreferenceManager.SelectedCar, ECarParts.VinylFlames, flame.partID - 1, true);
+        g.TapWidget(flame.Owner);
+        g.Wait(1f);
+
+        Assert.Equal("2", car.ShownField(ECarParts.VinylFlames));
+        Assert.Equal(picked, Hex(car.bodyPaint.DecalColor));
+        Assert.Equal(picked, StoredField(ECarParts.VinylPaint));
+    }
+
     static UICarCustomization Screen(GarageHost g) => g.UI.carCustomization!.GetComponent<UICarCustomization>()!;
 
     /// <summary>Drags the open row to its far end, where the last tiles show.</summary>
@@ -258,6 +285,12 @@ public sealed class ColorTileTests
             Assert.False(Overlap(button, r), $"the custom colour button {button} covers {name} {r}");
         }
         Assert.True(picker.X >= 0 && picker.Y >= 0 && picker.X + picker.Width <= width && picker.Y + picker.Height <= height, $"{picker} in {width}x{height}");
+        // the free-camera opener under the picker's corner would show through it: it steps aside until the picker closes
+        var freeCam = Child(g.UI.carCustomization!, "FreeCam");
+        Assert.False(freeCam.ActiveInHierarchy && Overlap(picker, Rect(freeCam)), $"the picker {picker} covers FREE CAMERA {Rect(freeCam)}");
+        g.TapWidget(Child(colors.customColorPicker!, "Apply"));
+        Assert.False(g.Shown(colors.customColorPicker));
+        Assert.True(freeCam.ActiveInHierarchy);
     }
 
     static Rect Rect(SceneObject o) => o.GetComponent<UIWidget>()!.ScreenRect;

@@ -32,6 +32,25 @@ public sealed class OptionsTests
         Assert.Equal(o.yellowSpriteColor, picture!.Color);
     }
 
+    /// <summary>Every page of the options has its own BACK to the list of pages, as the settings page always had.</summary>
+    [Theory]
+    [InlineData(nameof(UIOptions.ShowControls), "ControlsPanel")]
+    [InlineData(nameof(UIOptions.ShowSettings), "SettingsPanel")]
+    [InlineData(nameof(UIOptions.ShowAbout), "AboutPanel")]
+    public void EachPagesBackButtonReturnsToTheListOfPages(string opener, string page)
+    {
+        using var g = new GarageHost();
+        var o = Open(g);
+        o.Owner.SendMessage(opener);
+        g.Step(2);
+        var back = o.Owner.Transform.FindDeep(page)!.Find("Back")!.Owner;
+        Assert.True(back.ActiveInHierarchy);
+        g.TapWidget(back);
+        Assert.Equal(OptionScreenState.Options, o.uiState);
+        Assert.True(o.ButtonsPanel!.ActiveInHierarchy);
+        Assert.False(o.Owner.Transform.FindDeep(page)!.Owner.ActiveInHierarchy);
+    }
+
     [Fact]
     public void TiltBelowTheFloorIsRaisedAndStoredAtOnce()
     {

@@ -154,5 +154,12 @@ public sealed class LobbyTests
             Assert.True(r.X >= 8 && r.XMax <= Input.ScreenWidth - 8, $"'{label.Text}' spans {r.X:0}..{r.XMax:0}");
             Assert.Equal(label.FontSize, label.FittingFontSize(draw, r.Width / label.VirtualRect.Width));
         }
+        // the hint under the button stands over the car on show: it reads on a backing of its own
+        var hint = t.UI.multiPlayerPanel.Transform.Find("Hint")!.Owner.GetComponent<UILabel>()!;
+        var back = t.UI.multiPlayerPanel.Transform.Find("HintBack")?.Owner.GetComponent<UISprite>();
+        Assert.NotNull(back);
+        Assert.True(back.Owner.ActiveInHierarchy && back.Depth < hint.Depth);
+        var (h, b) = (hint.ScreenRect, back.ScreenRect);
+        Assert.True(b.X <= h.X && b.Y <= h.Y && b.XMax >= h.XMax && b.YMax >= h.YMax, $"the hint {h} outside its backing {b}");
     }
 }

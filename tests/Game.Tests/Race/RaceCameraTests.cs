@@ -87,4 +87,34 @@ public class RaceCameraTests
         bare.Cam.ChangeCamera();
         Assert.Equal(-1, bare.Cam.CurrentCameraPosition);
     }
+
+    /// <summary>
+    /// The track's camera starts before the grid is placed: a race that reaches GO following the player's
+    /// car logs no missing target, and a camera left with nothing to follow at GO says so once.
+    /// </summary>
+    [Fact]
+    public void A_missing_target_is_reported_only_when_the_race_begins_without_one()
+    {
+        using (var log = new Game.Tests.Core.CoreHost.LogCapture())
+        {
+            var (host, rm) = PlayableRaceTests.StartTrack();
+            using (host)
+            {
+                while (!rm.IsRaceStarted) host.Step(1);
+                var camera = SceneObject.FindObjectOfType<Race_Camera>()!;
+                var player = SceneObject.FindWithTag("Car")!.Transform;
+                Assert.Same(player.Find("_CameraTarget") ?? player, camera.target_cache);
+                Assert.DoesNotContain(log.Lines, l => l.text.Contains("Race Camera Target"));
+                GameManager.instance = null;
+            }
+        }
+        using var f = new Fixture(0);
+        using var missing = new Game.Tests.Core.CoreHost.LogCapture();
+        f.Cam.target = f.Cam.target_cache = null;
+        f.Cam.CurrentCount = 2;
+        Assert.Empty(missing.Lines);
+        f.Cam.CurrentCount = 0;
+        f.Cam.CurrentCount = -1;
+        Assert.Single(missing.Lines, l => l.text == "Race Camera Target is not assigned!");
+    }
 }

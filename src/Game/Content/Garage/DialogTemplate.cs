@@ -24,7 +24,7 @@ public static class DialogTemplate
         cover.RaycastTarget = true;
         cover.Depth = 0;
 
-        var box = GarageUI.Sprite(root, "DialogBG", "Panel", UIAnchor.Center, Vector2.Zero, new(640, 340), sliced: true);
+        var box = GarageUI.Sprite(root, "DialogBG", GarageSprites.ModalPanel, UIAnchor.Center, Vector2.Zero, new(640, 340), sliced: true);
         box.Depth = 1;
         box.RaycastTarget = true;
         var dialog = root.AddComponent<DialogManager>();

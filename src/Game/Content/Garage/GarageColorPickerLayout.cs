@@ -24,7 +24,7 @@ public static class GarageColorPickerLayout
         panel.Position = new Vector2(-236, 306);
         panel.Size = new Vector2(450, 236);
         var o = panel.Owner;
-        var back = GarageUI.Sprite(o, "Background", "Panel", UIAnchor.Stretch, Vector2.Zero, Vector2.Zero, sliced: true);
+        var back = GarageUI.Sprite(o, "Background", GarageSprites.ModalPanel, UIAnchor.Stretch, Vector2.Zero, Vector2.Zero, sliced: true);
         back.RaycastTarget = true;
 
         var area = GarageUI.Add<UIWidget>(o, "Picker", UIAnchor.TopLeft, new(18, 18), new(258, 200));

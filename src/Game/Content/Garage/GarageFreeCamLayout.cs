@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Garage.Menus;
+using Game.Garage.Customise;
 using Platform;
 
 namespace Game.Content.Garage;
@@ -38,7 +39,11 @@ public static class GarageFreeCamLayout
         // the openers: the carousel shows its own for cars that can be looked at; customisation's is always there
         GarageUI.Button(carSelectionPanel, "FreeCam", "FREE CAMERA", UIAnchor.BottomLeft, new(180, -150), new(260, 70), ui.Owner, nameof(UIManager.ToggleFreeCam), GarageUI.Dark, 24);
         if (customisation is not null)
-            GarageUI.Button(customisation, "FreeCam", "FREE CAMERA", UIAnchor.TopRight, new(-130, 215), new(240, 56), ui.Owner, nameof(UIManager.ToggleFreeCam), GarageUI.Dark, 22);
+        {
+            var opener = GarageUI.Button(customisation, "FreeCam", "FREE CAMERA", UIAnchor.TopRight, new(-130, 215), new(240, 56), ui.Owner, nameof(UIManager.ToggleFreeCam), GarageUI.Dark, 22);
+            // the colour picker opens over it
+            if (customisation.GetComponent<UICarColors>() is { } colours) colours.freeCamButton = opener.Owner;
+        }
 
         var overlay = GarageUI.Panel(root, "CarOrbit", 12).Owner;
         ui.carOrbit = overlay;

@@ -25,6 +25,9 @@ public static class GarageSprites
 
     public static UIAtlas Atlas => _atlas ??= Build();
 
+    /// <summary>The frame of the store, the options, the dialogs and the colour picker, which open over other screens.</summary>
+    public const string ModalPanel = "ModalPanel";
+
     public static string BrandWord(string carId) => Marques.TryGetValue(carId, out var m) ? m.brand : carId;
 
     static UIAtlas Build()
@@ -32,6 +35,8 @@ public static class GarageSprites
         var atlas = new UIAtlas("Garage");
         atlas.Add("BG", UIBuild.Rounded(48, new Color32(255, 255, 255, 235), new Color32(255, 255, 255, 255), 0, 10), 14);
         atlas.Add("Panel", UIBuild.Rounded(48, new Color32(14, 18, 28, 220), new Color32(70, 110, 180, 255), 3, 10), 14);
+        // a panel opened over a screen: nothing of that screen's text may read through it
+        atlas.Add(ModalPanel, UIBuild.Rounded(48, new Color32(14, 18, 28, 252), new Color32(70, 110, 180, 255), 3, 10), 14);
         atlas.Add("Button", UIBuild.Rounded(48, new Color32(255, 255, 255, 255), new Color32(255, 255, 255, 255), 0, 14), 16);
         atlas.Add("Highlight - Borders", UIBuild.Rounded(48, new Color32(0, 0, 0, 0), new Color32(255, 255, 255, 70), 2, 10), 14);
         atlas.Add("White", UIBuild.Solid(8, new Color32(255, 255, 255, 255)));

@@ -13,8 +13,12 @@ public static class LobbyLayout
         var mode = o.AddComponent<UIMultiPlayer>();
         GarageUI.Label(o, "Title", "TWO PLAYERS", UIAnchor.TopLeft, new(330, 150), new(560, 80), 56).Color = GarageUI.Accent;
         GarageUI.Button(o, "Local", "TWO PHONES, ONE NETWORK", UIAnchor.Left, new(260, 0), new(420, 78), o, nameof(UIMultiPlayer.LoadLocalMultiPlayer), new Color(0.85f, 0.5f, 0.08f), 28);
-        // two lines under the button: on one line the text ran to the window's edge
-        GarageUI.Label(o, "Hint", "BOTH PLAYERS OPEN THIS SCREEN ON THE SAME NETWORK", UIAnchor.Left, new(260, 80), new(420, 56), 20).Wrap = true;
+        // two lines under the button: on one line the text ran to the window's edge; on a backing of its own,
+        // since the car on show stands behind it
+        GarageUI.Sprite(o, "HintBack", "Panel", UIAnchor.Left, new(260, 84), new(436, 68), sliced: true).Depth = 1;
+        var hint = GarageUI.Label(o, "Hint", "BOTH PLAYERS OPEN THIS SCREEN ON THE SAME NETWORK", UIAnchor.Left, new(260, 84), new(420, 56), 20);
+        hint.Wrap = true;
+        hint.Depth = 2;
         _ = mode;
         o.SetActive(false);
         return o;

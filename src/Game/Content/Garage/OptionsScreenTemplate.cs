@@ -19,7 +19,7 @@ public static class OptionsScreenTemplate
         cover.RaycastTarget = true;
         var o = root.AddComponent<UIOptions>();
 
-        var frame = GarageUI.Sprite(root, "Frame", "Panel", UIAnchor.Center, Vector2.Zero, new(760, 520), sliced: true);
+        var frame = GarageUI.Sprite(root, "Frame", GarageSprites.ModalPanel, UIAnchor.Center, Vector2.Zero, new(760, 520), sliced: true);
         frame.RaycastTarget = true;
         frame.Depth = 1;
         GarageUI.Label(frame.Owner, "Title", "OPTIONS", UIAnchor.Top, new(0, 40), new(600, 50), 40).Color = GarageUI.Accent;
@@ -36,7 +36,7 @@ public static class OptionsScreenTemplate
 
         BuildControls(frame.Owner, root, o);
         BuildSettings(frame.Owner, root, o);
-        BuildAbout(frame.Owner, o);
+        BuildAbout(frame.Owner, root, o);
         return root;
     }
 
@@ -63,7 +63,12 @@ public static class OptionsScreenTemplate
         }
         GarageUI.Label(page.Owner, "TiltLabel", "TILT SENSITIVITY", UIAnchor.Center, new(-180, 110), new(260, 40), 22, TextAlign.Left);
         o.tiltSensitivitySlider = Slider(page.Owner, "TiltSlider", new(120, 110), root, nameof(UIOptions.UpdateTiltSensitivity));
+        BackButton(page.Owner, root);
     }
+
+    /// <summary>Every page's way back to the options list.</summary>
+    static void BackButton(SceneObject page, SceneObject root) =>
+        GarageUI.Button(page, "Back", "BACK", UIAnchor.Bottom, new(0, -50), new(220, 60), root, nameof(UIOptions.BackToOptionsScreen), GarageUI.Dark);
 
     static void BuildSettings(SceneObject frame, SceneObject root, UIOptions o)
     {
@@ -78,16 +83,17 @@ public static class OptionsScreenTemplate
         o.mphCheckBox = Toggle(page.Owner, "MPHCheckBox", "MPH", new(200, 70), root);
         GarageUI.Label(page.Owner, "TutorialLabel", "RACE TUTORIAL", UIAnchor.Center, new(-200, 140), new(200, 40), 24, TextAlign.Left);
         o.tutorialCheckBox = Toggle(page.Owner, "TutorialCheckBox", "ON", new(20, 140), root, nameof(UIOptions.SetShowTutorial), group: 0);
-        GarageUI.Button(page.Owner, "Back", "BACK", UIAnchor.Bottom, new(0, -50), new(220, 60), root, nameof(UIOptions.BackToOptionsScreen), GarageUI.Dark);
+        BackButton(page.Owner, root);
     }
 
-    static void BuildAbout(SceneObject frame, UIOptions o)
+    static void BuildAbout(SceneObject frame, SceneObject root, UIOptions o)
     {
         var page = GarageUI.Group(frame, "AboutPanel");
         o.aboutPanel = page.Owner;
         var text = GarageUI.Label(page.Owner, "About", "STREET RACER\n\nTen cars, sixty races, one city.\nWin races to earn cash and respect,\nbuy new cars and make them yours.\n\nMade by a small studio.",
             UIAnchor.Center, new(0, 20), new(620, 320), 24);
         text.Wrap = true;
+        BackButton(page.Owner, root);
     }
 
     static UISlider Slider(SceneObject parent, string name, Vector2 at, SceneObject root, string method)

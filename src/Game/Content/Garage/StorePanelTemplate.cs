@@ -23,7 +23,7 @@ public static class StorePanelTemplate
         cover.RaycastTarget = true;
         var store = root.AddComponent<UIStore>();
 
-        var frame = GarageUI.Sprite(root, "Frame", "Panel", UIAnchor.Center, Vector2.Zero, new(1000, 520), sliced: true);
+        var frame = GarageUI.Sprite(root, "Frame", GarageSprites.ModalPanel, UIAnchor.Center, Vector2.Zero, new(1000, 520), sliced: true);
         frame.RaycastTarget = true;
         frame.Depth = 1;
         GarageUI.Label(frame.Owner, "Title", "STORE", UIAnchor.Top, new(0, 40), new(400, 50), 40).Color = GarageUI.Accent;

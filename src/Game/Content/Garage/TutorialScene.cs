@@ -17,7 +17,7 @@ public static class TutorialScene
     {
         ("DRIVE", "Steer with the arrow keys, or tilt or touch on a phone.\nThe throttle is yours: let go to coast."),
         ("BRAKE AND DRIFT", "Brake before the corner, not in it.\nThe handbrake swings the tail round tight bends."),
-        ("WIN", "Finish first to earn cash and respect.\nRespect opens new races; cash buys new cars."),
+        ("WIN", "Finish first to earn cash and respect.\nEach win opens the next race; cash buys new cars."),
         ("MAKE IT YOURS", "In the garage fit rims, spoilers and paint,\nand upgrade the engine for more speed."),
     };
 

@@ -17,6 +17,8 @@ public sealed class UICarColors : Component, ICustomColorTarget, ICustomColorPic
     public const string Selected = UICarCustomization.SelectedFrame;
 
     public SceneObject? customColorPickerButton, customColorPicker;
+    /// <summary>The screen's free-camera opener, under the picker's corner: it steps aside while the picker shows.</summary>
+    public SceneObject? freeCamButton;
     public UIColorPicker? colorPicker;
     public UILabel? customColorHexLabel;
     public UISprite? lastSelectedSprite;
@@ -74,7 +76,7 @@ public sealed class UICarColors : Component, ICustomColorTarget, ICustomColorPic
         }
         else PurchaseOffered?.Invoke(new ColorOffer(kind.Kind, info.partID, kind.Price, hex));
         if (kind.PaintSmoke) PuffPaintSmoke(colour);
-        FadeCarColor(kind, colour);
+        FadeCarColor(kind, colour, hex);
     }
 
     bool IsBought(ECarParts kind, int partID)
@@ -98,9 +100,10 @@ public sealed class UICarColors : Component, ICustomColorTarget, ICustomColorPic
 
     bool HotVinyl => Properties?.GetPartID(ECarParts.AppliedVinylType) == 5;
 
-    void FadeCarColor(CarColorKind kind, Color colour)
+    void FadeCarColor(CarColorKind kind, Color colour, string hex)
     {
         if (ShownCar is not { } car) return;
+        car.NoteColour(kind.Kind, hex);
         if (kind.Kind == ECarParts.VinylPaint && HotVinyl) colour = Color.White;
         switch (kind.Kind)
         {
@@ -138,10 +141,12 @@ public sealed class UICarColors : Component, ICustomColorTarget, ICustomColorPic
     }
 
     /// <summary>Puts a colour on at once, ending a fade of the same property.</summary>
-    void SetCarColor(ECarParts kind, Color colour)
+    void SetCarColor(ECarParts kind, Color colour, string hex)
     {
+        if (ShownCar is not { } car) return;
+        car.NoteColour(kind, hex);
         // the hot vinyls keep their own colours
-        if (ShownCar is not { } car || (kind == ECarParts.VinylPaint && HotVinyl)) return;
+        if (kind == ECarParts.VinylPaint && HotVinyl) return;
         EndFade(kind);
         switch (kind)
         {
@@ -198,7 +203,7 @@ public sealed class UICarColors : Component, ICustomColorTarget, ICustomColorPic
         if (_beforePicker is { } before && Properties is { } p)
         {
             p.ModifyCarPartID(before.kind, before.value);
-            if (Color32.TryParseHex(before.value, out var c)) SetCarColor(before.kind, c);
+            if (Color32.TryParseHex(before.value, out var c)) SetCarColor(before.kind, c, before.value);
         }
         _beforePicker = null;
         _unsavedPick = false;
@@ -221,7 +226,7 @@ public sealed class UICarColors : Component, ICustomColorTarget, ICustomColorPic
         var c = new Color(Channel(r), Channel(g), Channel(b));
         string hex = new Color32((byte)(c.R * 255f), (byte)(c.G * 255f), (byte)(c.B * 255f), 255).ToHex();
         var kind = PickerCategory;
-        SetCarColor(kind, c);
+        SetCarColor(kind, c, hex);
         if (Properties?.ModifyCarPartID(kind, hex) == true) _unsavedPick = true;
         ShowHex(hex);
     }
@@ -233,9 +238,10 @@ public sealed class UICarColors : Component, ICustomColorTarget, ICustomColorPic
         if (customColorHexLabel is { } l && l) l.Text = "#" + hex;
     }
 
-    /// <summary>The picker's receiver: the picker button makes way for the picker; a picker hidden by any other view keeps what was picked.</summary>
+    /// <summary>The picker's receiver: the picker button and the free-camera opener make way for the picker; a picker hidden by any other view keeps what was picked.</summary>
     public void CustomColorPickerVisible(bool shown)
     {
+        if (freeCamButton is { } freeCam && freeCam) freeCam.SetActive(!shown);
         if (!shown)
         {
             SaveUnsavedPick();
