@@ -36,12 +36,40 @@ public sealed class UILocalMultiPlayer : Component
             nameInput.Changed += OnNameChanged;
             nameInput.Submitted += SavePlayerName;
         }
-        Hide(StartButton);
-        Hide(SelectChapterButton);
         SetText(SelectChapterLabel, "SELECT CHAPTER");
-        HideLevelLabels();
         Hide(WaitStatus);
+        if (Manager.IsConnectionEstablished) ShowStandingSession();
+        else
+        {
+            Hide(StartButton);
+            Hide(SelectChapterButton);
+            HideLevelLabels();
+        }
         ShowRole();
+    }
+
+    /// <summary>
+    /// The garage is built again after every race while the session stands, and this runs after the
+    /// first OnEnable: the host keeps its choice of race and may start it again, the client waits for it.
+    /// </summary>
+    void ShowStandingSession()
+    {
+        Hide(FindPeersButton);
+        if (Manager.IsHost)
+        {
+            Show(SelectChapterButton);
+            SetText(SelectChapterLabel, "RESELECT CHAPTER");
+            Show(StartButton);
+            return;
+        }
+        Hide(SelectChapterButton);
+        Hide(StartButton);
+        // the host's choice may have arrived before this lobby was first shown; the labels start empty
+        if (string.IsNullOrEmpty(ChapterLabel?.Text))
+        {
+            HideLevelLabels();
+            Show(WaitStatus);
+        }
     }
 
     public override void OnEnable()
@@ -52,6 +80,7 @@ public sealed class UILocalMultiPlayer : Component
             Show(SelectChapterButton);
             SetText(SelectChapterLabel, "RESELECT CHAPTER");
         }
+        else if (Manager.IsConnectionEstablished) Hide(FindPeersButton);
         else Show(FindPeersButton);
         ShowRole();
     }

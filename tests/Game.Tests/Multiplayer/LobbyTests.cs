@@ -105,6 +105,41 @@ public sealed class LobbyTests
         Assert.Equal("SELECTED LEVEL :7", lobby.LevelLabel!.Text);
     }
 
+    /// <summary>Back from a race the session still stands: the garage is built anew and its lobby must not forget it.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Back_from_a_race_the_lobby_still_offers_the_host_the_race_and_keeps_the_client_waiting(bool asHost)
+    {
+        using var t = new TwoPhoneHost();
+        t.ConnectAndStartRace(asHost);
+        t.WaitForRaceStart();
+        t.Link.PeerSends("V");
+        t.Step();
+        t.Hud.QuitGame();
+        Assert.True(t.Host.StepUntil(() => t.InGarage, 600), "the quit never reached the garage");
+        Assert.True(t.Host.StepUntil(() => !t.Garage.Shown(t.UI!.blackPatch), 400));
+        Assert.True(t.Manager.IsConnectionEstablished);
+
+        var ui = t.UI!;
+        t.Garage.TapWidget(ui.mainMenu!.Transform.Find("MultiPlayer")!.Owner);
+        t.Garage.TapWidget(ui.multiPlayerPanel!.Transform.Find("Local")!.Owner);
+        t.Garage.TapWidget(SceneObject.FindObjectOfType<CarSelection>()!.raceButton!);
+        t.Wait(0.6f);
+        var lobby = ui.localMultiPlayerPanel!.GetComponent<UILocalMultiPlayer>()!;
+        Assert.True(t.Garage.Shown(ui.localMultiPlayerPanel));
+        Assert.False(t.Garage.Shown(lobby.FindPeersButton));
+        Assert.Equal(asHost, t.Garage.Shown(lobby.SelectChapterButton));
+        Assert.Equal(asHost, t.Garage.Shown(lobby.StartButton));
+        Assert.Equal(!asHost, t.Garage.Shown(lobby.WaitStatus));
+        if (!asHost) return;
+
+        Assert.Equal("SELECTED LEVEL :3", lobby.LevelLabel!.Text);
+        t.Garage.TapWidget(lobby.StartButton!);
+        Assert.StartsWith("S:T-1,L-3,Y-", t.Link.LastSent('S'));
+        Assert.True(t.Host.StepUntil(() => t.InRace, 600), "the race never opened again");
+    }
+
     [Theory]
     [InlineData("same role")]
     [InlineData("X")]
