@@ -32,7 +32,7 @@ public sealed partial class BluetoothManager
         switch (BluetoothProtocol.KindOf(line))
         {
             case RESPONSE_TYPE_START_RACE: OnStart(line, payload); break;
-            case RESPONSE_TYPE_STOP_RACE: if (InRace(line)) OnOpponentStopped(); break;
+            case RESPONSE_TYPE_STOP_RACE: if (!LeftItsResults() && InRace(line)) OnOpponentStopped(); break;
             case RESPONSE_TYPE_PAUSE_RACE: if (InRace(line)) OnPause(line, payload); break;
             case RESPONSE_TYPE_RESUME_RACE: if (InRace(line)) OnResume(); break;
             case RESPONSE_TYPE_RESTART_RACE: if (InRace(line)) OnRestart(line); break;
@@ -54,6 +54,9 @@ public sealed partial class BluetoothManager
         Ignore(line, "not in a two-player race");
         return false;
     }
+
+    /// <summary>Back in the garage, the other player leaving its race's results after this one is routine.</summary>
+    bool LeftItsResults() => State == EGameState.Garage && IsConnectionEstablished;
 
     /// <summary>A connected client in the garage, where the host's choices mean something.</summary>
     bool ClientInGarage(string line)

@@ -120,6 +120,14 @@ public sealed class LobbyTests
         Assert.True(t.Host.StepUntil(() => t.InGarage, 600), "the quit never reached the garage");
         Assert.True(t.Host.StepUntil(() => !t.Garage.Shown(t.UI!.blackPatch), 400));
         Assert.True(t.Manager.IsConnectionEstablished);
+        // the other player leaves its results later: routine, not a stray line
+        using (var log = new Game.Tests.Physics.LogCapture())
+        {
+            t.Link.PeerSends(BluetoothProtocol.OpponentStopped());
+            t.Step(2);
+            Assert.DoesNotContain(log.Lines, l => l.StartsWith("two-player:", StringComparison.Ordinal));
+        }
+        Assert.True(t.Manager.IsConnectionEstablished);
 
         var ui = t.UI!;
         t.Garage.TapWidget(ui.mainMenu!.Transform.Find("MultiPlayer")!.Owner);
