@@ -80,8 +80,43 @@ public static class GarageCustomiseLayout
             screen.vinylsFlameGroup, screen.vinylsTribalGroup, screen.vinylsStripeGroup, screen.vinylsUniqueGroup, screen.vinylsHotGroup) =
             (visualGroups[0], visualGroups[1], visualGroups[2], visualGroups[3], visualGroups[4], visualGroups[5], visualGroups[6], visualGroups[7], visualGroups[8], visualGroups[9]);
 
+        screen.UsePlateEditor(PlateEditor(o));
         o.SetActive(false);
         return screen;
+    }
+
+    /// <summary>The plate panel on the right between DONE and the tabs: the plate as typed, the field, the price, OK and CANCEL.</summary>
+    static NumberPlateEditor PlateEditor(SceneObject customisation)
+    {
+        var panel = GarageUI.Panel(customisation, "NumberPlateEditor", 20);
+        panel.Anchor = UIAnchor.TopRight;
+        panel.Position = new Vector2(-236, 306);
+        panel.Size = new Vector2(450, 236);
+        var o = panel.Owner;
+        var back = GarageUI.Sprite(o, "Background", GarageSprites.ModalPanel, UIAnchor.Stretch, Vector2.Zero, Vector2.Zero, sliced: true);
+        back.RaycastTarget = true;
+        GarageUI.Label(o, "Title", "NAME PLATE", UIAnchor.Top, new(0, 26), new(400, 30), 22).Color = GarageUI.Accent;
+        var plate = GarageUI.Add<UITexture>(o, "Plate", UIAnchor.TopLeft, new(110, 84), new(176, 44));
+        plate.Depth = 2;
+        var price = GarageUI.Label(o, "Price", "", UIAnchor.TopRight, new(-80, 84), new(140, 30), 24);
+        price.Color = GarageUI.Accent;
+
+        var field = GarageUI.Sprite(o, "Field", "Button", UIAnchor.Top, new(0, 140), new(410, 46), GarageUI.Dark, sliced: true);
+        field.Depth = 3;
+        var text = GarageUI.Label(field.Owner, "Text", "", UIAnchor.Stretch, Vector2.Zero, Vector2.Zero, 26);
+        text.Depth = 6;
+        var input = field.Owner.AddComponent<UIInput>();
+        input.Label = text;
+        input.DefaultText = "TYPE YOUR PLATE";
+        var hint = GarageUI.Label(o, "Hint", NumberPlateEditor.Hint, UIAnchor.Top, new(0, 172), new(410, 20), 14);
+
+        GarageUI.Button(o, "OK", "OK", UIAnchor.BottomLeft, new(120, -26), new(180, 40), customisation, nameof(UICarCustomization.ConfirmNumberPlate), new Color(0.2f, 0.65f, 0.3f), 22);
+        GarageUI.Button(o, "Cancel", "CANCEL", UIAnchor.BottomRight, new(-120, -26), new(180, 40), customisation, nameof(UICarCustomization.CancelNumberPlate), new Color(0.32f, 0.35f, 0.42f), 22);
+
+        var editor = o.AddComponent<NumberPlateEditor>();
+        editor.Bind(input, plate, price, hint);
+        o.SetActive(false);
+        return editor;
     }
 
     static UISprite Tab(SceneObject o, string name, string caption, int index, string method)
