@@ -85,12 +85,12 @@ public static class GarageCustomiseLayout
         return screen;
     }
 
-    /// <summary>The plate panel on the right between DONE and the tabs: the plate as typed, the field, the price, OK and CANCEL.</summary>
+    /// <summary>The plate panel on the right below FREE CAMERA: the plate as typed, the field, the price, OK and CANCEL.</summary>
     static NumberPlateEditor PlateEditor(SceneObject customisation)
     {
         var panel = GarageUI.Panel(customisation, "NumberPlateEditor", 20);
         panel.Anchor = UIAnchor.TopRight;
-        panel.Position = new Vector2(-236, 306);
+        panel.Position = new Vector2(-236, 370);
         panel.Size = new Vector2(450, 236);
         var o = panel.Owner;
         var back = GarageUI.Sprite(o, "Background", GarageSprites.ModalPanel, UIAnchor.Stretch, Vector2.Zero, Vector2.Zero, sliced: true);
