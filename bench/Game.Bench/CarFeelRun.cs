@@ -174,6 +174,16 @@ public sealed class CarFeelRun
         }
     }
 
+    /// <summary>One line of a stop: the gear, the clutch and each wheel's slip against its peak and its brake (P: driven).</summary>
+    void StopLine(float t, float dist)
+    {
+        if (_car.GetComponent<Drivetrain>() is not { } d) return;
+        var cc = _car.GetComponent<CarController>()!;
+        var all = _car.GetComponent<Axles>()!.allWheels;
+        var ws = string.Join(" ", all.Select(w => $"{(w.isPowered ? "P" : "")}{w.longitudinalSlip:0.00}/{w.brake:0.0}"));
+        Console.WriteLine($"  t {t:0.00} v {ForwardSpeed:0.0} d {dist:0.00} rpm {d.rpm:0} g {d.gear} chg {d.changingGear} clutch {d.clutch.GetClutchPosition():0.00} drag {d.clutchDragImpulse:0.00} thr {d.throttle:0.00} abs {cc.ABSTriggered} wheels {ws}");
+    }
+
     bool AtLimiter()
     {
         if (_car.GetComponent<Drivetrain>() is { } d) return d.rpm >= d.maxRPM - 60f;
@@ -191,7 +201,11 @@ public sealed class CarFeelRun
         var from = _car.Transform.Position;
         // Held at a standstill the brake becomes reverse throttle (below 1.8 km/h): the stop ends before that,
         // or the distance would take in the reverse.
-        for (float t = 0f; ForwardSpeed > 2f && t < 15f; t += Step) Drive(Step);
+        for (float t = 0f; ForwardSpeed > 2f && t < 15f; t += Step)
+        {
+            Drive(Step);
+            if (Trace && ((int)MathF.Round(t / Step)) % 2 == 0) StopLine(t, Vector3.Distance(Flat(from), Flat(_car.Transform.Position)));
+        }
         _brake = 0f;
         return Vector3.Distance(Flat(from), Flat(_car.Transform.Position));
     }

@@ -8,7 +8,7 @@ namespace Game.Bench;
 /// How each car drives in both car models: 0-100 km/h, top speed, 100-0 km/h and skid-pad grip, one line
 /// per car and model, each figure beside the range its class should fall in; and the player's car with every
 /// performance upgrade at its top level, whose figures should all be better. FEEL_CARS=id,id runs only those
-/// cars; FEEL_LEVELS=1 prints the player's car at each upgrade level instead; FEEL_TRACE=1 prints each launch.
+/// cars; FEEL_LEVELS=1 prints the player's car at each upgrade level instead; FEEL_TRACE=1 prints each launch and stop.
 /// </summary>
 static class FeelBench
 {

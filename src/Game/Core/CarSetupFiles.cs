@@ -32,8 +32,8 @@ public static class CarSetupFiles
         ["M3Coupe"] = ["2b427edf86f99bef", "2bc9d1ea07b08f16", "b079abc5574ff650", "b8074f831f3e664f", "bb75bd1336376b7c", "d120b09e30027c91", "e36194cfa8188b74"],
         ["Marussia"] = ["1448ec5275689e75", "65a00b307cf2df80", "81a1b593f693f354", "8b8080ff04c09e89", "a5d28ae6124a0c5e", "b2ef41db90e7ca89", "c25be1f1c5c00d13"],
         ["McLaren"] = ["2aa381feac71c395", "3490840f2243d7f1", "bc07020fe1a15751", "d1750cd0d8b0c0c3", "f174c5c96926cac7"],
-        ["Merc"] = ["03a420a85c0289d5", "367af998d3be5466", "6402b32a81095112", "a57e8a57f11f84c5", "a766d802bc8dc07f", "baf690639e1ae2c4", "c753a28e4bd365ea"],
-        ["Mustang_Boss"] = ["36cf528b6fd8b490", "41b7a719e043edc6", "43d1c3c2915c8d65", "6931f01e2548271e", "7409723297e3940a", "ee724491b14cc867", "feda7e9a2b30fa7e"],
+        ["Merc"] = ["03a420a85c0289d5", "224aca918e7f553a", "367af998d3be5466", "6402b32a81095112", "a57e8a57f11f84c5", "a766d802bc8dc07f", "baf690639e1ae2c4", "c753a28e4bd365ea"],
+        ["Mustang_Boss"] = ["36cf528b6fd8b490", "41b7a719e043edc6", "43d1c3c2915c8d65", "6931f01e2548271e", "7409723297e3940a", "ee724491b14cc867", "f7c6cad216141c9e", "feda7e9a2b30fa7e"],
         ["Porsche"] = ["0e7cc23037fb1312", "18ccd2853d337b88", "34c71173c83b4c35", "a0b99a0290b6ad83", "be07028347ca81f5", "eba0b96b63b4f0b0"],
     };
 

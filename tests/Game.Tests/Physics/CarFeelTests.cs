@@ -95,10 +95,16 @@ public class CarFeelTests
         GameManager.instance = null;
     }
 
-    /// <summary>A car that ships on road tyres and one on the next family up: each level bought keeps or betters every figure.</summary>
+    /// <summary>
+    /// A car that ships on road tyres and one on the next family up, and the two whose second gear runs to about
+    /// 100 km/h, where the turbo's later up-shift could leave the car a gear lower: each level bought keeps or
+    /// betters every figure.
+    /// </summary>
     [Theory]
     [InlineData("BMW_M3_E92_Coupe")]
     [InlineData("Chevrolet_Corvette_ZR1")]
+    [InlineData("Mustang_Boss")]
+    [InlineData("Merc_SL65_AMG")]
     public void No_upgrade_level_makes_the_car_slower_or_less_grippy(string carId)
     {
         using var host = CarFeelRun.CreateHost();

@@ -18,7 +18,7 @@ public static class CarSetups
             [4.06f, 2.50f, 1.58f, 1.19f, 1.00f, 0.87f], -3.68f, 3.85f, 0.35f, 32000f, 30000f, 9000f, 33f, 1700f, 1500f, 1.13f, 1.13f,
             "supersport_front", "supersport_rear", 0.34f, 0.245f, 0.265f, OpponentLaunchRPM: 500f),
         new("Mustang_Boss", "Mustang_Boss", 1650f, -0.28f, 0.10f, 0.41f, 2.20f, 800f, 7600f, 510f, 7400f, 515f, 3500f, "RWD",
-            [3.66f, 2.20f, 1.60f, 1.25f, 1.00f, 0.65f], -3.53f, 3.73f, 0.40f, 30000f, 28000f, 8000f, 32f, 1700f, 1400f, 1.10f, 1.09f,
+            [3.66f, 2.08f, 1.60f, 1.25f, 1.00f, 0.65f], -3.53f, 3.73f, 0.40f, 30000f, 28000f, 8000f, 32f, 1700f, 1400f, 1.10f, 1.09f,
             "supersport_front", "supersport_rear", 0.345f, 0.255f, 0.285f, OpponentLaunchRPM: 0f),
         // The catalogue's dearest car: a light, very powerful four-wheel-drive special at the top of the class.
         new("Marussia_B2", "Marussia", 1250f, -0.36f, 0.00f, 0.45f, 1.95f, 900f, 8800f, 680f, 8200f, 720f, 5500f, "AWD",
@@ -28,7 +28,7 @@ public static class CarSetups
             [2.97f, 2.07f, 1.43f, 1.00f, 0.84f, 0.57f], -3.28f, 3.73f, 0.40f, 33000f, 31000f, 9000f, 32f, 1900f, 1600f, 1.14f, 1.14f,
             "supersport_front", "supersport_rear", 0.35f, 0.285f, 0.305f, OpponentLaunchRPM: 3500f, BrakeScale: 0.93f),
         new("Merc_SL65_AMG", "Merc", 2000f, -0.30f, 0.05f, 0.44f, 2.10f, 800f, 6300f, 560f, 5400f, 1000f, 2800f, "RWD",
-            [3.59f, 2.19f, 1.41f, 1.00f, 0.83f], -3.16f, 2.85f, 0.45f, 36000f, 34000f, 9000f, 31f, 2000f, 1250f, 1.06f, 1.05f,
+            [3.59f, 2.15f, 1.41f, 1.00f, 0.83f], -3.16f, 2.85f, 0.45f, 36000f, 34000f, 9000f, 31f, 2000f, 1250f, 1.06f, 1.05f,
             "supersport_front", "supersport_rear", 0.35f, 0.255f, 0.285f, OpponentLaunchRPM: 3000f, BrakeScale: 0.90f),
         new("Porsche_911_997_GT2_RS", "Porsche", 1370f, -0.32f, -0.35f, 0.44f, 1.95f, 900f, 7000f, 600f, 6500f, 700f, 4000f, "RWD",
             [3.15f, 1.95f, 1.41f, 1.13f, 0.95f, 0.81f], -3.00f, 3.1f, 0.30f, 36000f, 40000f, 11000f, 33f, 1850f, 1850f, 1.02f, 1.03f,
