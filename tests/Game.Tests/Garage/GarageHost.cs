@@ -64,6 +64,14 @@ internal sealed class GarageHost : IDisposable
     /// <summary>Steps through a few seconds of game time.</summary>
     public void Wait(float seconds) => Host.StepUntil(() => false, (int)(seconds * 60 / Math.Max(0.1f, Time.TimeScale)) + 2);
 
+    /// <summary>The customisation screen, opened as CUSTOMISE opens it.</summary>
+    public Game.Garage.Customise.UICarCustomization OpenCustomisation()
+    {
+        UI.LoadCarCustomization();
+        Step(2);
+        return UI.carCustomization!.GetComponent<Game.Garage.Customise.UICarCustomization>()!;
+    }
+
     /// <summary>Characters typed on the keyboard, one a frame.</summary>
     public void Type(string text)
     {

@@ -13,12 +13,7 @@ public sealed class NumberPlateTests
 {
     const string Clear = "\b\b\b\b\b\b\b\b\b\b";
 
-    static UICarCustomization Open(GarageHost g)
-    {
-        g.UI.LoadCarCustomization();
-        g.Step(2);
-        return g.UI.carCustomization!.GetComponent<UICarCustomization>()!;
-    }
+    static UICarCustomization Open(GarageHost g) => g.OpenCustomisation();
 
     /// <summary>Opens VISUALS → NAME PLATE and presses its tile, as a player does.</summary>
     static NumberPlateEditor PressPlateTile(GarageHost g, UICarCustomization s)

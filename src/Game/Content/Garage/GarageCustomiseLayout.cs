@@ -88,26 +88,14 @@ public static class GarageCustomiseLayout
     /// <summary>The plate panel on the right below FREE CAMERA: the plate as typed, the field, the price, OK and CANCEL.</summary>
     static NumberPlateEditor PlateEditor(SceneObject customisation)
     {
-        var panel = GarageUI.Panel(customisation, "NumberPlateEditor", 20);
-        panel.Anchor = UIAnchor.TopRight;
-        panel.Position = new Vector2(-236, 370);
-        panel.Size = new Vector2(450, 236);
-        var o = panel.Owner;
-        var back = GarageUI.Sprite(o, "Background", GarageSprites.ModalPanel, UIAnchor.Stretch, Vector2.Zero, Vector2.Zero, sliced: true);
-        back.RaycastTarget = true;
+        var o = GarageUI.SidePanel(customisation, "NumberPlateEditor", new(-236, 370), new(450, 236)).Owner;
         GarageUI.Label(o, "Title", "NAME PLATE", UIAnchor.Top, new(0, 26), new(400, 30), 22).Color = GarageUI.Accent;
         var plate = GarageUI.Add<UITexture>(o, "Plate", UIAnchor.TopLeft, new(110, 84), new(176, 44));
         plate.Depth = 2;
         var price = GarageUI.Label(o, "Price", "", UIAnchor.TopRight, new(-80, 84), new(140, 30), 24);
         price.Color = GarageUI.Accent;
 
-        var field = GarageUI.Sprite(o, "Field", "Button", UIAnchor.Top, new(0, 140), new(410, 46), GarageUI.Dark, sliced: true);
-        field.Depth = 3;
-        var text = GarageUI.Label(field.Owner, "Text", "", UIAnchor.Stretch, Vector2.Zero, Vector2.Zero, 26);
-        text.Depth = 6;
-        var input = field.Owner.AddComponent<UIInput>();
-        input.Label = text;
-        input.DefaultText = "TYPE YOUR PLATE";
+        var input = GarageUI.TextField(o, "Field", UIAnchor.Top, new(0, 140), new(410, 46), "TYPE YOUR PLATE", 26);
         var hint = GarageUI.Label(o, "Hint", NumberPlateEditor.Hint, UIAnchor.Top, new(0, 172), new(410, 20), 14);
 
         GarageUI.Button(o, "OK", "OK", UIAnchor.BottomLeft, new(120, -26), new(180, 40), customisation, nameof(UICarCustomization.ConfirmNumberPlate), new Color(0.2f, 0.65f, 0.3f), 22);
