@@ -32,10 +32,18 @@ static class RaceBench
 
     public static void Run()
     {
-        foreach (var (chapter, level) in Races) RunGameProcess(chapter, level);
+        // RACE_ONLY=3:16 measures one race, RACE_REPEAT=N runs each measured race N times (for profiles and spreads);
+        // either leaves out the game processes' starts.
+        var races = Environment.GetEnvironmentVariable("RACE_ONLY") is { } only && only.Split(':') is [var c, var l]
+            ? new[] { (int.Parse(c, CultureInfo.InvariantCulture), int.Parse(l, CultureInfo.InvariantCulture)) }
+            : Races;
+        int repeat = int.TryParse(Environment.GetEnvironmentVariable("RACE_REPEAT"), out int n) ? Math.Max(1, n) : 1;
+        if (races == Races && repeat == 1)
+            foreach (var (chapter, level) in Races) RunGameProcess(chapter, level);
         // The first run in this process compiles the code; the measured runs follow.
         RunRace(1, 1, cold: true);
-        foreach (var (chapter, level) in Races) RunRace(chapter, level, cold: false);
+        for (int i = 0; i < repeat; i++)
+            foreach (var (chapter, level) in races) RunRace(chapter, level, cold: false);
         using var self = Process.GetCurrentProcess();
         Program.Report("race", "in_process_peak_working_set_mb_of_all_races_above", self.PeakWorkingSet64 / (1024.0 * 1024.0), "MB");
     }
@@ -137,6 +145,8 @@ static class RaceBench
             long steps0 = world.StepCount, queries0 = world.QueryCount;
             // Past the countdown every car is driving: steady frames from here.
             int frames = 0;
+            using var self = Process.GetCurrentProcess();
+            var cpu0 = self.TotalProcessorTime;
             var sw = Stopwatch.StartNew();
             long allocated = 0, steadyFrames = 0;
             while (frames < MaxFrames && !rm.LevelEndRequested)
@@ -148,6 +158,8 @@ static class RaceBench
                 frames++;
             }
             sw.Stop();
+            self.Refresh();
+            double cpuMs = (self.TotalProcessorTime - cpu0).TotalMilliseconds;
             double simSeconds = frames * FrameDelta;
             long steps = world.StepCount - steps0;
             int bodies = world.DynamicBodyCount, kinematic = world.KinematicBodyCount;
@@ -163,6 +175,8 @@ static class RaceBench
             double msPerSim = sw.Elapsed.TotalMilliseconds / simSeconds;
             Program.Report("race", tag + ".ms_per_sim_second", msPerSim, "ms");
             Program.Report("race", tag + ".ms_per_car_per_sim_second", msPerSim / Math.Max(1, raceCars), "ms");
+            // Processor time moves less than wall time when the machine is shared.
+            Program.Report("race", tag + ".cpu_ms_per_sim_second", cpuMs / simSeconds, "ms");
             Program.Report("race", tag + ".allocated_per_steady_frame", steadyFrames > 0 ? (double)allocated / steadyFrames : 0, "bytes");
 
             // Bare Jitter2 with the same moving bodies and casts per step on a road mesh, for the same simulated time.

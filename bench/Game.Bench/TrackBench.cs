@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Game.Content.Tracks;
 using Game.Core;
 using Game.Race;
+using Game.RaceScreens;
 using Platform;
 
 namespace Game.Bench;
@@ -50,7 +51,8 @@ static class TrackBench
         }
         try
         {
-            foreach (var style in TrackStyles.All) Drawn(TrackScenes.SceneName(style.Chapter));
+            foreach (var quality in new[] { QualityChoice.Low, QualityChoice.High })
+                foreach (var style in TrackStyles.All) Drawn(TrackScenes.SceneName(style.Chapter), quality);
         }
         catch (Exception e)
         {
@@ -58,30 +60,48 @@ static class TrackBench
         }
     }
 
-    /// <summary>The race on the grid as a window draws it at 1280x720: frames per second, draw calls and triangles after culling.</summary>
-    static void Drawn(string scene)
+    /// <summary>
+    /// The race on the grid as a window draws it at 1280x720, once the scene's fade-in is over, at a fixed drawing
+    /// quality (low is what software GL settles on): frames per second, draw calls and triangles after culling.
+    /// </summary>
+    static void Drawn(string scene, QualityChoice quality)
+    {
+        string q = quality == QualityChoice.Low ? "low" : "high";
+        var backend = new Platform.RaylibBackend.RaylibBackend { VSync = false };
+        var dir = Path.Combine(Path.GetTempPath(), $"tracks-bench-{Environment.ProcessId}-{scene}-{q}");
+        try { Measure(new EngineHost(backend, new EngineOptions { DataDir = dir, TargetFps = 0, Title = "tracks bench", Width = 1280, Height = 720, Quality = quality }), backend, scene, q); }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    static void Measure(EngineHost window, Platform.RaylibBackend.RaylibBackend backend, string scene, string q)
     {
         const int frames = 120;
-        var backend = new Platform.RaylibBackend.RaylibBackend { VSync = false };
-        var dir = Path.Combine(Path.GetTempPath(), "tracks-bench-" + Environment.ProcessId);
-        using var host = new EngineHost(backend, new EngineOptions { DataDir = dir, TargetFps = 0, Title = "tracks bench", Width = 1280, Height = 720 });
+        using var host = window;
         GameManager.instance = null;
         GameSetup.Register(host.Engine);
         host.Start(GameSetup.BootstrapScene);
         PreferenceManager.selectedLevel = 3;
         host.Engine.Scenes.LoadScene(scene);
         host.Step(30);
+        // The full-screen fade-in is not the race's frame: measure after it.
+        host.StepUntil(() => SceneObject.FindObjectOfType<ScreenFade>() is not { } fade || fade.Current.A <= 0f, 600);
         var seconds = new List<double>(frames);
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         for (int f = 0; f < frames; f++)
         {
             long start = Stopwatch.GetTimestamp();
             host.Step();
             seconds.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
         }
-        Program.Report("tracks", scene + ".window_fps", Program.MedianFps(seconds), "frames/s, median frame (goal 60)");
-        Program.Report("tracks", scene + ".window_fps_mean", frames / seconds.Sum(), "frames/s over all the frames");
-        Program.Report("tracks", scene + ".window_draw_calls", backend.DrawCalls, "calls/frame");
-        Program.Report("tracks", scene + ".window_triangles", backend.Triangles, "triangles/frame");
+        Program.Report("tracks", $"{scene}.window_{q}_fps", Program.MedianFps(seconds), "frames/s, median frame (goal 60)");
+        Program.Report("tracks", $"{scene}.window_{q}_fps_mean", frames / seconds.Sum(), "frames/s over all the frames");
+        // All the process's threads, the software rasteriser's included: the work a frame takes from a shared machine.
+        Program.Report("tracks", $"{scene}.window_{q}_cpu_ms", (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / frames, "ms of processor time a frame, all threads");
+        Program.Report("tracks", $"{scene}.window_{q}_draw_calls", backend.DrawCalls, "calls/frame");
+        Program.Report("tracks", $"{scene}.window_{q}_triangles", backend.Triangles, "triangles/frame");
         GameManager.instance = null;
     }
 }

@@ -5,8 +5,8 @@ using RMesh = Raylib_cs.Mesh;
 namespace Platform.RaylibBackend;
 
 /// <summary>
-/// GPU copies of engine meshes: one or more Raylib meshes per sub-mesh (16-bit indices, so a large
-/// sub-mesh is split in pieces). Uploaded again when a mesh's Version changes, freed once no renderer
+/// GPU copies of engine meshes: one or more Raylib meshes per drawing chunk of a sub-mesh (16-bit indices, so a
+/// large chunk is split in pieces). Uploaded again when a mesh's Version changes, freed once no renderer
 /// has used it for a few frames.
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
@@ -15,7 +15,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         public int Version;
         public int LastUsedFrame;
-        public RMesh[][] SubMeshes = Array.Empty<RMesh[]>();
+        public RMesh[][][] SubMeshes = Array.Empty<RMesh[][]>();
     }
 
     readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
@@ -26,8 +26,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     public void BeginFrame() => _frame++;
 
-    /// <summary>The GPU pieces of one sub-mesh, uploading first if needed.</summary>
-    public RMesh[] Get(Mesh mesh, int subMesh)
+    /// <summary>The GPU pieces of one chunk of a sub-mesh (<see cref="MeshChunks"/>), uploading first if needed.</summary>
+    public RMesh[] Get(Mesh mesh, int subMesh, int chunk)
     {
         if (!_entries.TryGetValue(mesh, out var e))
         {
@@ -41,7 +41,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             e.SubMeshes = Upload(mesh);
             e.Version = mesh.Version;
         }
-        return subMesh < e.SubMeshes.Length ? e.SubMeshes[subMesh] : Array.Empty<RMesh>();
+        return (uint)subMesh < (uint)e.SubMeshes.Length && (uint)chunk < (uint)e.SubMeshes[subMesh].Length
+            ? e.SubMeshes[subMesh][chunk] : Array.Empty<RMesh>();
     }
 
     /// <summary>Keeps a mesh's GPU copy alive while its renderer exists, seen or not, so turning the camera does not re-upload.</summary>
@@ -59,39 +60,45 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         foreach (var m in _stale) { Free(_entries[m]); _entries.Remove(m); }
     }
 
-    static RMesh[][] Upload(Mesh mesh)
+    static RMesh[][][] Upload(Mesh mesh)
     {
-        var result = new RMesh[mesh.SubMeshCount][];
+        var result = new RMesh[mesh.SubMeshCount][][];
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
-            var pieces = new List<RMesh>();
-            var tris = mesh.GetTriangles(s);
-            var remap = new Dictionary<int, int>();
-            var order = new List<int>();
-            var indices = new List<ushort>();
-            int n = mesh.Vertices.Length;
-            for (int i = 0; i + 2 < tris.Length; i += 3)
-            {
-                int a = tris[i], b = tris[i + 1], c = tris[i + 2];
-                if ((uint)a >= n || (uint)b >= n || (uint)c >= n) continue;
-                if (order.Count + 3 > ushort.MaxValue)
-                {
-                    pieces.Add(Build(mesh, order, indices));
-                    remap.Clear(); order.Clear(); indices.Clear();
-                }
-                // Reversed: our front faces wind clockwise, and the mirrored view keeps them clockwise on screen.
-                indices.Add(Map(a)); indices.Add(Map(c)); indices.Add(Map(b));
-            }
-            if (indices.Count > 0) pieces.Add(Build(mesh, order, indices));
-            result[s] = pieces.ToArray();
-
-            ushort Map(int v)
-            {
-                if (!remap.TryGetValue(v, out int k)) { k = order.Count; remap[v] = k; order.Add(v); }
-                return (ushort)k;
-            }
+            var chunks = MeshChunks.Of(mesh, s);
+            result[s] = new RMesh[chunks.Length][];
+            for (int c = 0; c < chunks.Length; c++) result[s][c] = UploadTriangles(mesh, chunks[c].Triangles);
         }
         return result;
+    }
+
+    static RMesh[] UploadTriangles(Mesh mesh, int[] tris)
+    {
+        var pieces = new List<RMesh>();
+        var remap = new Dictionary<int, int>();
+        var order = new List<int>();
+        var indices = new List<ushort>();
+        int n = mesh.Vertices.Length;
+        for (int i = 0; i + 2 < tris.Length; i += 3)
+        {
+            int a = tris[i], b = tris[i + 1], c = tris[i + 2];
+            if ((uint)a >= n || (uint)b >= n || (uint)c >= n) continue;
+            if (order.Count + 3 > ushort.MaxValue)
+            {
+                pieces.Add(Build(mesh, order, indices));
+                remap.Clear(); order.Clear(); indices.Clear();
+            }
+            // Reversed: our front faces wind clockwise, and the mirrored view keeps them clockwise on screen.
+            indices.Add(Map(a)); indices.Add(Map(c)); indices.Add(Map(b));
+        }
+        if (indices.Count > 0) pieces.Add(Build(mesh, order, indices));
+        return pieces.ToArray();
+
+        ushort Map(int v)
+        {
+            if (!remap.TryGetValue(v, out int k)) { k = order.Count; remap[v] = k; order.Add(v); }
+            return (ushort)k;
+        }
     }
 
     static RMesh Build(Mesh src, List<int> order, List<ushort> indices)
@@ -124,8 +131,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     static void Free(Entry e)
     {
         foreach (var sub in e.SubMeshes)
-            foreach (var m in sub) Raylib.UnloadMesh(m);
-        e.SubMeshes = Array.Empty<RMesh[]>();
+            foreach (var chunk in sub)
+                foreach (var m in chunk) Raylib.UnloadMesh(m);
+        e.SubMeshes = Array.Empty<RMesh[][]>();
     }
 
     public void Dispose()

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Platform.RaylibBackend;
 
 /// <summary>One sub-mesh the bare loop draws, with the material whose colour, texture and surface terms it is drawn with.</summary>
-public readonly record struct BaselineDraw(Mesh Mesh, int SubMesh, Matrix4x4 World, Material Material);
+public readonly record struct BaselineDraw(Mesh Mesh, int SubMesh, int Chunk, Matrix4x4 World, Material Material);
 
 /// <summary>One frame for the bare loop: the camera's eye, view and projection as the renderer used them, its lights, and what it drew.</summary>
 public sealed record BaselineFrame(Vector3 Eye, Matrix4x4 ClipView, Matrix4x4 Projection, Light? Sun, IReadOnlyList<Light> PointLights,
@@ -25,8 +25,8 @@ public sealed record BaselineFrame(Vector3 Eye, Matrix4x4 ClipView, Matrix4x4 Pr
         var list = new RenderList();
         list.Build(camera, renderers);
         var draws = new List<BaselineDraw>(list.Opaque.Count + list.Transparent.Count);
-        foreach (var d in list.Opaque) draws.Add(new(d.Mesh, d.SubMesh, d.World, d.Material));
-        foreach (var d in list.Transparent) draws.Add(new(d.Mesh, d.SubMesh, d.World, d.Material));
+        foreach (var d in list.Opaque) draws.Add(new(d.Mesh, d.SubMesh, d.Chunk, d.World, d.Material));
+        foreach (var d in list.Transparent) draws.Add(new(d.Mesh, d.SubMesh, d.Chunk, d.World, d.Material));
         var points = new List<Light>();
         var sun = SceneRenderer.PickLights(engine, camera.Transform.Position, points);
         return new(camera.Transform.Position, camera.ClipViewMatrix, camera.ProjectionMatrix, sun, points, draws);
@@ -61,7 +61,7 @@ public sealed unsafe class RaylibBaseline : IDisposable
         foreach (var frame in frames)
             foreach (var d in frame.Draws)
             {
-                _meshes.Get(d.Mesh, d.SubMesh);
+                _meshes.Get(d.Mesh, d.SubMesh, d.Chunk);
                 _textures.Get(d.Material.MainTexture);
                 _textures.Get(d.Material.DecalTexture);
             }
@@ -95,7 +95,7 @@ public sealed unsafe class RaylibBaseline : IDisposable
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = SceneRenderer.ToRaylib(mat.Color);
             _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.Get(mat.DecalTexture);
             var world = Matrix4x4.Transpose(d.World);
-            foreach (var piece in _meshes.Get(d.Mesh, d.SubMesh))
+            foreach (var piece in _meshes.Get(d.Mesh, d.SubMesh, d.Chunk))
             {
                 Raylib.DrawMesh(piece, _material, world);
                 calls++;

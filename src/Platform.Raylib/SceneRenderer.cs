@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
-using RMaterial = Raylib_cs.Material;
 
 namespace Platform.RaylibBackend;
 
@@ -17,7 +16,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<Light> _points = new();
     readonly List<Camera> _cameras = new();
     readonly List<Renderer> _renderers = new();
-    RMaterial _material;
     // The sky's pixels take their colour as it comes, without a texture fetch.
     readonly Shader _sky = Raylib.LoadShaderFromMemory(
         "#version 330\nin vec3 vertexPosition;\nin vec4 vertexColor;\nuniform mat4 mvp;\nout vec4 fragColor;\n"
@@ -30,7 +28,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer(RenderQuality quality)
     {
-        _material = Raylib.LoadMaterialDefault();
         _shader = UseShader(quality);
     }
 
@@ -42,7 +39,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _shaders[terms] = shader = new SceneShader(terms);
             if (!shader.IsValid) Log.Error("scene shader failed to compile; drawing unlit");
         }
-        _material.Shader = shader.Shader;
         return shader;
     }
 
@@ -62,7 +58,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var r in renderers)
         {
             r.IsVisible = false;
-            if (r.GetDrawMesh(out _) is { } mesh) _meshes.Touch(mesh);
+            if (r.GetDrawMesh(out _) is { } mesh)
+            {
+                _meshes.Touch(mesh);
+                // Both levels stay uploaded while the renderer lives, so crossing the distance uploads nothing.
+                if (mesh.Far is { } far) _meshes.Touch(far);
+            }
             foreach (var m in r.Materials)
                 if (m is not null) { _textures.Touch(m.MainTexture); _textures.Touch(m.DecalTexture); }
         }
@@ -119,15 +120,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.ClipViewMatrix));
         _shader.SetScene(cam.Transform.Position, sun, _points);
 
+        var viewProjection = cam.ClipViewMatrix * cam.ProjectionMatrix;
         Material? current = null;
-        foreach (var item in _list.Opaque) Draw(item, ref current);
-        if (cam.ClearMode == CameraClearMode.Skybox)
-        {
-            DrawSky(cam.BackgroundColor);
-            current = null; // the sky left culling off: the next material sets it again
-        }
+        _shader.Begin();
+        foreach (var item in _list.Opaque) Draw(item, ref current, viewProjection);
+        SceneShader.End();
+        if (cam.ClearMode == CameraClearMode.Skybox) DrawSky(cam.BackgroundColor);
+        // The sky left culling off and its own program bound: the next material sets them again.
+        current = null;
+        _shader.Begin();
         Rlgl.DisableDepthMask();
-        foreach (var item in _list.Transparent) Draw(item, ref current);
+        foreach (var item in _list.Transparent) Draw(item, ref current, viewProjection);
+        SceneShader.End();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
 
@@ -208,34 +212,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(modelView);
     }
 
-    void Draw(in DrawItem item, ref Material? current)
+    void Draw(in DrawItem item, ref Material? current, in Matrix4x4 viewProjection)
     {
-        var pieces = _meshes.Get(item.Mesh, item.SubMesh);
+        var pieces = _meshes.Get(item.Mesh, item.SubMesh, item.Chunk);
         if (pieces.Length == 0) return;
         var mat = item.Material;
         if (!ReferenceEquals(mat, current))
         {
             _shader.SetMaterial(mat);
+            _shader.SetSurface(mat.Color, _textures.Get(mat.MainTexture), _textures.Get(mat.DecalTexture));
             if (mat.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
             current = mat;
         }
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(mat.MainTexture);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(mat.Color);
-        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.Get(mat.DecalTexture);
-        var world = Matrix4x4.Transpose(item.World);
-        foreach (var piece in pieces)
-        {
-            Raylib.DrawMesh(piece, _material, world);
-            DrawCalls++;
-            Triangles += piece.TriangleCount;
-        }
+        _shader.Draw(pieces, item.World, viewProjection);
+        DrawCalls += pieces.Length;
+        foreach (var piece in pieces) Triangles += piece.TriangleCount;
     }
 
     public void Dispose()
     {
         _meshes.Dispose();
         _textures.Dispose();
-        _material.Shader = default;
         foreach (var shader in _shaders.Values) shader.Dispose();
         Raylib.UnloadShader(_sky);
     }

@@ -172,7 +172,7 @@ internal sealed class SceneShader : IDisposable
 
     public Shader Shader { get; }
     readonly int _emission, _viewPos, _gloss, _refl, _lit, _sunDir, _sunColor, _ambient, _pointCount, _pointPos, _pointColor,
-        _envSky, _envGround, _fogOn, _fogColor, _fogRange, _uvTransform, _decalColor;
+        _envSky, _envGround, _fogOn, _fogColor, _fogRange, _uvTransform, _decalColor, _mvp, _model, _normal, _colour, _texture0, _texture1;
 
     public Terms Compiled { get; }
 
@@ -192,6 +192,8 @@ internal sealed class SceneShader : IDisposable
         _pointCount = L("pointCount"); _pointPos = L("pointPosRange"); _pointColor = L("pointColor");
         _envSky = L("envSky"); _envGround = L("envGround"); _fogOn = L("fogOn"); _fogColor = L("fogColor");
         _fogRange = L("fogRange"); _uvTransform = L("uvTransform"); _decalColor = L("decalColor");
+        _mvp = L("mvp"); _model = L("matModel"); _normal = L("matNormal"); _colour = L("colDiffuse");
+        _texture0 = L("texture0"); _texture1 = L("texture1");
     }
 
     public bool IsValid => Shader.Id > 0 && _lit >= 0;
@@ -235,6 +237,54 @@ internal sealed class SceneShader : IDisposable
         var dc = m.DecalTexture is null ? Vector4.Zero : new Vector4(m.DecalColor.R, m.DecalColor.G, m.DecalColor.B, m.DecalColor.A);
         Raylib.SetShaderValue(Shader, _decalColor, dc, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, _uvTransform, new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y), ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>
+    /// Binds the shader for <see cref="Draw"/>, which keeps it bound from one draw to the next: a draw through Raylib's
+    /// mesh call binds and unbinds the program and every texture, and a software GL validates all of it again each time.
+    /// </summary>
+    public unsafe void Begin()
+    {
+        Rlgl.EnableShader(Shader.Id);
+        int main = 0, decal = 1;
+        Rlgl.SetUniform(_texture0, &main, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(_texture1, &decal, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    /// <summary>The surface's colour and textures, until the next call.</summary>
+    public unsafe void SetSurface(Color color, Raylib_cs.Texture2D main, Raylib_cs.Texture2D decal)
+    {
+        var c = new Vector4(color.R, color.G, color.B, color.A);
+        Rlgl.SetUniform(_colour, &c, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(decal.Id);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(main.Id);
+    }
+
+    /// <summary>Draws meshes uploaded by Raylib at a world transform (row vectors, as the engine's) through a view-projection.</summary>
+    public unsafe void Draw(ReadOnlySpan<Raylib_cs.Mesh> pieces, in Matrix4x4 world, in Matrix4x4 viewProjection)
+    {
+        // The shader's matrices act on column vectors: the transposes of ours; the normals' is the inverse of ours.
+        Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(world * viewProjection));
+        Rlgl.SetUniformMatrix(_model, Matrix4x4.Transpose(world));
+        Rlgl.SetUniformMatrix(_normal, Matrix4x4.Invert(world, out var inverse) ? inverse : Matrix4x4.Transpose(world));
+        foreach (var piece in pieces)
+        {
+            Rlgl.EnableVertexArray(piece.VaoId);
+            Rlgl.DrawVertexArrayElements(0, piece.TriangleCount * 3, null);
+        }
+    }
+
+    /// <summary>Leaves no vertex array, texture or program bound for Raylib's own drawing after.</summary>
+    public static void End()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

@@ -52,6 +52,9 @@ public sealed class RigidbodyCarBody : ICarBody
     /// <summary>Layers the wheel rays skip besides the car's own shapes: the car's and the wheels' layers.</summary>
     public int IgnoredLayers;
 
+    // Every hit along the ray, nearest first, in a buffer kept between casts (a wheel off the ground asks each step).
+    RaycastHit[] _hits = new RaycastHit[8];
+
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
     {
         // The usual case costs one cast: the car's own layer is masked out, so the first hit is ground.
@@ -59,8 +62,12 @@ public sealed class RigidbodyCarBody : ICarBody
             && Platform.Physics.Raycast(origin, direction, out hit, maxDistance, ~IgnoredLayers, QueryTriggerInteraction.Ignore)
             && hit.Rigidbody != _rb && hit.Distance > 0f)
             return true;
-        foreach (var h in Platform.Physics.RaycastAll(origin, direction, maxDistance, ~IgnoredLayers, QueryTriggerInteraction.Ignore))
+        int count;
+        while ((count = Platform.Physics.RaycastNonAlloc(origin, direction, _hits, maxDistance, ~IgnoredLayers, QueryTriggerInteraction.Ignore)) == _hits.Length)
+            _hits = new RaycastHit[_hits.Length * 2];
+        for (int i = 0; i < count; i++)
         {
+            var h = _hits[i];
             if (h.Rigidbody == _rb || h.Distance <= 0f) continue;
             hit = h;
             return true;

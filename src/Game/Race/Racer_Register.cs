@@ -297,6 +297,17 @@ public sealed class Racer_Register : Component, IRacerPlacement
         CurrentCheckpointIndexInContainer = (CurrentCheckpointIndexInContainer + 1) % CheckpointArray.Length;
     }
 
+    int _placeBits = -1;
+    string _placeText = "";
+
+    /// <summary>The standing as the name tag shows it, written out again only when it changes (every frame otherwise).</summary>
+    string PlaceText(float standing)
+    {
+        int bits = BitConverter.SingleToInt32Bits(standing);
+        if (bits != _placeBits) { _placeBits = bits; _placeText = standing.ToString(CultureInfo.InvariantCulture); }
+        return _placeText;
+    }
+
     public override void Update()
     {
         MeasureSpeed();
@@ -315,7 +326,7 @@ public sealed class Racer_Register : Component, IRacerPlacement
         }
         if (IsRacerStarted) PassGates();
         rec.RacerDistance = CalculateRemainingDistance() + rm.RaceLength * (rm.RaceLaps - GamerCurrentLap);
-        if (RacerTagPlace is not null) RacerTagPlace.Text = rec.RacerStanding.ToString(CultureInfo.InvariantCulture);
+        if (RacerTagPlace is not null) RacerTagPlace.Text = PlaceText(rec.RacerStanding);
         rec.RacerPostionOnMap = myTransform!.Position;
         rec.RacerRotationOnMap = myTransform.Rotation;
         rec.RacerDestroyed = IsRacerDestroyed;

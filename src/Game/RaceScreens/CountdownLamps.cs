@@ -30,7 +30,12 @@ public sealed class CountdownLamps : Component
             shown = Time.UnscaledTime - _greenSince < greenFor;
         }
         else _greenSince = -1f;
-        if (frame && frame!.ActiveSelf != shown) frame.SetActive(shown);
+        if (frame && frame!.ActiveSelf != shown)
+        {
+            frame.SetActive(shown);
+            // The count brings the lamps up where the status line sits: the race's announcement gives way to them.
+            if (shown && !rm!.IsRaceStarted) hud!.HideGameStatus();
+        }
         if (!shown || rm == null) return;
         int lit = Lit(rm.CurrentCount, rm.IsRaceStarted, out bool go);
         for (int i = 0; i < lamps.Length; i++)

@@ -36,7 +36,7 @@ public sealed partial class UIGameSceneHUD
         if (Mode != EGameMode.OnlineMultiplayer) Time.TimeScale = 0f;
         if (SoundManager.instance is { } s) s.MuteAllMusic(); else AudioListener.Pause = true;
         pauseMenuTable?.Reposition();
-        gameStatusLabel?.Owner.SetActive(false);
+        HideGameStatus();
     }
 
     public void ResumeGame()

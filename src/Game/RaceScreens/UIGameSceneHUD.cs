@@ -166,7 +166,7 @@ public sealed partial class UIGameSceneHUD : Component, IGameStatusDisplay
         if (PlayerRecord() is { } me && standing is not null)
             standing.Text = ((int)me.RacerStanding).ToString(CultureInfo.InvariantCulture);
         if (totalRacers is not null) totalRacers.Text = "/" + totalPlayers.ToString(CultureInfo.InvariantCulture);
-        if (speed is not null) speed.Text = SpeedText(driveTrain?.velo ?? 0f, speedUnitType);
+        ShowSpeed();
         if (raceManager.RaceType == RaceTypeEnum.Circuit && laps is not null)
             laps.Text = currentLap.ToString(CultureInfo.InvariantCulture) + "/" + totalLaps.ToString(CultureInfo.InvariantCulture);
     }
@@ -199,6 +199,13 @@ public sealed partial class UIGameSceneHUD : Component, IGameStatusDisplay
     {
         speedUnitType = PreferenceManager.SpeedUnit == "Kmh" ? Unit.Kmh : Unit.Mph;
         if (speedUnit is not null) speedUnit.Text = speedUnitType.ToString();
+        // The number follows the unit now, not at the next refresh, which a paused race never reaches.
+        ShowSpeed();
+    }
+
+    void ShowSpeed()
+    {
+        if (speed) speed!.Text = SpeedText(driveTrain ? driveTrain!.velo : 0f, speedUnitType);
     }
 
     public void TogglControlUI()
@@ -219,7 +226,12 @@ public sealed partial class UIGameSceneHUD : Component, IGameStatusDisplay
         }
         ShowGameStatus(true, text, textColor);
         yield return new WaitSeconds(timeDelay);
-        if (gameStatusLabel) gameStatusLabel.Owner.SetActive(false);
+        HideGameStatus();
+    }
+
+    public void HideGameStatus()
+    {
+        if (gameStatusLabel) gameStatusLabel!.Owner.SetActive(false);
     }
 
     public void ShowGameStatus(bool showMsg, string text, Color textColor)

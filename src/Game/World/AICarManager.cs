@@ -72,6 +72,8 @@ public sealed class AICarManager : Component, IRaceTraffic
             RegenerateTraffic();
     }
 
+    readonly List<Collider> _nodesAround = new();
+
     public void RegenerateTraffic()
     {
         for (int i = 0; i < PoolSize; i++)
@@ -85,7 +87,8 @@ public sealed class AICarManager : Component, IRaceTraffic
         numberOfActiveCars = CountActive();
 
         Platform.Physics.SyncTransforms();
-        foreach (var hit in Platform.Physics.OverlapSphere(playerLocation, SpawnMax, layerMask, QueryTriggerInteraction.Collide))
+        Platform.Physics.OverlapSphere(playerLocation, SpawnMax, _nodesAround, layerMask, QueryTriggerInteraction.Collide);
+        foreach (var hit in _nodesAround)
         {
             if (numberOfActiveCars >= aiCarCount) break;
             if (Vector3.DistanceSquared(playerLocation, hit.Transform.Position) > SpawnMin * SpawnMin)

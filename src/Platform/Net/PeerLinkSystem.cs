@@ -7,6 +7,7 @@ namespace Platform.Net;
 public sealed class PeerLinkSystem : EngineSystem
 {
     readonly List<IPeerLink> _links = new();
+    readonly List<IPeerLink> _pumping = new();
     readonly EngineOptions _options;
     LanPeerLink? _link;
 
@@ -41,11 +42,14 @@ public sealed class PeerLinkSystem : EngineSystem
     public override void Update(float dt)
     {
         if (_links.Count == 0) return;
-        foreach (var link in _links.ToArray())
+        // A pump may add or drop links: the frame's links are copied into a reused list first.
+        _pumping.AddRange(_links);
+        foreach (var link in _pumping)
         {
             try { link.Pump(); }
             catch (Exception e) { Log.Exception(e, "peer link pump"); }
         }
+        _pumping.Clear();
     }
 
     public override void Shutdown()

@@ -29,6 +29,8 @@ public abstract partial class Collider : Component
 
     internal virtual void ResetCopy() { }
 
+    internal void LayerChanged() => World?.LayerChanged(this);
+
     /// <summary>Call after changing the shape's parameters so the world rebuilds it.</summary>
     protected void Changed() => World?.ColliderChanged(this);
 

@@ -70,6 +70,11 @@ public static class Physics
         int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         World.OverlapSphereNonAlloc(center, radius, results, layerMask, triggers);
 
+    /// <summary>The colliders touching the sphere, in <see cref="OverlapSphere"/>'s order, into the caller's list (cleared first).</summary>
+    public static void OverlapSphere(Vector3 center, float radius, List<Collider> results,
+        int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        World.OverlapSphere(center, radius, results, layerMask, triggers);
+
     public static bool CheckSphere(Vector3 center, float radius,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         World.CheckSphere(center, radius, layerMask, triggers);

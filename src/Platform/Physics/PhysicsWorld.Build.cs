@@ -43,7 +43,7 @@ public sealed partial class PhysicsWorld
     void Detach(ColliderEntry e)
     {
         foreach (var s in e.Shapes) _shapeOwners.Remove(s.ShapeId);
-        if (e.StaticBody is not null) { _world.Remove(e.StaticBody); e.StaticBody = null; _staticEntries.Remove(e); }
+        if (e.StaticBody is not null) { _world.Remove(e.StaticBody); e.StaticBody = null; _staticEntries.Remove(e); SceneryChanged(); }
         else if (e.Owner is not null) e.Owner.ShapeDirty = true;
         e.Shapes.Clear();
     }
@@ -76,6 +76,7 @@ public sealed partial class PhysicsWorld
         e.Version = t.Version;
         t.SignalsMoves = true;
         _staticEntries.Add(e);
+        SceneryLoose(e);
     }
 
     int _staticMovesSeen = -1;
@@ -97,6 +98,7 @@ public sealed partial class PhysicsWorld
             if (!ShapeBuilder.IsFinite(p)) { Log.Warning($"'{e.Collider.Name}' moved to {p}; ignored"); continue; }
             body.Position = ShapeBuilder.J(p);
             body.Orientation = ShapeBuilder.J(q);
+            SceneryLoose(e);
         }
     }
 
@@ -104,6 +106,7 @@ public sealed partial class PhysicsWorld
     void BuildBody(Rigidbody rb)
     {
         rb.ShapeDirty = false;
+        _bodyShapes = null;
         rb.SingleCollider = null;
         if (rb.Body is not { } body) return;
         foreach (var s in body.Shapes) _shapeOwners.Remove(s.ShapeId);

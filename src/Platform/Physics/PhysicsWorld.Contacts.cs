@@ -174,6 +174,7 @@ public sealed partial class PhysicsWorld
         _overlaps.Clear();
         // A trigger fixed in the scenery can only meet what moves: the few shapes of bodies, not the whole tree.
         _movingShapes.Clear();
+        int movingCount = 0;
         // One box around everything that moves lets the triggers far from every car be passed over at once.
         var moving = new JBoundingBox(new JVector(float.MaxValue), new JVector(float.MinValue));
         foreach (var rb in _bodies)
@@ -181,6 +182,8 @@ public sealed partial class PhysicsWorld
                 foreach (var shape in body.Shapes)
                 {
                     _movingShapes.Add(shape);
+                    if (movingCount == _movingBoxes.Length) Array.Resize(ref _movingBoxes, Math.Max(16, movingCount * 2));
+                    _movingBoxes[movingCount++] = shape.WorldBoundingBox;
                     moving = JBoundingBox.CreateMerged(moving, shape.WorldBoundingBox);
                 }
         foreach (var e in _triggers)
@@ -191,11 +194,16 @@ public sealed partial class PhysicsWorld
             foreach (var shape in e.Shapes)
                 if (shape.RigidBody.MotionType == MotionType.Static)
                 {
-                    if (_movingShapes.Count > 0 && BoxesMeet(shape.WorldBoundingBox, moving)) FindOverlaps(c, shape, _movingShapes);
+                    var box = shape.WorldBoundingBox;
+                    if (movingCount == 0 || !BoxesMeet(box, moving)) continue;
+                    // The moving shapes' boxes side by side: most are far from any one trigger.
+                    for (int i = 0; i < movingCount; i++)
+                        if (BoxesMeet(box, _movingBoxes[i])) TryOverlap(c, shape, _movingShapes[i]);
                 }
                 else
                 {
-                    QueryBox(shape.WorldBoundingBox);
+                    // Every layer: the pairs found are a set, so the candidates' order does not matter.
+                    Gather(new BoxTest(shape.WorldBoundingBox), -1);
                     FindOverlaps(c, shape, _proxyScratch);
                 }
         }
@@ -209,25 +217,31 @@ public sealed partial class PhysicsWorld
             if (!_overlaps.ContainsKey(key)) NotifyTrigger(_lastOverlaps[key].Item1, _lastOverlaps[key].Item2, PhysicsNotice.TriggerExit);
     }
 
+    JBoundingBox[] _movingBoxes = Array.Empty<JBoundingBox>();
+
     /// <summary>The candidates whose boxes meet the trigger's and whose shapes overlap it become this step's pairs.</summary>
     void FindOverlaps<TProxy>(Collider trigger, RigidBodyShape shape, List<TProxy> candidates) where TProxy : class, IDynamicTreeProxy
     {
         var box = shape.WorldBoundingBox;
-        var bodyA = shape.RigidBody;
         foreach (var proxy in candidates)
-        {
-            if (proxy is not RigidBodyShape other || other.RigidBody == bodyA || !BoxesMeet(box, other.WorldBoundingBox)) continue;
-            if (OwnerOf(other) is not { } c || c == trigger) continue;
-            var key = PairKey(trigger, c);
-            if (_overlaps.ContainsKey(key)) continue;
-            // A trigger needs a body on one side, as static scenery never meets itself.
-            if (bodyA.MotionType == MotionType.Static && other.RigidBody.MotionType == MotionType.Static) continue;
-            if (!LayersCollide(trigger.Owner.Layer, c.Owner.Layer) || _ignoredPairs.Contains(key)) continue;
-            var qa = bodyA.Orientation; var qb = other.RigidBody.Orientation;
-            var pa = bodyA.Position; var pb = other.RigidBody.Position;
-            if (NarrowPhase.Overlap(shape, other, qa, qb, pa, pb))
-                _overlaps[key] = key.Item1 == trigger.InstanceId ? (trigger, c) : (c, trigger);
-        }
+            if (proxy is RigidBodyShape other && BoxesMeet(box, other.WorldBoundingBox)) TryOverlap(trigger, shape, other);
+    }
+
+    /// <summary>A shape whose box meets the trigger's: a pair of this step when the two overlap and may meet.</summary>
+    void TryOverlap(Collider trigger, RigidBodyShape shape, RigidBodyShape other)
+    {
+        var bodyA = shape.RigidBody;
+        if (other.RigidBody == bodyA) return;
+        if (OwnerOf(other) is not { } c || c == trigger) return;
+        var key = PairKey(trigger, c);
+        if (_overlaps.ContainsKey(key)) return;
+        // A trigger needs a body on one side, as static scenery never meets itself.
+        if (bodyA.MotionType == MotionType.Static && other.RigidBody.MotionType == MotionType.Static) return;
+        if (!LayersCollide(trigger.Owner.Layer, c.Owner.Layer) || _ignoredPairs.Contains(key)) return;
+        var qa = bodyA.Orientation; var qb = other.RigidBody.Orientation;
+        var pa = bodyA.Position; var pb = other.RigidBody.Position;
+        if (NarrowPhase.Overlap(shape, other, qa, qb, pa, pb))
+            _overlaps[key] = key.Item1 == trigger.InstanceId ? (trigger, c) : (c, trigger);
     }
 
     // A hair of slack: the exact overlap test below decides, this only keeps far shapes out of it.

@@ -56,19 +56,34 @@ public sealed partial class PhysicsWorld
         var d = ShapeBuilder.J(dir);
         // The nearest hit of the shapes along the ray's range, the first found among equals; one that starts
         // inside a shape gets a zero normal and does not count. The tree's own cast took twice as long here.
-        QueryRay(o, d, max);
-        IDynamicTreeProxy? nearest = null;
-        JVector nearestNormal = default;
-        float nearestLambda = float.PositiveInfinity;
-        foreach (var proxy in _proxyScratch)
+        // Candidates come from the scenery index in an order of their own; only two shapes at the very same
+        // distance make the order matter, and then the tree's walk decides as it always has.
+        QueryRay(o, d, max, layerMask, ordered: false);
+        if (!Nearest(o, d, out var nearest, out var nearestNormal, out float nearestLambda))
         {
-            if (!Accept(proxy)) continue;
-            if (!((RigidBodyShape)proxy).RayCast(o, d, out var normal, out float lambda) || normal.LengthSquared() == 0f) continue;
-            if (lambda < nearestLambda) { nearest = proxy; nearestLambda = lambda; nearestNormal = normal; }
+            QueryRay(o, d, max, layerMask, ordered: true);
+            Nearest(o, d, out nearest, out nearestNormal, out nearestLambda);
         }
         if (nearest is null || nearestLambda > max) return false;
         hit = MakeHit(nearest, origin + dir * nearestLambda, ShapeBuilder.N(nearestNormal), nearestLambda, textureCoord);
         return true;
+    }
+
+    /// <summary>The first of the nearest hits among the proxy scratch; false when another hit lies at the same distance.</summary>
+    bool Nearest(in JVector o, in JVector d, out IDynamicTreeProxy? nearest, out JVector nearestNormal, out float nearestLambda)
+    {
+        nearest = null;
+        nearestNormal = default;
+        nearestLambda = float.PositiveInfinity;
+        bool tie = false;
+        foreach (var proxy in _proxyScratch)
+        {
+            if (!Accept(proxy)) continue;
+            if (!((RigidBodyShape)proxy).RayCast(o, d, out var normal, out float lambda) || normal.LengthSquared() == 0f) continue;
+            if (lambda < nearestLambda) { nearest = proxy; nearestLambda = lambda; nearestNormal = normal; tie = false; }
+            else if (lambda == nearestLambda) tie = true;
+        }
+        return !tie;
     }
 
     RaycastHit MakeHit(IDynamicTreeProxy proxy, Vector3 point, Vector3 normal, float distance, bool textureCoord = true)
@@ -116,14 +131,32 @@ public sealed partial class PhysicsWorld
         BeginQuery(layerMask, triggers);
         var o = ShapeBuilder.J(origin);
         var d = ShapeBuilder.J(dir);
-        QueryRay(o, d, maxDistance);
+        QueryRay(o, d, maxDistance, layerMask, ordered: false);
+        CollectHits(origin, dir, o, d, maxDistance);
+        // Sorted, distinct hits read the same whatever order they were found in; equal ones keep the tree's order.
+        for (int i = 1; i < hits.Count; i++)
+        {
+            if (ByDistance(hits[i - 1], hits[i]) != 0) continue;
+            QueryRay(o, d, maxDistance, layerMask, ordered: true);
+            CollectHits(origin, dir, o, d, maxDistance);
+            break;
+        }
+    }
+
+    static readonly Comparison<RaycastHit> ByDistance = static (a, b) =>
+        a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : (a.Collider?.InstanceId ?? 0).CompareTo(b.Collider?.InstanceId ?? 0);
+
+    void CollectHits(Vector3 origin, Vector3 dir, in JVector o, in JVector d, float maxDistance)
+    {
+        var hits = _hitScratch;
+        hits.Clear();
         foreach (var proxy in _proxyScratch)
         {
             if (!Accept(proxy)) continue;
             if (!((RigidBodyShape)proxy).RayCast(o, d, out var normal, out float lambda) || lambda > maxDistance || normal.LengthSquared() == 0f) continue;
             hits.Add(MakeHit(proxy, origin + dir * lambda, ShapeBuilder.N(normal), lambda));
         }
-        hits.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : (a.Collider?.InstanceId ?? 0).CompareTo(b.Collider?.InstanceId ?? 0));
+        hits.Sort(ByDistance);
     }
 
     int[] _nodeStack = new int[64];
@@ -133,28 +166,39 @@ public sealed partial class PhysicsWorld
     /// order the tree's own ray query gives them. That query follows the ray without end: a wheel's half-metre
     /// probe would gather every triangle under it down to the bottom of the valley.
     /// </summary>
-    void QueryRay(in JVector origin, in JVector direction, float maxDistance)
+    void QueryRay(in JVector origin, in JVector direction, float maxDistance, int mask, bool ordered)
     {
         // Slack so a hit right at the range is never lost to rounding; the exact cast decides.
         float limit = maxDistance * (1f + 1e-4f) + 1e-4f;
         // A component along which the ray barely moves is marked infinite: that slab only asks whether the origin lies in it.
         var inverse = new JVector(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
-        Walk(new RayTest(origin, direction, inverse, limit));
+        var test = new RayTest(origin, direction, inverse, limit);
+        if (ordered) Walk(test);
+        else Gather(test, mask);
     }
 
-    /// <summary>The proxies whose boxes meet <paramref name="box"/>, into the proxy scratch, as the tree's own box query gives them.</summary>
-    void QueryBox(in JBoundingBox box) => Walk(new BoxTest(box));
 
     interface ITreeTest
     {
         bool Inner(in TreeBox box);
         bool Leaf(IDynamicTreeProxy proxy);
+        /// <summary>A box holding every box the test passes, grown a little, or false when it reaches too far to be of use.</summary>
+        bool Reach(out JBoundingBox reach);
     }
+
+    // Slack around a test's reach: it only picks the cells to look in, the tests decide.
+    const float ReachSlack = 1e-2f;
 
     readonly struct RayTest(JVector origin, JVector direction, JVector inverse, float limit) : ITreeTest
     {
         public bool Inner(in TreeBox box) => MayEnter(box, origin, inverse, limit);
         public bool Leaf(IDynamicTreeProxy proxy) => proxy.WorldBoundingBox.RayIntersect(origin, direction, out float enter) && enter <= limit;
+        public bool Reach(out JBoundingBox reach)
+        {
+            var end = origin + direction * limit;
+            reach = new JBoundingBox(JVector.Min(origin, end) - new JVector(ReachSlack), JVector.Max(origin, end) + new JVector(ReachSlack));
+            return limit < 1e4f;
+        }
     }
 
     readonly struct BoxTest(JBoundingBox box) : ITreeTest
@@ -162,6 +206,11 @@ public sealed partial class PhysicsWorld
         public bool Inner(in TreeBox b) =>
             b.Min.X <= box.Max.X && b.Max.X >= box.Min.X && b.Min.Y <= box.Max.Y && b.Max.Y >= box.Min.Y && b.Min.Z <= box.Max.Z && b.Max.Z >= box.Min.Z;
         public bool Leaf(IDynamicTreeProxy proxy) => !JBoundingBox.Disjoint(proxy.WorldBoundingBox, box);
+        public bool Reach(out JBoundingBox reach)
+        {
+            reach = new JBoundingBox(box.Min - new JVector(ReachSlack), box.Max + new JVector(ReachSlack));
+            return true;
+        }
     }
 
     /// <summary>
@@ -254,6 +303,14 @@ public sealed partial class PhysicsWorld
         return n;
     }
 
+    /// <summary><see cref="OverlapSphere"/> into the caller's list, cleared first.</summary>
+    public void OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask, QueryTriggerInteraction triggers)
+    {
+        CollectOverlaps(center, radius, layerMask, triggers);
+        results.Clear();
+        results.AddRange(_colliderScratch);
+    }
+
     /// <summary>Whether anything overlaps the sphere.</summary>
     public bool CheckSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers)
     {
@@ -264,6 +321,65 @@ public sealed partial class PhysicsWorld
     readonly List<Collider> _colliderScratch = new();
     readonly HashSet<Collider> _seenScratch = new();
 
+    internal void LayerChanged(Collider c)
+    {
+        _bodyShapes = null;
+        if (_entries.TryGetValue(c, out var e) && e.StaticBody is not null) SceneryChanged();
+    }
+
+    /// <summary>
+    /// The bodies' shapes that <see cref="Walk"/> would give, into the proxy scratch: those that pass the leaf test
+    /// and whose every node up the tree passes the inner test (a body moved since the tree's last update may lie
+    /// outside its node's box, and the walk does not find it there).
+    /// </summary>
+    void WalkBodies<T>(in T test, int mask) where T : struct, ITreeTest
+    {
+        _proxyScratch.Clear();
+        if (_bodyShapes is null)
+        {
+            var shapes = new List<RigidBodyShape>();
+            foreach (var rb in _bodies)
+                if (rb.Body is { } body)
+                    foreach (var shape in body.Shapes) shapes.Add(shape);
+            _bodyShapes = shapes.ToArray();
+            _bodyShapeLayers = new int[_bodyShapes.Length];
+            for (int i = 0; i < _bodyShapes.Length; i++)
+            {
+                int layer = OwnerOf(_bodyShapes[i]) is { } c ? c.Owner.Layer : -1;
+                // A shape no query accepts (no collider, or a layer past the last) is left out as the queries leave it.
+                _bodyShapeLayers[i] = (uint)layer < Layers.Count ? 1 << layer : 0;
+            }
+        }
+        var shapesNow = _bodyShapes;
+        var layers = _bodyShapeLayers;
+        for (int i = 0; i < shapesNow.Length; i++)
+            if ((layers[i] & mask) != 0) AddIfWalked(shapesNow[i], test);
+    }
+
+    /// <summary>Every body's shapes and the layer bit of each one's collider, listed again after the bodies, their shapes or a layer change.</summary>
+    RigidBodyShape[]? _bodyShapes;
+    int[] _bodyShapeLayers = Array.Empty<int>();
+
+    /// <summary>Adds the shape to the proxy scratch when <see cref="Walk"/> would give it.</summary>
+    void AddIfWalked<T>(RigidBodyShape shape, in T test) where T : struct, ITreeTest
+    {
+        if (!test.Leaf(shape)) return;
+        var tree = _world.DynamicTree;
+        var nodes = tree.Nodes;
+        int root = tree.Root;
+        int node = ((IDynamicTreeProxy)shape).NodePtr;
+        if ((uint)node >= (uint)nodes.Length || !ReferenceEquals(nodes[node].Proxy, shape)) return;
+        // Every box up the tree holds the node's own; a shape still inside its node's box is reached whenever its
+        // node is. One that moved out since the tree's last update is reached only if every box on the way lets it.
+        bool inside = nodes[node].ExpandedBox.Contains(shape.WorldBoundingBox);
+        for (; node != root; node = nodes[node].Parent)
+        {
+            if (node < 0 || !test.Inner(nodes[node].ExpandedBox)) return;
+            if (inside) break;
+        }
+        _proxyScratch.Add(shape);
+    }
+
     void CollectOverlaps(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers)
     {
         var found = _colliderScratch;
@@ -273,7 +389,8 @@ public sealed partial class PhysicsWorld
         var seen = _seenScratch;
         seen.Clear();
         var box = new JBoundingBox(ShapeBuilder.J(center - new Vector3(radius)), ShapeBuilder.J(center + new Vector3(radius)));
-        QueryBox(box);
+        // The answer is a set in id order, whatever order the candidates come in.
+        Gather(new BoxTest(box), layerMask);
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
         var identity = JQuaternion.Identity;
         var pa = ShapeBuilder.J(center);

@@ -42,6 +42,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         public readonly List<RigidBodyShape> Shapes = new();
         public int Version = -1;
         public bool Dirty = true;
+        /// <summary>Scenery added or moved since the scenery index was built: tested on its own.</summary>
+        public bool Loose;
+        public int ScenerySlot = -1;
     }
 
     public PhysicsWorld()
@@ -99,6 +102,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         rb.ShapeDirty = true;
         rb.SyncedVersion = -1;
         _bodies.Add(rb);
+        _bodyShapes = null;
         _structureDirty = true;
         foreach (var c in rb.GetComponentsInChildren<Collider>()) if (_entries.TryGetValue(c, out var e)) e.Dirty = true;
     }
@@ -115,6 +119,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         rb.Body = null;
         rb.World = null;
         _bodies.Remove(rb);
+        _bodyShapes = null;
         foreach (var e in _entries.Values) if (e.Owner == rb) { e.Owner = null; e.Shapes.Clear(); e.Dirty = true; }
         _structureDirty = true;
     }

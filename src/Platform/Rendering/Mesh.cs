@@ -22,6 +22,11 @@ public sealed class Mesh
     public int Version { get; private set; }
     /// <summary>Set on meshes edited every frame (skid marks, trails) so the renderer keeps them dynamic.</summary>
     public bool IsDynamic { get; set; }
+    /// <summary>A coarser copy, with the same sub-meshes, drawn instead once the mesh is farther than <see cref="FarDistance"/> from the camera.</summary>
+    public Mesh? Far { get; set; }
+    public float FarDistance { get; set; } = float.PositiveInfinity;
+    /// <summary>The drawing chunks of this version (<see cref="MeshChunks"/>).</summary>
+    internal MeshChunks.Cache? ChunkCache { get; set; }
 
     public int SubMeshCount
     {

@@ -30,15 +30,27 @@ public sealed class RenderList
             var mesh = r.GetDrawMesh(out var world);
             if (mesh is null || mesh.Vertices.Length == 0) continue;
             var box = Frustum.Transform(mesh.Bounds, world);
-            if (!frustum.Intersects(box)) { Culled++; continue; }
+            if (!frustum.Intersects(box) || Nearest(box, eye) > r.DrawDistance) { Culled++; continue; }
             r.IsVisible = true;
             float distance = Vector3.Distance(eye, box.Center);
+            if (mesh.Far is { } far && distance > mesh.FarDistance && far.Vertices.Length > 0) mesh = far;
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 var mat = r.Materials[Math.Min(s, r.Materials.Length - 1)];
                 if (mat is null || mesh.GetTriangles(s).Length == 0) continue;
-                var item = new DrawItem(r, mesh, s, mat, world, distance);
-                (IsTransparent(mat) ? Transparent : Opaque).Add(item);
+                var list = IsTransparent(mat) ? Transparent : Opaque;
+                var chunks = MeshChunks.Of(mesh, s);
+                if (chunks.Length == 1)
+                {
+                    list.Add(new DrawItem(r, mesh, s, 0, mat, world, distance));
+                    continue;
+                }
+                for (int c = 0; c < chunks.Length; c++)
+                {
+                    var part = Frustum.Transform(chunks[c].Bounds, world);
+                    if (!frustum.Intersects(part) || Nearest(part, eye) > r.DrawDistance) { Culled++; continue; }
+                    list.Add(new DrawItem(r, mesh, s, c, mat, world, Vector3.Distance(eye, part.Center)));
+                }
             }
         }
         // Nearest first: what stands behind then fails the depth test before it is shaded, which is most of a
@@ -56,6 +68,9 @@ public sealed class RenderList
             return q != 0 ? q : b.Distance.CompareTo(a.Distance);
         });
     }
+
+    /// <summary>How far the box's nearest point is from the eye (0 inside it).</summary>
+    static float Nearest(Bounds box, Vector3 eye) => Vector3.Distance(eye, Vector3.Clamp(eye, box.Min, box.Max));
 
     static int RuntimeHelpersHash(object o) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(o);
 }

@@ -10,6 +10,8 @@ public abstract class Renderer : Component
         set => Materials = value is null ? Array.Empty<Material>() : Materials.Length <= 1 ? new[] { value } : Materials.Select((m, i) => i == 0 ? value : m).ToArray();
     }
     public bool CastShadows { get; set; } = true;
+    /// <summary>Parts farther from the camera than this are not drawn: small details that would shrink below a pixel.</summary>
+    public float DrawDistance { get; set; } = float.PositiveInfinity;
     /// <summary>False while no camera sees it (set by the renderer after culling).</summary>
     public bool IsVisible { get; internal set; } = true;
 

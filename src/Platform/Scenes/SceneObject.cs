@@ -10,7 +10,19 @@ public sealed partial class SceneObject : EngineObject
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
-    public int Layer { get; set; }
+    int _layer;
+
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            // Queries pass over the scenery when it lies on none of the layers they ask for.
+            foreach (var c in _components) if (c is Collider collider) collider.LayerChanged();
+        }
+    }
     public Transform Transform { get; }
     public Scene? Scene { get; internal set; }
 

@@ -7,6 +7,8 @@ sealed class InvokeScheduler
     {
         public required Component Target;
         public required string Method;
+        /// <summary>Named in the log when the call throws; written once, not on every call.</summary>
+        public required string Label;
         public float Due;
         public float Rate;
         public bool Cancelled;
@@ -27,7 +29,7 @@ sealed class InvokeScheduler
             Log.Warning($"Invoke: no method '{method}' on {target.GetType().Name}");
             return;
         }
-        _entries.Add(new Entry { Target = target, Method = method, Due = _time.Time + MathF.Max(0f, delay), Rate = rate });
+        _entries.Add(new Entry { Target = target, Method = method, Label = "Invoke " + method, Due = _time.Time + MathF.Max(0f, delay), Rate = rate });
     }
 
     public void Cancel(Component target, string? method)
@@ -57,8 +59,7 @@ sealed class InvokeScheduler
             if (e.Cancelled || e.Target.IsDestroyed) continue;
             if (!e.Target.HasOwner || !e.Target.Owner.ActiveInHierarchy) continue;
             if (e.Rate > 0f) e.Due += e.Rate; else Remove(e);
-            var target = e.Target;
-            Lifecycle.Safe(target, "Invoke " + e.Method, () => MethodCaller.TryCall(target, e.Method));
+            Lifecycle.Safe(e.Target, e.Label, e.Method, static (target, method) => MethodCaller.TryCall(target, method));
         }
         _buffer.Clear();
     }

@@ -134,6 +134,7 @@ public sealed partial class UISystem : EngineSystem
     public UIWidget? HitTest(Vector2 point)
     {
         if (_orderStale) Rebuild();
+        using var pass = UIWidget.ReadOnly();
         if (OpenPopup is { } pop && pop && pop.ListRect.Contains(point)) return pop.Widget;
         for (int i = _order.Count - 1; i >= 0; i--)
         {
@@ -167,12 +168,14 @@ public sealed partial class UISystem : EngineSystem
         var list = _collected;
         list.Clear();
         int index = 0;
-        foreach (var root in _roots)
-        {
-            if (!root.IsActiveAndEnabled) continue;
-            _panelIndex.Clear();
-            Collect(root.Transform, root.Depth, null, null, list, _panelIndex, ref index);
-        }
+        // Collecting only reads the widgets: their parents and rectangles are worked out once each.
+        using (UIWidget.ReadOnly())
+            foreach (var root in _roots)
+            {
+                if (!root.IsActiveAndEnabled) continue;
+                _panelIndex.Clear();
+                Collect(root.Transform, root.Depth, null, null, list, _panelIndex, ref index);
+            }
         _panelIndex.Clear();
         // Most frames nothing moved in the hierarchy: the same entries in the same order sort to the same order.
         if (_order.Count == list.Count && SameEntries(list, _lastCollected)) return;

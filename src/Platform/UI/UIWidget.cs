@@ -37,14 +37,50 @@ public class UIWidget : Component, ITintable
     {
         get
         {
+            if (t_pass != 0 && _memo.Pass == t_pass && _memo.HasParent) return _memo.Parent;
+            UIWidget? found = null;
             for (var t = Transform.Parent; t is not null; t = t.Parent)
             {
                 var w = t.Owner.GetComponent<UIWidget>();
-                if (w is not null) return w;
-                if (t.Owner.GetComponent<UIRoot>() is not null) return null;
+                if (w is not null) { found = w; break; }
+                if (t.Owner.GetComponent<UIRoot>() is not null) break;
             }
-            return null;
+            if (t_pass != 0) { Remember(); _memo.Parent = found; _memo.HasParent = true; }
+            return found;
         }
+    }
+
+    // Inside a pass that changes nothing (a hit test), each widget's parent, rectangle, scale and alpha are worked
+    // out once: a child's asks for its parents' again and again, and the answers cannot change meanwhile.
+    [ThreadStatic] static int t_pass, t_passes;
+    struct Memo
+    {
+        public int Pass;
+        public bool HasParent, HasRect, HasScale, HasAlpha;
+        public UIWidget? Parent;
+        public Rect Rect;
+        public Vector2 Scale;
+        public float Alpha;
+    }
+    Memo _memo;
+
+    void Remember()
+    {
+        if (_memo.Pass != t_pass) _memo = new Memo { Pass = t_pass };
+    }
+
+    /// <summary>Starts a pass that reads the widgets without changing any; dispose it when done.</summary>
+    internal static ReadOnlyPass ReadOnly() => new(t_pass);
+
+    internal readonly struct ReadOnlyPass : IDisposable
+    {
+        readonly int _outer;
+        public ReadOnlyPass(int outer)
+        {
+            _outer = outer;
+            if (outer == 0) t_pass = ++t_passes == 0 ? ++t_passes : t_passes;
+        }
+        public void Dispose() => t_pass = _outer;
     }
 
     public UIRoot? Root => GetComponentInParent<UIRoot>();
@@ -62,38 +98,55 @@ public class UIWidget : Component, ITintable
     Vector2 OwnScale => new(Transform.LocalScale.X, Transform.LocalScale.Y);
 
     /// <summary>The scale this widget's children inherit.</summary>
-    internal Vector2 WorldScale => (ParentWidget?.WorldScale ?? Vector2.One) * OwnScale;
+    internal Vector2 WorldScale
+    {
+        get
+        {
+            if (t_pass != 0 && _memo.Pass == t_pass && _memo.HasScale) return _memo.Scale;
+            var scale = (ParentWidget?.WorldScale ?? Vector2.One) * OwnScale;
+            if (t_pass != 0) { Remember(); _memo.Scale = scale; _memo.HasScale = true; }
+            return scale;
+        }
+    }
 
     /// <summary>The rectangle in reference units of the root, top-left origin.</summary>
     public Rect VirtualRect
     {
         get
         {
-            Rect parent;
-            Vector2 parentScale = Vector2.One, offset = Vector2.Zero;
-            var pw = ParentWidget;
-            if (pw is not null)
-            {
-                parent = pw.VirtualRect;
-                parentScale = pw.WorldScale;
-                offset = pw.ContentOffset * parentScale;
-            }
-            else
-            {
-                var size = Root?.VirtualSize ?? new Vector2(Input.ScreenWidth, Input.ScreenHeight);
-                parent = new Rect(0, 0, size.X, size.Y);
-            }
-            var scale = parentScale * OwnScale;
-            if (Anchor == UIAnchor.Stretch)
-            {
-                var p = parent.Position + Position * parentScale + offset;
-                return new Rect(p.X, p.Y, parent.Width * OwnScale.X, parent.Height * OwnScale.Y);
-            }
-            var a = AnchorFraction(Anchor);
-            var pivotPoint = new Vector2(parent.X + a.X * parent.Width, parent.Y + a.Y * parent.Height) + Position * parentScale + offset;
-            var s = Size * scale;
-            return new Rect(pivotPoint.X - Pivot.X * s.X, pivotPoint.Y - Pivot.Y * s.Y, s.X, s.Y);
+            if (t_pass != 0 && _memo.Pass == t_pass && _memo.HasRect) return _memo.Rect;
+            var rect = PlaceInParent();
+            if (t_pass != 0) { Remember(); _memo.Rect = rect; _memo.HasRect = true; }
+            return rect;
         }
+    }
+
+    Rect PlaceInParent()
+    {
+        Rect parent;
+        Vector2 parentScale = Vector2.One, offset = Vector2.Zero;
+        var pw = ParentWidget;
+        if (pw is not null)
+        {
+            parent = pw.VirtualRect;
+            parentScale = pw.WorldScale;
+            offset = pw.ContentOffset * parentScale;
+        }
+        else
+        {
+            var size = Root?.VirtualSize ?? new Vector2(Input.ScreenWidth, Input.ScreenHeight);
+            parent = new Rect(0, 0, size.X, size.Y);
+        }
+        var scale = parentScale * OwnScale;
+        if (Anchor == UIAnchor.Stretch)
+        {
+            var p = parent.Position + Position * parentScale + offset;
+            return new Rect(p.X, p.Y, parent.Width * OwnScale.X, parent.Height * OwnScale.Y);
+        }
+        var a = AnchorFraction(Anchor);
+        var pivotPoint = new Vector2(parent.X + a.X * parent.Width, parent.Y + a.Y * parent.Height) + Position * parentScale + offset;
+        var s = Size * scale;
+        return new Rect(pivotPoint.X - Pivot.X * s.X, pivotPoint.Y - Pivot.Y * s.Y, s.X, s.Y);
     }
 
     /// <summary>The rectangle in window pixels, top-left origin.</summary>
@@ -108,7 +161,16 @@ public class UIWidget : Component, ITintable
     }
 
     /// <summary>Own alpha times every parent's (a colour's alpha stays with its widget).</summary>
-    public float InheritedAlpha => Alpha * (ParentWidget?.InheritedAlpha ?? 1f);
+    public float InheritedAlpha
+    {
+        get
+        {
+            if (t_pass != 0 && _memo.Pass == t_pass && _memo.HasAlpha) return _memo.Alpha;
+            float alpha = Alpha * (ParentWidget?.InheritedAlpha ?? 1f);
+            if (t_pass != 0) { Remember(); _memo.Alpha = alpha; _memo.HasAlpha = true; }
+            return alpha;
+        }
+    }
 
     public bool IsVisible => IsActiveAndEnabled && InheritedAlpha * Color.A > 0f;
 

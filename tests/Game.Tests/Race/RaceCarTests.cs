@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Cars;
+using Game.Content.Cars;
 using Game.Core;
 using Game.Physics;
 using Game.Race;
@@ -35,6 +36,45 @@ public class RaceCarTests
     static void StepUntil(EngineHost host, Func<bool> done, int maxFrames)
     {
         for (int f = 0; f < maxFrames && !done(); f++) host.Step(1);
+    }
+
+    [Fact]
+    public void Every_cars_wheels_are_drawn_coarse_only_far_from_the_camera()
+    {
+        var (host, _, car) = StartRace(0);
+        using (host)
+        {
+            var wheels = SceneObject.FindObjectsOfType<MeshRenderer>()
+                .Where(r => r.GetComponent<MeshFilter>()?.Mesh?.Name is { } n && (n == "Tyre" || n.StartsWith("Rim_", StringComparison.Ordinal)))
+                .ToList();
+            // the player's four and the opponents' four each
+            Assert.True(wheels.Count >= 16, $"{wheels.Count} wheel parts");
+            foreach (var w in wheels)
+            {
+                var mesh = w.GetComponent<MeshFilter>()!.Mesh!;
+                Assert.Equal(WheelMeshBuilder.FarDistance, mesh.FarDistance);
+                Assert.InRange(mesh.Far!.TriangleCount, 1, mesh.TriangleCount / 2);
+            }
+
+            var camera = new SceneObject("eye").AddComponent<Camera>();
+            camera.FarClip = 1000f;
+            var list = new RenderList();
+            Mesh DrawnFor(MeshRenderer r) => list.Opaque.Concat(list.Transparent).Single(i => i.Renderer == r).Mesh;
+            var ours = wheels.Where(w => w.Transform.IsChildOf(car.Transform)).ToList();
+            Assert.Equal(8, ours.Count);
+            foreach (var (distance, far) in new[] { (6f, false), (WheelMeshBuilder.FarDistance + 20f, true) })
+            {
+                camera.Transform.Position = car.Transform.Position + new Vector3(0, 3, -distance);
+                camera.Transform.LookAt(car.Transform.Position);
+                list.Build(camera, wheels);
+                foreach (var w in ours)
+                {
+                    var mesh = w.GetComponent<MeshFilter>()!.Mesh!;
+                    Assert.Same(far ? mesh.Far : mesh, DrawnFor(w));
+                }
+            }
+            GameManager.instance = null;
+        }
     }
 
     [Fact]

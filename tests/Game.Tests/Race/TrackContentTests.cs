@@ -106,4 +106,22 @@ public class TrackContentTests
         Assert.True(register.IsRacerStarted);
         GameManager.instance = null;
     }
+
+    [Theory]
+    [InlineData(1, "LampPoles")]
+    [InlineData(2, "LampPoles", "BridgePosts")]
+    [InlineData(3, "RailPosts")]
+    public void Thin_posts_are_drawn_near_only_and_the_merged_road_is_drawn_in_cells(int chapter, params string[] thin)
+    {
+        using var host = EngineHost.CreateHeadless();
+        GameManager.instance = null;
+        TrackScenes.Register(host.Engine);
+        host.Start(TrackScenes.SceneName(chapter));
+        foreach (var name in thin)
+            Assert.Equal(StaticParts.ThinDetailDistance, SceneObject.Find(name)!.GetComponent<MeshRenderer>()!.DrawDistance);
+        Assert.Equal(float.PositiveInfinity, SceneObject.Find("Road")!.GetComponent<MeshRenderer>()!.DrawDistance);
+        var road = SceneObject.Find("Road")!.GetComponent<MeshFilter>()!.Mesh!;
+        Assert.True(MeshChunks.Of(road, 0).Length > 1, "the road of a whole track draws as one box");
+        GameManager.instance = null;
+    }
 }

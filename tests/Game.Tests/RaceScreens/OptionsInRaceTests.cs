@@ -22,12 +22,10 @@ public sealed class OptionsInRaceTests
         host.Step();
     }
 
-    [Fact]
-    public void Options_from_the_pause_menu_apply_tilt_at_once_and_close_back_to_the_pause_screen_where_escape_resumes()
+    /// <summary>A race as the game starts one, the track with its HUD over it, run to the start.</summary>
+    static UIGameSceneHUD StartRace(EngineHost host)
     {
-        using var host = CoreHost.Create();
         GameManager.instance = null;
-        // A race as the game starts one: the track with its HUD over it.
         Assert.Null(RaceRun.Begin(host, 1, 1));
         Race_Manager? rm = null;
         for (int i = 0; i < 3000 && (rm == null || !rm.IsRaceStarted); i++)
@@ -36,7 +34,14 @@ public sealed class OptionsInRaceTests
             if (rm == null) rm = SceneObject.FindObjectOfType<Race_Manager>();
         }
         Assert.True(rm != null && rm.IsRaceStarted);
-        var hud = SceneObject.FindObjectOfType<UIGameSceneHUD>()!;
+        return SceneObject.FindObjectOfType<UIGameSceneHUD>()!;
+    }
+
+    [Fact]
+    public void Options_from_the_pause_menu_apply_tilt_at_once_and_close_back_to_the_pause_screen_where_escape_resumes()
+    {
+        using var host = CoreHost.Create();
+        var hud = StartRace(host);
         var game = GameManager.instance!;
         var driver = SceneObject.FindWithTag("Car")!.GetComponent<NoBtnMobileCarController>()!;
         var hudRoot = hud.Transform.Root.Owner;
@@ -83,6 +88,36 @@ public sealed class OptionsInRaceTests
         Assert.Equal(EInGameState.RaceGoingOn, game.m_eInGameState);
         Assert.False(hud.pauseScreen.ActiveSelf);
         Assert.Equal(raceTimeScale, Time.TimeScale);
+        GameManager.instance = null;
+    }
+
+    [Fact]
+    public void The_speed_number_follows_a_unit_changed_from_the_pause_menu_while_the_race_is_still_paused()
+    {
+        using var host = CoreHost.Create();
+        var hud = StartRace(host);
+        var hudRoot = hud.Transform.Root.Owner;
+        var drive = hud.driveTrain!;
+        host.Engine.Input.SetKey(Key.W, true);
+        Assert.True(host.StepUntil(() => drive.velo > 10f, 600), "the car gets going");
+        host.Engine.Input.SetKey(Key.W, false);
+        Assert.Equal("Kmh", hud.speedUnit!.Text);
+
+        Click(hudRoot, "Pause");
+        host.Step();
+        Click(hudRoot, "3Options");
+        host.Step(2);
+        var options = SceneObject.FindObjectOfType<UIOptions>()!;
+        Click(options.Owner, "Settings");
+        host.Step();
+        foreach (var (box, unit) in new[] { (options.mphCheckBox!, UIGameSceneHUD.Unit.Mph), (options.kmpCheckBox!, UIGameSceneHUD.Unit.Kmh) })
+        {
+            box.Click();
+            host.Step(3);
+            Assert.Equal(0f, Time.TimeScale);
+            Assert.Equal(unit.ToString(), hud.speedUnit.Text);
+            Assert.Equal(UIGameSceneHUD.SpeedText(drive.velo, unit), hud.speed!.Text);
+        }
         GameManager.instance = null;
     }
 }

@@ -140,6 +140,37 @@ public sealed class QueryTests : IDisposable
     }
 
     [Fact]
+    public void SceneryRelayeredOrAddedAfterTheFirstQueriesIsFoundOnItsLayerNow()
+    {
+        Build();
+        var ahead = new Vector3(0, 1, 0);
+        // As many queries as a race's first moments make, so the later ones go through the scenery index.
+        for (int i = 0; i <= PhysicsWorld.WalksBeforeIndex; i++)
+            Assert.True(Platform.Physics.Raycast(new Vector3(0, 3, 0), -Vector3.UnitY, 10f, 1 << Road));
+        Assert.True(Platform.Physics.Raycast(ahead, Vector3.UnitZ, 100f, 1 << Wall));
+        var wall = SceneObject.Find("wall")!;
+        wall.Layer = Road;
+        Assert.False(Platform.Physics.Raycast(ahead, Vector3.UnitZ, 100f, 1 << Wall));
+        Assert.True(Platform.Physics.Raycast(ahead, Vector3.UnitZ, out var h, 100f, 1 << Road));
+        Assert.Equal("wall", h.Collider!.Owner.Name);
+        Assert.Contains(wall.GetComponent<BoxCollider>(), Platform.Physics.OverlapSphere(new Vector3(0, 1, 9), 1f, 1 << Road));
+        wall.Transform.Position = new Vector3(20, 1, 12);
+        Assert.True(Platform.Physics.Raycast(new Vector3(20, 1, 0), Vector3.UnitZ, out h, 100f, 1 << Road));
+        Assert.Equal(11.5f, h.Distance, 3);
+        wall.Transform.Position = new Vector3(0, 1, 10);
+
+        var post = new SceneObject("post") { Layer = Wall };
+        post.Transform.Position = new Vector3(0, 1, 5);
+        post.AddComponent<BoxCollider>().Size = Vector3.One;
+        Assert.True(Platform.Physics.Raycast(ahead, Vector3.UnitZ, out h, 100f, 1 << Wall));
+        Assert.Equal(("post", 4.5f), (h.Collider!.Owner.Name, MathF.Round(h.Distance, 3)));
+        _s.Steps(10);
+        post.Transform.Position = new Vector3(0, 1, 7);
+        Assert.Equal(["post"], Platform.Physics.RaycastAll(ahead, Vector3.UnitZ, 100f, 1 << Wall).Select(x => x.Collider!.Owner.Name));
+        Assert.Equal(6.5f, Platform.Physics.RaycastAll(ahead, Vector3.UnitZ, 100f, 1 << Wall)[0].Distance, 3);
+    }
+
+    [Fact]
     public void MeshHitsGiveTriangleAndTextureCoordinate()
     {
         // Two triangles over a 10 × 10 square; u runs with x, v with z.

@@ -103,4 +103,82 @@ public sealed class CameraProjectionTests : IDisposable
         Assert.Equal(new[] { far, near }, list.Transparent.Select(i => i.Renderer));
         Assert.Equal(3, list.Culled);
     }
+
+    /// <summary>An 800 m square of ground in 24 x 24 flat quads, one sub-mesh, as a track merges its road.</summary>
+    static Mesh Ground(bool dynamic = false)
+    {
+        var b = new MeshBuilder();
+        const int n = 24;
+        const float size = 800f, step = size / n;
+        for (int i = 0; i < n; i++)
+            for (int j = 0; j < n; j++)
+            {
+                float x = -size / 2 + i * step, z = -size / 2 + j * step;
+                int a = b.VertexCount;
+                b.AddVertex(new Vector3(x, 0, z), Vector3.UnitY, Vector2.Zero);
+                b.AddVertex(new Vector3(x, 0, z + step), Vector3.UnitY, Vector2.Zero);
+                b.AddVertex(new Vector3(x + step, 0, z + step), Vector3.UnitY, Vector2.Zero);
+                b.AddVertex(new Vector3(x + step, 0, z), Vector3.UnitY, Vector2.Zero);
+                b.AddTriangle(a, a + 1, a + 2);
+                b.AddTriangle(a, a + 2, a + 3);
+            }
+        var mesh = b.ToMesh("Ground");
+        mesh.IsDynamic = dynamic;
+        return mesh;
+    }
+
+    static IEnumerable<(int, int, int)> TrianglesOf(int[] t) => Enumerable.Range(0, t.Length / 3).Select(i => (t[i * 3], t[i * 3 + 1], t[i * 3 + 2]));
+
+    [Fact]
+    public void LargeStaticMeshesDrawInCellsThatHoldEveryTriangleOnce()
+    {
+        var ground = Ground();
+        var chunks = MeshChunks.Of(ground, 0);
+
+        Assert.True(chunks.Length > 4, $"{chunks.Length} chunks");
+        Assert.Equal(TrianglesOf(ground.GetTriangles(0)).Order(), chunks.SelectMany(c => TrianglesOf(c.Triangles)).Order());
+        foreach (var c in chunks)
+        {
+            // A triangle belongs to the cell of its centre, so a cell reaches at most one quad beyond its sides.
+            Assert.True(MathF.Max(c.Bounds.Size.X, c.Bounds.Size.Z) <= MeshChunks.CellSize + 2 * 800f / 24 + 0.01f);
+            var loose = new Bounds(c.Bounds.Center, c.Bounds.Size + new Vector3(0.01f));
+            foreach (var v in c.Triangles) Assert.True(loose.Contains(ground.Vertices[v]));
+        }
+        Assert.Same(chunks, MeshChunks.Of(ground, 0));
+        ground.MarkChanged();
+        Assert.NotSame(chunks, MeshChunks.Of(ground, 0));
+
+        // Small meshes and meshes rewritten every frame stay whole.
+        Assert.Single(MeshChunks.Of(MeshBuilder.Box(Vector3.One), 0));
+        Assert.Single(MeshChunks.Of(Ground(dynamic: true), 0));
+    }
+
+    [Fact]
+    public void RenderListDropsTheCellsOutOfViewAndPastTheDrawDistance()
+    {
+        var o = new SceneObject("ground");
+        var ground = o.AddComponent<MeshFilter>().Mesh = Ground();
+        var r = o.AddComponent<MeshRenderer>();
+        r.Material = new Material("asphalt");
+        var eye = _camera.Transform.Position;
+        var list = new RenderList();
+        int Drawn() => list.Opaque.Sum(i => MeshChunks.Of(i.Mesh, i.SubMesh)[i.Chunk].Triangles.Length / 3);
+
+        list.Build(_camera, new Renderer[] { r });
+        int inView = Drawn();
+        Assert.True(list.Culled > 0);
+        Assert.InRange(inView, 1, ground.TriangleCount / 2);
+        // Nearest first, and the ground just ahead of the camera among them.
+        Assert.Equal(list.Opaque.Select(i => i.Distance).Order(), list.Opaque.Select(i => i.Distance));
+        Assert.Contains(list.Opaque, i => MeshChunks.Of(i.Mesh, 0)[i.Chunk].Bounds.Contains(new Vector3(0, 0, 20)));
+
+        r.DrawDistance = 100f;
+        list.Build(_camera, new Renderer[] { r });
+        Assert.InRange(Drawn(), 1, inView - 1);
+        foreach (var i in list.Opaque)
+        {
+            var box = MeshChunks.Of(i.Mesh, 0)[i.Chunk].Bounds;
+            Assert.True(Vector3.Distance(eye, Vector3.Clamp(eye, box.Min, box.Max)) <= 100f);
+        }
+    }
 }

@@ -24,14 +24,29 @@ public static class WheelMeshBuilder
         (16, 0.018f, 0f, 0.16f, 0.03f),
     };
 
+    /// <summary>
+    /// Beyond this distance a wheel is drawn from its coarse version (fewer sides, a rim without spokes): it is
+    /// about six pixels across there, its rim four, and a car's wheels are over a third of its triangles.
+    /// </summary>
+    public const float FarDistance = 70f;
+
     public static Mesh Tyre(float radius, float width)
     {
+        var tyre = TyreMesh(radius, width, 20, "Tyre");
+        tyre.Far = TyreMesh(radius, width, 10, "TyreFar");
+        tyre.FarDistance = FarDistance;
+        return tyre;
+    }
+
+    static Mesh TyreMesh(float radius, float width, int segments, string name)
+    {
         var b = new CarMeshBuilder();
-        b.CylinderX(Vector3.Zero, radius, width / 2f, 20, caps: false);
-        b.CylinderX(Vector3.Zero, radius * 0.96f, width / 2f + 0.01f, 20, caps: false);
+        b.CylinderX(Vector3.Zero, radius, width / 2f, segments, caps: false);
+        // The tread's second band only shows up close.
+        if (segments >= 20) b.CylinderX(Vector3.Zero, radius * 0.96f, width / 2f + 0.01f, segments, caps: false);
         // side walls: the inner one closed, the outer one a ring around the rim
-        var outer = Ring(radius, width / 2f);
-        var inner = Ring(radius * 0.74f, width / 2f);
+        var outer = Ring(radius, width / 2f, segments);
+        var inner = Ring(radius * 0.74f, width / 2f, segments);
         var ids = new int[2][];
         ids[0] = outer.Select(p => b.Add(p, Vector2.Zero)).ToArray();
         ids[1] = inner.Select(p => b.Add(p, Vector2.Zero)).ToArray();
@@ -40,8 +55,8 @@ public static class WheelMeshBuilder
             int s1 = (s + 1) % outer.Length;
             b.Quad(ids[0][s], ids[1][s], ids[1][s1], ids[0][s1]);
         }
-        b.DiscX(Ring(radius, -width / 2f), new Vector3(-width / 2f, 0, 0), facingPlusX: false);
-        return b.ToMesh("Tyre");
+        b.DiscX(Ring(radius, -width / 2f, segments), new Vector3(-width / 2f, 0, 0), facingPlusX: false);
+        return b.ToMesh(name);
     }
 
     static Vector3[] Ring(float radius, float x, int segments = 20)
@@ -60,22 +75,9 @@ public static class WheelMeshBuilder
     {
         if (item < 1 || item > RimDesigns) return null;
         var (spokes, width, twist, hub, dish) = Designs[item - 1];
-        var b = new CarMeshBuilder();
         float r = wheelRadius * 0.74f;
         float face = wheelWidth / 2f + 0.005f;
-        // lip and barrel
-        b.CylinderX(new Vector3(face - 0.02f, 0, 0), r, 0.02f, 24, caps: false);
-        var lipOuter = Ring(r, face, 24);
-        var lipInner = Ring(r * 0.9f, face, 24);
-        var o = lipOuter.Select(p => b.Add(p, Vector2.Zero)).ToArray();
-        var i = lipInner.Select(p => b.Add(p, Vector2.Zero)).ToArray();
-        for (int s = 0; s < 24; s++)
-        {
-            int s1 = (s + 1) % 24;
-            b.Quad(o[s], i[s], i[s1], o[s1]);
-        }
-        // dark dish behind the spokes
-        b.DiscX(Ring(r * 0.9f, face - dish - 0.03f, 16), new Vector3(face - dish - 0.03f, 0, 0), facingPlusX: true);
+        var b = RimBase(r, face, dish, 24, 16);
         // spokes from the hub to the lip
         float inner = r * hub, outer = r * 0.92f;
         float len = outer - inner;
@@ -89,6 +91,29 @@ public static class WheelMeshBuilder
             b.Box(centre, new Vector3(0.025f, len, width), rot);
         }
         b.CylinderX(new Vector3(face - dish * 0.2f, 0, 0), inner, 0.02f, 12);
-        return b.ToMesh($"Rim_{item}");
+        var mesh = b.ToMesh($"Rim_{item}");
+        // Far off the spokes blur into the dish: the lip and the dish alone, with fewer sides.
+        mesh.Far = RimBase(r, face, dish, 12, 12).ToMesh($"Rim_{item}Far");
+        mesh.FarDistance = FarDistance;
+        return mesh;
+    }
+
+    /// <summary>A rim's lip, barrel and the dark dish behind its spokes.</summary>
+    static CarMeshBuilder RimBase(float r, float face, float dish, int segments, int dishSegments)
+    {
+        var b = new CarMeshBuilder();
+        // lip and barrel
+        b.CylinderX(new Vector3(face - 0.02f, 0, 0), r, 0.02f, segments, caps: false);
+        var lipOuter = Ring(r, face, segments);
+        var lipInner = Ring(r * 0.9f, face, segments);
+        var o = lipOuter.Select(p => b.Add(p, Vector2.Zero)).ToArray();
+        var i = lipInner.Select(p => b.Add(p, Vector2.Zero)).ToArray();
+        for (int s = 0; s < segments; s++)
+        {
+            int s1 = (s + 1) % segments;
+            b.Quad(o[s], i[s], i[s1], o[s1]);
+        }
+        b.DiscX(Ring(r * 0.9f, face - dish - 0.03f, dishSegments), new Vector3(face - dish - 0.03f, 0, 0), facingPlusX: true);
+        return b;
     }
 }

@@ -39,7 +39,7 @@ public static class CityBuilder
         parts.Road(kerbs, "Kerbs", new Color(0.78f, 0.77f, 0.74f));
         parts.Road(sidewalks, "Sidewalks", style.Sidewalk);
         parts.Solid(walls, "Walls", new Color(0.55f, 0.55f, 0.58f));
-        parts.Solid(poles, "LampPoles", new Color(0.2f, 0.2f, 0.22f));
+        StaticParts.Thin(parts.Solid(poles, "LampPoles", new Color(0.2f, 0.2f, 0.22f)));
         parts.Solid(props, "Props", new Color(0.25f, 0.35f, 0.28f));
         parts.Show(lampHeads, "LampHeads", style.LampGlow, lit: false);
         for (int k = 0; k < buildings.Length; k++) parts.Solid(buildings[k], "Buildings" + k, style.BuildingColors[k]);

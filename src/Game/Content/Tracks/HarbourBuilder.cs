@@ -101,12 +101,12 @@ public static class HarbourBuilder
         parts.Show(quayFaces, "QuayFaces", new Color(0.45f, 0.43f, 0.4f));
         parts.Solid(walls, "QuayWalls", new Color(0.6f, 0.58f, 0.55f));
         parts.Solid(rails, "BridgeRails", new Color(0.85f, 0.75f, 0.2f));
-        parts.Show(posts, "BridgePosts", new Color(0.3f, 0.3f, 0.3f));
+        StaticParts.Thin(parts.Show(posts, "BridgePosts", new Color(0.3f, 0.3f, 0.3f)));
         parts.Solid(cranes, "Cranes", new Color(0.9f, 0.45f, 0.1f));
         parts.Solid(hull, "Ship", new Color(0.15f, 0.2f, 0.3f));
         parts.Solid(warehouseWalls, "Warehouses", style.BuildingColors[0]);
         parts.Solid(roofs, "WarehouseRoofs", style.BuildingColors[1]);
-        parts.Solid(poles, "LampPoles", new Color(0.2f, 0.2f, 0.22f));
+        StaticParts.Thin(parts.Solid(poles, "LampPoles", new Color(0.2f, 0.2f, 0.22f)));
         parts.Show(lampHeads, "LampHeads", style.LampGlow, lit: false);
         for (int k = 0; k < containers.Length; k++) parts.Solid(containers[k], "Containers" + k, ContainerColours[k]);
         return root;

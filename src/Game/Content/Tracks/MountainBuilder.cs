@@ -62,7 +62,7 @@ public static class MountainBuilder
         parts.Show(markings, "RoadMarkings", new Color(0.95f, 0.95f, 0.9f));
         parts.Solid(faces, "RoadFaces", style.BuildingColors[0]);
         parts.Solid(rails, "GuardRails", new Color(0.78f, 0.8f, 0.82f));
-        parts.Show(posts, "RailPosts", new Color(0.35f, 0.36f, 0.38f));
+        StaticParts.Thin(parts.Show(posts, "RailPosts", new Color(0.35f, 0.36f, 0.38f)));
         parts.Solid(tunnel, "Tunnel", style.BuildingColors[1]);
         parts.Show(tunnelLamps, "TunnelLamps", style.LampGlow, lit: false);
         parts.Show(pines, "Pines", style.BuildingColors[2]);

@@ -25,4 +25,17 @@ public sealed class StaticParts
     }
 
     public SceneObject? Road(MeshBatch batch, string name, Color color) => Solid(batch, name, color, RaceLayers.Road);
+
+    /// <summary>
+    /// Thin posts and poles are drawn only within this distance: beyond it they are under a pixel wide at 1280x720,
+    /// and their many small triangles cost the rasteriser the same as big ones.
+    /// </summary>
+    public const float ThinDetailDistance = 150f;
+
+    /// <summary>Marks a part of thin posts to be drawn near the camera only.</summary>
+    public static SceneObject? Thin(SceneObject? part)
+    {
+        if (part?.GetComponent<MeshRenderer>() is { } r) r.DrawDistance = ThinDetailDistance;
+        return part;
+    }
 }

@@ -22,7 +22,8 @@ public partial class AI_Brain
 
     public List<Collider> Detect()
     {
-        var found = RivalSensing.Overlap(Own.Position, DedectionRadius, AIRacerDedectionLayer.Value);
+        // One list a brain, filled again each scan: the scan runs several times a second.
+        var found = RivalSensing.Overlap(Own.Position, DedectionRadius, AIRacerDedectionLayer.Value, DedectedObjects);
         OverlappedCount = found.Count;
         return found;
     }
