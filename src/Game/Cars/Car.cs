@@ -135,14 +135,15 @@ public sealed class Car : Component
         ReadCarProperties(carName, CarProperties.Parse(selected, CarPreferences.GetConfiguration(selected)), bodyMaterial, rimMaterial, windowMaterial);
     }
 
-    public void CreateCar(string carName, string carProperties)
+    /// <summary>Builds from a given string; <paramref name="ownCar"/> false for the other player's car, which keeps the usual plate.</summary>
+    public void CreateCar(string carName, string carProperties, bool ownCar = true)
     {
         SetUp();
         if (combinedMesh is null) OnEnable();
         if (!CarManager.IsKnownCar(carName)) { Log.Warning($"refusing to build unknown car '{carName}'"); return; }
         this.carName = carName;
         if (carSetupCompleted) return;
-        ReadCarProperties(carName, CarProperties.Parse(carName, carProperties), bodyMaterial, rimMaterial, windowMaterial);
+        ReadCarProperties(carName, CarProperties.Parse(carName, carProperties), bodyMaterial, rimMaterial, windowMaterial, ownCar);
     }
 
     /// <summary>Two-player build: the record (name, body, vinyl colour, vinyl folder, vinyl name, rim, window) paints copies of this car's materials.</summary>
@@ -169,15 +170,15 @@ public sealed class Car : Component
         _shownBodyPaint = paint;
         this.carName = carName;
         if (carSetupCompleted) return;
-        ReadCarProperties(carName, CarProperties.Parse(carName, carProperties), body, rim, window);
+        ReadCarProperties(carName, CarProperties.Parse(carName, carProperties), body, rim, window, ownCar: false);
     }
 
-    public void ReadCarProperties(string carName, string[] fields, Material? newBodyMaterial, Material? newRimMaterial, Material? newWindowMaterial)
+    public void ReadCarProperties(string carName, string[] fields, Material? newBodyMaterial, Material? newRimMaterial, Material? newWindowMaterial, bool ownCar = true)
     {
         carProperties = fields.Length == CarConfigParser.FieldCount ? (string[])fields.Clone() : CarProperties.Parse(carName, CarConfigParser.Join(fields));
         for (int i = 0; i < carProperties.Length; i++)
             SpawnCarPart(carName, CarManager.GetItemName(i) ?? "", carProperties[i]);
-        ApplyNumberPlate();
+        ApplyNumberPlate(ownCar);
         StartRoutine(PrepareBodyParts(newBodyMaterial, newRimMaterial, newWindowMaterial));
         carSetupCompleted = true;
         if (CarGameHooks.IsInGame()) CarGameHooks.StartRace();
@@ -364,12 +365,21 @@ public sealed class Car : Component
 
     static Color Tint(Color c) => c with { A = 0.82f };
 
-    void ApplyNumberPlate()
+    /// <summary>The text on the car's plates now.</summary>
+    public string PlateText { get; private set; } = "";
+
+    // the other player's car shows the usual plate: its text stays on that player's copy
+    void ApplyNumberPlate(bool own) => ShowPlate(CarGameHooks.NumberPlateText(own ? carName : null));
+
+    /// <summary>Redraws the plates with a text (a preview in the garage, or the saved text when the car is built).</summary>
+    public void ShowPlate(string text)
     {
-        if (numberPlate?.Material is not { } m) return;
-        int item = CarConfigParser.TryInt(Field(ECarParts.NumberPlate), out int n) ? n : 1;
-        var tex = CarGameHooks.DrawNumberPlate(CarGameHooks.NumberPlateText(item));
-        if (tex is not null) { m.MainTexture = tex; m.Color = Color.White; }
+        if (numberPlate?.Material is not { } m || text == PlateText) return;
+        var tex = CarGameHooks.DrawNumberPlate(text);
+        if (tex is null) return;
+        m.MainTexture = tex;
+        m.Color = Color.White;
+        PlateText = text;
     }
 
     IEnumerator PrepareBodyParts(Material? newBodyMaterial, Material? newRimMaterial, Material? newWindowMaterial)

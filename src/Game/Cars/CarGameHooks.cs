@@ -20,6 +20,6 @@ public static class CarGameHooks
     public static Func<float> TiltSensitivity { get => Run.TiltSensitivity; set => Run.TiltSensitivity = value; }
     public static Func<CarController, bool> IsRaceFinished { get => Run.IsRaceFinished; set => Run.IsRaceFinished = value; }
     public static Func<SceneObject, int> AICarIndex { get => Run.AICarIndex; set => Run.AICarIndex = value; }
-    public static Func<int, string> NumberPlateText { get => Run.NumberPlateText; set => Run.NumberPlateText = value; }
+    public static Func<string?, string> NumberPlateText { get => Run.NumberPlateText; set => Run.NumberPlateText = value; }
     public static Func<string, Texture2D?> DrawNumberPlate { get => Run.DrawNumberPlate; set => Run.DrawNumberPlate = value; }
 }

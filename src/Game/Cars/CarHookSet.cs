@@ -17,10 +17,9 @@ public sealed class CarHookSet
     public Func<CarController, bool> IsRaceFinished = _ => false;
     /// <summary>A computer car's place among the race's computer cars.</summary>
     public Func<SceneObject, int> AICarIndex = _ => 0;
-    public Func<int, string> NumberPlateText = item =>
-        CarManager.instance?.GetComponent<CarConfigurationManager>()?.GetNumberPlateText() is { Length: > 0 } text
-            ? text
-            : "SR " + item.ToString("000", System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>What a car's plate reads: the player's own text for that car, or for null (another player's car) the usual plate.</summary>
+    public Func<string?, string> NumberPlateText = carId =>
+        NumberPlates.TextFor(carId, CarManager.instance?.GetComponent<CarConfigurationManager>()?.GetNumberPlateText());
     /// <summary>Draws a number plate texture for a text; set by the content that owns the font.</summary>
     public Func<string, Texture2D?> DrawNumberPlate = _ => null;
     /// <summary>The player's controllers of this run, told when the tilt sensitivity changes.</summary>

@@ -34,7 +34,7 @@ public static class RaceCar
     public static SceneObject BuildCopy(SceneObject template, string carId, string configuration, Vector3 position)
     {
         var car = SceneObject.Instantiate(template, position, Quaternion.Identity);
-        car.GetComponent<Car>()?.CreateCar(carId, configuration);
+        car.GetComponent<Car>()?.CreateCar(carId, configuration, ownCar: false);
         Rig(car, carId, CarDynamics.Controller.external);
         return car;
     }

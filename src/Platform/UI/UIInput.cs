@@ -12,6 +12,8 @@ public class UIInput : UIControl
     /// <summary>0 for no limit.</summary>
     public int CharacterLimit { get; set; }
     public UIInputValidation Validation { get; set; }
+    /// <summary>After the validation: maps a character to the one the field takes, or null to refuse it.</summary>
+    public Func<char, char?>? Filter { get; set; }
     public Color DefaultTextColor { get; set; } = new(0.6f, 0.6f, 0.6f);
     public Color TextColor { get; set; } = Color.White;
 
@@ -93,6 +95,11 @@ public class UIInput : UIControl
     {
         if (CharacterLimit > 0 && text.Length >= CharacterLimit) return text;
         if (char.IsControl(ch)) return text;
+        if (Filter is not null)
+        {
+            if (Filter(ch) is not { } taken) return text;
+            ch = taken;
+        }
         switch (Validation)
         {
             case UIInputValidation.Integer:

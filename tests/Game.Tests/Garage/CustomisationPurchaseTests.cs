@@ -10,12 +10,7 @@ public sealed class CustomisationPurchaseTests
 {
     const string Car = "BMW_M3_E92_Coupe";
 
-    static UICarCustomization Open(GarageHost g)
-    {
-        g.UI.LoadCarCustomization();
-        g.Step(2);
-        return g.UI.carCustomization!.GetComponent<UICarCustomization>()!;
-    }
+    static UICarCustomization Open(GarageHost g) => g.OpenCustomisation();
 
     static string SavedField(ECarParts kind) =>
         CarProperties.Parse(Car, CarPreferences.GetConfiguration(Car))[(int)kind];

@@ -11,10 +11,13 @@ internal sealed class GarageHost : IDisposable
     sealed class KeyBackend : NullBackend
     {
         public readonly Dictionary<Key, bool> PendingKeys = new();
+        public string PendingText = "";
         public override void PollInput(InputState input)
         {
             foreach (var (k, down) in PendingKeys) input.SetKey(k, down);
             PendingKeys.Clear();
+            input.TypedText = PendingText;
+            PendingText = "";
         }
 
         /// <summary>Screenshots asked for; a headless run draws none, so only the request is kept.</summary>
@@ -60,6 +63,25 @@ internal sealed class GarageHost : IDisposable
 
     /// <summary>Steps through a few seconds of game time.</summary>
     public void Wait(float seconds) => Host.StepUntil(() => false, (int)(seconds * 60 / Math.Max(0.1f, Time.TimeScale)) + 2);
+
+    /// <summary>The customisation screen, opened as CUSTOMISE opens it.</summary>
+    public Game.Garage.Customise.UICarCustomization OpenCustomisation()
+    {
+        UI.LoadCarCustomization();
+        Step(2);
+        return UI.carCustomization!.GetComponent<Game.Garage.Customise.UICarCustomization>()!;
+    }
+
+    /// <summary>Characters typed on the keyboard, one a frame.</summary>
+    public void Type(string text)
+    {
+        foreach (char ch in text)
+        {
+            _backend.PendingText = ch.ToString();
+            Step();
+        }
+        Step();
+    }
 
     public void Escape()
     {

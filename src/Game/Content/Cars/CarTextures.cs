@@ -150,13 +150,14 @@ public static class CarTextures
     /// <summary>A number plate: dark text on a light plate with a border.</summary>
     public static Texture2D NumberPlate(string text)
     {
-        const int w = 64, h = 16;
+        // room for the longest plate text with a pixel either side inside the border
+        const int w = 68, h = 17;
         var tex = new Texture2D(w, h, "NumberPlate") { Bilinear = false };
         tex.Fill(new Color32(236, 232, 210));
         var ink = new Color32(20, 20, 28);
         for (int x = 0; x < w; x++) { tex.SetPixel(x, 0, ink); tex.SetPixel(x, h - 1, ink); }
         for (int y = 0; y < h; y++) { tex.SetPixel(0, y, ink); tex.SetPixel(w - 1, y, ink); }
-        text = text.Length > 7 ? text[..7] : text;
+        text = text.Length > Game.Cars.NumberPlates.MaxLength ? text[..Game.Cars.NumberPlates.MaxLength] : text;
         int scale = 2;
         int x0 = (w - PixelFont.TextWidth(text, scale)) / 2;
         PixelFont.Draw(tex, text, x0, h - 4, scale, ink);

@@ -19,13 +19,7 @@ public static class GarageColorPickerLayout
             customisation, nameof(UICarColors.ShowCustomColorPicker), new Color(0.62f, 0.25f, 0.78f), 24).Owner;
         colors.customColorPickerButton.SetActive(false);
 
-        var panel = GarageUI.Panel(customisation, "CustomColorPicker", 20);
-        panel.Anchor = UIAnchor.TopRight;
-        panel.Position = new Vector2(-236, 306);
-        panel.Size = new Vector2(450, 236);
-        var o = panel.Owner;
-        var back = GarageUI.Sprite(o, "Background", GarageSprites.ModalPanel, UIAnchor.Stretch, Vector2.Zero, Vector2.Zero, sliced: true);
-        back.RaycastTarget = true;
+        var o = GarageUI.SidePanel(customisation, "CustomColorPicker", new(-236, 306), new(450, 236)).Owner;
 
         var area = GarageUI.Add<UIWidget>(o, "Picker", UIAnchor.TopLeft, new(18, 18), new(258, 200));
         area.Pivot = Vector2.Zero;

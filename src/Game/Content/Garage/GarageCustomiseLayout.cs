@@ -80,8 +80,31 @@ public static class GarageCustomiseLayout
             screen.vinylsFlameGroup, screen.vinylsTribalGroup, screen.vinylsStripeGroup, screen.vinylsUniqueGroup, screen.vinylsHotGroup) =
             (visualGroups[0], visualGroups[1], visualGroups[2], visualGroups[3], visualGroups[4], visualGroups[5], visualGroups[6], visualGroups[7], visualGroups[8], visualGroups[9]);
 
+        screen.UsePlateEditor(PlateEditor(o));
         o.SetActive(false);
         return screen;
+    }
+
+    /// <summary>The plate panel on the right below FREE CAMERA: the plate as typed, the field, the price, OK and CANCEL.</summary>
+    static NumberPlateEditor PlateEditor(SceneObject customisation)
+    {
+        var o = GarageUI.SidePanel(customisation, "NumberPlateEditor", new(-236, 370), new(450, 236)).Owner;
+        GarageUI.Label(o, "Title", "NAME PLATE", UIAnchor.Top, new(0, 26), new(400, 30), 22).Color = GarageUI.Accent;
+        var plate = GarageUI.Add<UITexture>(o, "Plate", UIAnchor.TopLeft, new(110, 84), new(176, 44));
+        plate.Depth = 2;
+        var price = GarageUI.Label(o, "Price", "", UIAnchor.TopRight, new(-80, 84), new(140, 30), 24);
+        price.Color = GarageUI.Accent;
+
+        var input = GarageUI.TextField(o, "Field", UIAnchor.Top, new(0, 140), new(410, 46), "TYPE YOUR PLATE", 26);
+        var hint = GarageUI.Label(o, "Hint", NumberPlateEditor.Hint, UIAnchor.Top, new(0, 172), new(410, 20), 14);
+
+        GarageUI.Button(o, "OK", "OK", UIAnchor.BottomLeft, new(120, -26), new(180, 40), customisation, nameof(UICarCustomization.ConfirmNumberPlate), new Color(0.2f, 0.65f, 0.3f), 22);
+        GarageUI.Button(o, "Cancel", "CANCEL", UIAnchor.BottomRight, new(-120, -26), new(180, 40), customisation, nameof(UICarCustomization.CancelNumberPlate), new Color(0.32f, 0.35f, 0.42f), 22);
+
+        var editor = o.AddComponent<NumberPlateEditor>();
+        editor.Bind(input, plate, price, hint);
+        o.SetActive(false);
+        return editor;
     }
 
     static UISprite Tab(SceneObject o, string name, string caption, int index, string method)

@@ -43,6 +43,31 @@ public static class GarageUI
         return b;
     }
 
+    /// <summary>A panel on the right of the screen with the modal backing, which takes the touches on it.</summary>
+    public static UIPanel SidePanel(SceneObject parent, string name, Vector2 position, Vector2 size)
+    {
+        var panel = Panel(parent, name, 20);
+        panel.Anchor = UIAnchor.TopRight;
+        panel.Position = position;
+        panel.Size = size;
+        var back = Sprite(panel.Owner, "Background", GarageSprites.ModalPanel, UIAnchor.Stretch, Vector2.Zero, Vector2.Zero, sliced: true);
+        back.RaycastTarget = true;
+        return panel;
+    }
+
+    /// <summary>A one-line text field on a dark backing, showing <paramref name="prompt"/> while empty.</summary>
+    public static UIInput TextField(SceneObject parent, string name, UIAnchor anchor, Vector2 position, Vector2 size, string prompt, float fontSize = 24)
+    {
+        var field = Sprite(parent, name, "Button", anchor, position, size, Dark, sliced: true);
+        field.Depth = 3;
+        var text = Label(field.Owner, "Text", "", UIAnchor.Stretch, Vector2.Zero, Vector2.Zero, fontSize);
+        text.Depth = 6;
+        var input = field.Owner.AddComponent<UIInput>();
+        input.Label = text;
+        input.DefaultText = prompt;
+        return input;
+    }
+
     /// <summary>A button showing an icon sprite instead of a caption.</summary>
     public static UIButton IconButton(SceneObject parent, string name, string icon, UIAnchor anchor, Vector2 position, Vector2 size,
         SceneObject? target, string? method, bool flip = false)

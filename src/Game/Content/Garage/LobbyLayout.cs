@@ -47,14 +47,7 @@ public static class LobbyLayout
         lobby.rowTemplate = row.Owner;
 
         GarageUI.Label(o, "NameCaption", "YOUR NAME", UIAnchor.Right, new(-230, -252), new(360, 30), 18);
-        var field = GarageUI.Sprite(o, "Name", "Button", UIAnchor.Right, new(-230, -205), new(360, 52), GarageUI.Dark, sliced: true);
-        field.Depth = 3;
-        var text = GarageUI.Label(field.Owner, "Text", "", UIAnchor.Stretch, Vector2.Zero, Vector2.Zero, 24);
-        text.Depth = 6;
-        var input = field.Owner.AddComponent<UIInput>();
-        input.Label = text;
-        input.DefaultText = "ENTER NAME";
-        lobby.nameInput = input;
+        lobby.nameInput = GarageUI.TextField(o, "Name", UIAnchor.Right, new(-230, -205), new(360, 52), "ENTER NAME");
 
         lobby.FindPeersButton = GarageUI.Button(o, "FindPeers", "FIND PEERS", UIAnchor.Right, new(-230, -120), new(360, 70), o, nameof(UILocalMultiPlayer.FindPeers)).Owner;
         var select = GarageUI.Button(o, "SelectChapter", "SELECT CHAPTER", UIAnchor.Right, new(-230, -35), new(360, 70), o, nameof(UILocalMultiPlayer.OnSelectChapter));

@@ -57,7 +57,7 @@ public sealed record CustomisationCategory(
         new(ECarParts.BodyPaint, "SetupBodyPaints", UICarCustomization.BODYPAINTCOUNT, InventoryUIState.BodyColor, EBodyPartCam.None, "ChangeBodyColor", "ColorPreset", "Color ", "body paint", "Body Paint"),
         new(ECarParts.RimPaint, "SetupRimPaints", UICarCustomization.RIMPAINTCOUNT, InventoryUIState.RimColor, EBodyPartCam.None, "ChangeRimlColor", "ColorPreset", "Color ", "rim paint", "Rim Paint"),
         new(ECarParts.WindowTint, "SetupWindowTints", UICarCustomization.WINDOWPAINTCOUNT, InventoryUIState.WindowTint, EBodyPartCam.None, "ChangeWindowTintColor", "ColorPreset", "Color ", "window tint", "Window Tint"),
-        new(ECarParts.NumberPlate, "SetupNumberPlates", UICarCustomization.NUMBERPLATECOUNT, InventoryUIState.VisualsSub, EBodyPartCam.None, null, "number plate", "Custom Plate ", "number plate", "Name Plate"),
+        new(ECarParts.NumberPlate, "SetupNumberPlates", UICarCustomization.NUMBERPLATECOUNT, InventoryUIState.VisualsSub, EBodyPartCam.None, "EditNumberPlate", "number plate", "Custom Plate ", "number plate", "Name Plate"),
         new(ECarParts.VinylPaint, "SetupVinylColors", UICarCustomization.VINYLPAINTCOUNT, InventoryUIState.VinylColor, EBodyPartCam.None, "ChangeVinylColor", "ColorPreset", "Color ", "vinyl_Paint", "Vinyl Color"),
     };
 

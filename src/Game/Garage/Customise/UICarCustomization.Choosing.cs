@@ -116,6 +116,7 @@ public sealed partial class UICarCustomization
         bool vinylChanged = car.ShownField(ECarParts.AppliedVinylType) != carProperties.GetPartID(ECarParts.AppliedVinylType, true)
             || (vinyl != ECarParts.MAX && car.ShownField(vinyl) != carProperties.GetPartID(vinyl, true));
         if (vinylChanged) car.ShowVinyl(family, vinyl == ECarParts.MAX ? 0 : carProperties.GetPartID(vinyl));
+        car.ShowPlate(SavedPlateText);
         if (carStats is not null && carStats) carStats.UpdateCarStats();
     }
 }

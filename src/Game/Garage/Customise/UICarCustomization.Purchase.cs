@@ -20,7 +20,16 @@ public sealed partial class UICarCustomization
     public void PurchaseItem()
     {
         if (buyButton is null || !buyButton || !buyButton.TakeArmed()) return;
-        var (kind, n, price, value) = (buyButton.partName, buyButton.partID, buyButton.itemPrice, buyButton.partValue);
+        CompletePurchase(buyButton.partName, buyButton.partID, buyButton.itemPrice, buyButton.partValue);
+    }
+
+    /// <summary>
+    /// Pays for item n of a kind (nothing when the car owns it already), fits it and saves it with the
+    /// payment; <paramref name="alsoApply"/> and <paramref name="alsoUndo"/> carry what the item keeps
+    /// outside the configuration. True when the item is the car's now.
+    /// </summary>
+    bool CompletePurchase(ECarParts kind, int n, int price, string value, Func<bool>? alsoApply = null, Action? alsoUndo = null)
+    {
         HideBuyButton();
         bool colour = BuyButton.IsColour(kind);
         string field = colour ? value : n.ToString(CultureInfo.InvariantCulture);
@@ -29,28 +38,30 @@ public sealed partial class UICarCustomization
             || (colour && !Color32.TryParseHex(value, out _)) || !CarConfigParser.IsValid(kind, field))
         {
             Log.Warning($"customisation: {kind} {n} ('{field}') cannot be bought");
-            return;
+            return false;
         }
         // an item this car owns already is fitted for nothing
         if (purchaseManager.GetPurchaseItemState(carId, kind, n - 1))
         {
+            if (alsoApply is not null && !alsoApply()) return false;
             carProperties.ModifyCarPartID(kind, field);
             if (c.Kind == CategoryKind.Vinyl) Fit(c, n);
             if (!carProperties.SaveCarProperties()) Log.Warning($"customisation: {kind} {n} is fitted but could not be saved");
             if (colour) ShowColourAtOnce(kind, value);
             ShowBought(kind, n);
-            return;
+            return true;
         }
         if (PreferenceManager.bankBalance < price)
         {
             UIManager.instance?.ShowDialog(ShortOfCashHeader, ShortOfCashText, ok: "HideDialogPanel");
-            return;
+            return false;
         }
         var before = (string[])carProperties.partsCollection.Clone();
         bool bought = purchaseManager.BuyItem(carId, kind, n - 1, price,
             // the new configuration goes to disk in the same write as the payment
             applyWithPurchase: () =>
             {
+                if (alsoApply is not null && !alsoApply()) return false;
                 if (!carProperties.ModifyCarPartID(kind, field)) return false;
                 if (c.Kind == CategoryKind.Vinyl) Fit(c, n);
                 CarPreferences.SetConfiguration(carId, carProperties.ConfigurationString);
@@ -58,6 +69,7 @@ public sealed partial class UICarCustomization
             },
             undo: () =>
             {
+                alsoUndo?.Invoke();
                 carProperties.partsCollection = before;
                 CarPreferences.SetConfiguration(carId, CarConfigParser.Join(before));
             });
@@ -67,12 +79,13 @@ public sealed partial class UICarCustomization
             SaveFailureNotice.Take();
             RestoreSavedLook();
             UIManager.instance?.ShowDialog(FailedHeader, FailedText, ok: "HideDialogPanel");
-            return;
+            return false;
         }
         if (colour) ShowColourAtOnce(kind, value);
         ShowBought(kind, n);
         UITopUIPanel.UpdateCashLabel();
         if (kind is ECarParts.Suspension or ECarParts.Engine or ECarParts.Turbo or ECarParts.Tire) carStats?.UpdateCarStats();
+        return true;
     }
 
     /// <summary>A bought colour goes on at once, ending the fade its tile started.</summary>
@@ -85,6 +98,7 @@ public sealed partial class UICarCustomization
     /// <summary>The bought look: a pop of the tile, the bought tint and label, and the fitted mark; colour tiles do not pop.</summary>
     void ShowBought(ECarParts kind, int n)
     {
+        if (kind == ECarParts.NumberPlate) { RefreshPlateTile(); return; }
         if (Tiles(kind) is not { } list || n < 1 || n > list.Count) return;
         var tile = list[n - 1];
         Unmark();

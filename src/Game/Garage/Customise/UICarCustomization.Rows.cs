@@ -95,6 +95,7 @@ public sealed partial class UICarCustomization
         Show(Group(part));
         if (c.Kind is CategoryKind.BodyKit or CategoryKind.Vinyl or CategoryKind.Performance) RefreshTiles(c);
         else if (c.Kind == CategoryKind.Colour) RefreshColourTiles(c);
+        else RefreshPlateTile();
         scroll?.ResetPosition();
         if (c.Kind == CategoryKind.BodyKit) PartCamera?.ChangeCameraView(c.Camera);
     }
@@ -166,12 +167,17 @@ public sealed partial class UICarCustomization
     {
         SetPicture(tile, categoryAtlas, c.Picture, Color.White);
         SetText(tile.itemName, c.TileLabel);
-        SetText(tile.price, ItemTileLook.Price(carConfiguarationManager?.GetCarVisualPartPrice(ECarParts.NumberPlate, 1) ?? 0));
         Hide(tile.lockIcon);
-        if (tile.priceBGSprite is not null) tile.priceBGSprite.Color = tile.unlockedState;
         SetFrame(tile, false);
-        // its press reaches no handler
-        if (tile.uiButtonMessage is not null) { tile.uiButtonMessage.OnClickMessage.Target = tile.Owner; tile.uiButtonMessage.OnClickMessage.Method = null; }
+        Aim(tile, c.Handler);
+    }
+
+    /// <summary>The plate tile's price for the car on show, as its editor states it.</summary>
+    void RefreshPlateTile()
+    {
+        if (Group(ECarParts.NumberPlate)?.GetComponentInChildren<CarItemPreset>(true) is not { } tile) return;
+        SetText(tile.price, PlatePriceText);
+        if (tile.priceBGSprite is not null) tile.priceBGSprite.Color = tile.unlockedState;
     }
 
     /// <summary>Lock, price, bought and fitted marks of every tile for the car on show.</summary>

@@ -111,6 +111,7 @@ public sealed partial class UICarCustomization : Component, IBackStepReceiver
 
     public override void OnDisable()
     {
+        ClosePlateEditor();
         HideBuyButton();
         RestoreSavedLook();
         // leaving the screen returns the camera to the whole car
@@ -154,6 +155,7 @@ public sealed partial class UICarCustomization : Component, IBackStepReceiver
         ToggleVisualsSubItems(false);
         Hide(customColorPickerButton);
         Hide(customColorPicker);
+        ClosePlateEditor();
         HideBuyButton();
         Colors?.SetColorCategory(null);
     }
@@ -226,6 +228,7 @@ public sealed partial class UICarCustomization : Component, IBackStepReceiver
         ToggleVisualsSubItems(false);
         Hide(customColorPickerButton);
         Hide(customColorPicker);
+        ClosePlateEditor();
         HideBuyButton();
         Colors?.SetColorCategory(null);
     }
@@ -237,6 +240,7 @@ public sealed partial class UICarCustomization : Component, IBackStepReceiver
         {
             case InventoryUIState.BodyPartsSub: BackToBodyParts(); return true;
             case InventoryUIState.PerformanceSub: BackToPerformance(); return true;
+            case InventoryUIState.VisualsSub when PlateEditor is { IsOpen: true }: CancelNumberPlate(); return true;
             case InventoryUIState.VisualsSub:
             case InventoryUIState.BodyColor:
             case InventoryUIState.RimColor:
