@@ -304,8 +304,21 @@ public sealed class Race_Manager : Component
         register.RacerDetail = record;
         register.RacerName = record.RacerName;
         PrepareRacer(car, withTag: true);
+        PassThrough(car, SceneObject.Find(PlayerCarName));
         grid.OpponentCarPlaced(car, record);
         GameCamereComponent?.TargetObjects?.Add(car.Transform.Find("_CameraTarget") ?? car.Transform);
+    }
+
+    /// <summary>
+    /// The other player's car trails its real place by up to a second, so a knock from it is not one the other
+    /// player gave: this copy's car and it drive through each other, and both still meet walls and the road.
+    /// </summary>
+    static void PassThrough(SceneObject copy, SceneObject? own)
+    {
+        if (own == null) return;
+        var mine = own!.GetComponentsInChildren<Collider>(true);
+        foreach (var theirs in copy.GetComponentsInChildren<Collider>(true))
+            foreach (var c in mine) Platform.Physics.IgnoreCollision(theirs, c);
     }
 
     void PlacePlayer(Transform slot)

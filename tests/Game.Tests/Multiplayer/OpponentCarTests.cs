@@ -89,6 +89,24 @@ public sealed class OpponentCarTests
         Assert.Equal(2, (int)race.RegisteredRacers.Single(r => r.IsPlayer).RacerStanding);
     }
 
+    /// <summary>The other car trails the rival's real place, so it drives through this copy's car instead of knocking it.</summary>
+    [Fact]
+    public void The_other_players_car_passes_through_this_copys_car()
+    {
+        using var t = new TwoPhoneHost();
+        EnterRace(t, asHost: true);
+        var mine = Car(Race_Manager.PlayerCarName)!;
+        var theirs = Car(Race_Manager.OpponentCarName)!;
+        t.WaitForRaceStart();
+        var standing = mine.Transform.Position;
+        // the rival heard right where this car stands
+        t.Link.PeerSends(State(standing, mine.Transform.Rotation, Vector3.Zero));
+        t.Wait(4f);
+        Assert.True(Flat(theirs.Transform.Position, standing) < 1f, $"the other car is {Flat(theirs.Transform.Position, standing):0.0} m away: it never reached this one");
+        Assert.True(Flat(mine.Transform.Position, standing) < 0.3f, $"this copy's car was pushed {Flat(mine.Transform.Position, standing):0.00} m by the other");
+        Assert.True(mine.GetComponent<Rigidbody>()!.Velocity.Length() < 0.5f);
+    }
+
     [Fact]
     public void A_later_race_waits_for_its_own_first_state()
     {
