@@ -19,7 +19,7 @@ public sealed class CarHookSet
     public Func<SceneObject, int> AICarIndex = _ => 0;
     /// <summary>What a car's plate reads: the player's own text for that car, or for null (another player's car) the usual plate.</summary>
     public Func<string?, string> NumberPlateText = carId =>
-        NumberPlates.TextFor(carId, CarManager.instance?.GetComponent<CarConfigurationManager>()?.GetNumberPlateText());
+        NumberPlates.TextFor(carId, CarManager.Catalogue?.GetNumberPlateText());
     /// <summary>Draws a number plate texture for a text; set by the content that owns the font.</summary>
     public Func<string, Texture2D?> DrawNumberPlate = _ => null;
     /// <summary>The player's controllers of this run, told when the tilt sensitivity changes.</summary>

@@ -76,6 +76,10 @@ public sealed class CarManager : Component
     // the instance belongs to the run, so one left over from an engine that has shut down does not count
     static bool HasLiveInstance => instance is { } live && EngineObject.IsAlive(live);
 
+    /// <summary>The part catalogue of the live instance, or null when there is none (or it is gone).</summary>
+    public static CarConfigurationManager? Catalogue =>
+        HasLiveInstance && instance!.GetComponent<CarConfigurationManager>() is { } catalogue && catalogue ? catalogue : null;
+
     public static bool IsKnownCar(string? carId) => carId is not null && Array.IndexOf(cars, carId) >= 0;
 
     public static string? GetItemName(int item) => itemNames.TryGetValue(item, out var name) ? name : null;

@@ -24,7 +24,7 @@ public sealed class CarStats : Component
     SetupText? _setup;
     /// <summary>The catalogue's maximum-power rpm of an engine upgrade level.</summary>
     public static Func<int, float> EngineLevelMaxPowerRpm = level =>
-        CarManager.instance?.GetComponent<CarConfigurationManager>()?.GetCarPerformancePartMaxPowerRPM(level) ?? 0f;
+        CarManager.Catalogue?.GetCarPerformancePartMaxPowerRPM(level) ?? 0f;
 
     public override void Awake() => EnsureProperties();
 

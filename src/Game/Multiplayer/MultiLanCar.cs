@@ -29,7 +29,7 @@ public sealed class MultiLanCar : Component
     public override void Awake()
     {
         _body = GetComponent<Rigidbody>();
-        communicationTimePiriod = PeriodOf(GetComponent<CarUniqueID>()?.uniqueID ?? -1);
+        communicationTimePiriod = PeriodOf(GetComponent<CarUniqueID>() is { } id && id ? id.uniqueID : -1);
     }
 
     public override void Start() => InvokeRepeating(nameof(SendData), 0f, communicationTimePiriod);

@@ -15,7 +15,7 @@ public static class RaceCar
     public static SceneObject Build(SceneObject template, string carId, Vector3 position)
     {
         var car = SceneObject.Instantiate(template, position, Quaternion.Identity);
-        car.GetComponent<Car>()?.CreateCar(carId);
+        if (car.GetComponent<Car>() is { } body && body) body.CreateCar(carId);
         Rig(car, carId, CarDynamics.Controller.noBtnMobile);
         FitCameraLocations(car);
         var tuning = new SceneObject("Tuning");
@@ -34,7 +34,7 @@ public static class RaceCar
     public static SceneObject BuildCopy(SceneObject template, string carId, string configuration, Vector3 position)
     {
         var car = SceneObject.Instantiate(template, position, Quaternion.Identity);
-        car.GetComponent<Car>()?.CreateCar(carId, configuration, ownCar: false);
+        if (car.GetComponent<Car>() is { } body && body) body.CreateCar(carId, configuration, ownCar: false);
         Rig(car, carId, CarDynamics.Controller.external);
         return car;
     }

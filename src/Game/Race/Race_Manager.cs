@@ -300,7 +300,7 @@ public sealed class Race_Manager : Component
             record = new Racer_Detail { RacerName = grid.OpponentName, RacerDistance = float.MaxValue };
             RegisterToGame(record);
         }
-        var register = car.GetComponent<Racer_Register>() ?? car.AddComponent<Racer_Register>();
+        var register = car.GetComponent<Racer_Register>() is { } own && own ? own : car.AddComponent<Racer_Register>();
         register.RacerDetail = record;
         register.RacerName = record.RacerName;
         PrepareRacer(car, withTag: true);
